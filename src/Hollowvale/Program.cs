@@ -1,1 +1,28 @@
-﻿Console.WriteLine("Hello, World!");
+using Hollowvale;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Runtime;
+
+var cmd = CommandLine.Parse(args, out var error);
+if (error is not null)
+{
+    Console.Error.WriteLine($"Hollowvale: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (cmd.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var options = new HostOptions
+{
+    DataPath = cmd.DataDir ?? Application.DefaultDataPath(),
+    Seed = cmd.Seed,
+    Offline = cmd.Offline,
+    Verbose = cmd.Verbose,
+    StartScene = cmd.Scene,
+};
+options.Scenes.AddRange(GameScenes.BuildList());
+
+return Launcher.Run(cmd, options);

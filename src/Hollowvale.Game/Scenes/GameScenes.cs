@@ -1,0 +1,18 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Scenes;
+
+/// <summary>The build list, in build-index order. Index 0 is the boot scene.</summary>
+public static class GameScenes
+{
+    public const string Boot = "Boot";
+    public const string MainMenu = "MainMenu";
+    public const string ToolSelection = "ToolSelection";
+    public const string Selection = "Selection";
+    public const string Village = "Village";
+
+    public static IReadOnlyList<SceneDefinition> BuildList() =>
+    [
+        new SceneDefinition(Boot, BootScene.Build),
+    ];
+}

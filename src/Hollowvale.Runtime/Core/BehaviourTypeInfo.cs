@@ -1,0 +1,29 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Hollowvale.Runtime;
+
+/// <summary>Which per-frame callbacks a behaviour type declares, looked up once per type.</summary>
+internal sealed class BehaviourTypeInfo
+{
+    static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> s_cache = new();
+
+    public bool HasUpdate { get; }
+    public bool HasFixedUpdate { get; }
+    public bool HasLateUpdate { get; }
+
+    BehaviourTypeInfo(Type t)
+    {
+        HasUpdate = Overrides(t, nameof(Behaviour.Update));
+        HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
+        HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+    }
+
+    public static BehaviourTypeInfo Get(Type t) => s_cache.GetOrAdd(t, static type => new BehaviourTypeInfo(type));
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+}

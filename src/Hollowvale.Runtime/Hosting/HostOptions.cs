@@ -1,0 +1,35 @@
+using Hollowvale.Runtime.Platform;
+
+namespace Hollowvale.Runtime;
+
+/// <summary>How a host sets the engine up: data folder, clocks, devices, scenes, logging.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The persistent data folder; the default follows XDG.</summary>
+    public string DataPath { get; set; } = Application.DefaultDataPath();
+    public int? Seed { get; set; }
+    public bool Offline { get; set; }
+    public bool Verbose { get; set; }
+    public bool LogToConsole { get; set; } = true;
+    public bool LogToFile { get; set; } = true;
+    public string ProductName { get; set; } = Application.DefaultProductName;
+    public string Identifier { get; set; } = Application.DefaultIdentifier;
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Headless;
+
+    public IMonotonicClock? RealClock { get; set; }
+    public IWallClock? WallClock { get; set; }
+    public IDeviceInfo? DeviceInfo { get; set; }
+    public INetworkReachability? Reachability { get; set; }
+    public IBrowserLauncher? Browser { get; set; }
+    public IInputSource? InputSource { get; set; }
+    public List<ILogSink> ExtraLogSinks { get; } = new();
+
+    /// <summary>The build list; index 0 is the boot scene.</summary>
+    public List<SceneDefinition> Scenes { get; } = new();
+
+    /// <summary>The scene to start at (by name); null starts at index 0, or at an empty scene when there is no build list.</summary>
+    public string? StartScene { get; set; }
+
+    /// <summary>Runs after the engine is reset and before the first scene is built (services, systems).</summary>
+    public Action? Configure { get; set; }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Hollowvale.Runtime.Platform;
+
+/// <summary>Fills the frame's input state from a device (the window) or a script (the headless host).</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>One frame's raw input: what is held, what went down or up, pointer and gamepad values.</summary>
+public sealed class InputState
+{
+    internal readonly bool[] held = new bool[(int)KeyCode.Count];
+    internal readonly bool[] previous = new bool[(int)KeyCode.Count];
+    internal readonly bool[] downThisFrame = new bool[(int)KeyCode.Count];
+    internal readonly bool[] upThisFrame = new bool[(int)KeyCode.Count];
+    readonly System.Text.StringBuilder _text = new();
+
+    public Vector2 mousePosition { get; set; }
+    public Vector2 mouseDelta { get; set; }
+    public Vector2 mouseScrollDelta { get; set; }
+    public Vector2 leftStick { get; set; }
+    public Vector2 rightStick { get; set; }
+    public bool mousePresent { get; set; } = true;
+
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string inputString { get; private set; } = "";
+
+    public void SetKey(KeyCode key, bool down) => held[(int)key] = down;
+
+    /// <summary>A press that also ends within this frame still counts as a press (fast taps are not lost).</summary>
+    public void Tap(KeyCode key)
+    {
+        downThisFrame[(int)key] = true;
+        upThisFrame[(int)key] = true;
+    }
+
+    public void AddText(char c) => _text.Append(c);
+    public void AddText(string s) => _text.Append(s);
+
+    internal void EndPoll()
+    {
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (held[i] && !previous[i]) downThisFrame[i] = true;
+            if (!held[i] && previous[i]) upThisFrame[i] = true;
+        }
+        inputString = _text.Length == 0 ? "" : _text.ToString();
+        _text.Clear();
+    }
+
+    internal void EndFrame()
+    {
+        Array.Copy(held, previous, held.Length);
+        Array.Clear(downThisFrame);
+        Array.Clear(upThisFrame);
+        mouseDelta = Vector2.Zero;
+        mouseScrollDelta = Vector2.Zero;
+    }
+
+    internal void Clear()
+    {
+        Array.Clear(held); Array.Clear(previous); Array.Clear(downThisFrame); Array.Clear(upThisFrame);
+        mousePosition = mouseDelta = mouseScrollDelta = leftStick = rightStick = Vector2.Zero;
+        inputString = "";
+        _text.Clear();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Hollowvale.Runtime.Platform;
+
+namespace Hollowvale.Runtime;
+
+/// <summary>
+/// Keyboard, mouse and gamepad for the frame, and the virtual axes and buttons the behaviours read.
+/// Screen positions are in pixels with the origin at the bottom left.
+/// </summary>
+public static class Input
+{
+    internal static readonly InputState state = new();
+    static readonly Dictionary<string, float> s_virtualAxes = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, bool> s_virtualButtons = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, float> s_smoothed = new(StringComparer.Ordinal);
+    static int s_smoothedFrame = -1;
+
+    /// <summary>How fast a keyboard axis moves towards its target, in units per second.</summary>
+    public const float AxisSensitivity = 3f;
+
+    /// <summary>Scale from mouse pixels to the "Mouse X"/"Mouse Y" axes.</summary>
+    public static float mouseSensitivity { get; set; } = 0.1f;
+
+    [ResetOnHostStart]
+    internal static void Reset()
+    {
+        state.Clear();
+        s_virtualAxes.Clear();
+        s_virtualButtons.Clear();
+        s_virtualDown.Clear();
+        s_smoothed.Clear();
+        s_smoothedFrame = -1;
+        mouseSensitivity = 0.1f;
+    }
+
+    public static bool GetKey(KeyCode key) => state.held[(int)key] || state.downThisFrame[(int)key] && !state.upThisFrame[(int)key];
+    public static bool GetKeyDown(KeyCode key) => state.downThisFrame[(int)key];
+    public static bool GetKeyUp(KeyCode key) => state.upThisFrame[(int)key];
+
+    public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
+    public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
+    public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
+
+    static KeyCode MouseKey(int button) => button switch { 0 => KeyCode.Mouse0, 1 => KeyCode.Mouse1, 2 => KeyCode.Mouse2, _ => KeyCode.None };
+
+    public static Vector3 mousePosition => new(state.mousePosition, 0f);
+    public static Vector2 mouseScrollDelta => state.mouseScrollDelta;
+    public static bool mousePresent => state.mousePresent;
+    public static string inputString => state.inputString;
+    public static bool anyKey { get { foreach (var h in state.held) if (h) return true; return false; } }
+    public static bool anyKeyDown { get { foreach (var d in state.downThisFrame) if (d) return true; return false; } }
+
+    /// <summary>Sets a virtual axis (an on-screen stick); it adds to the devices' value until cleared.</summary>
+    public static void SetVirtualAxis(string name, float value) => s_virtualAxes[name] = value;
+    public static void ClearVirtualAxis(string name) => s_virtualAxes.Remove(name);
+
+    /// <summary>Holds or releases a virtual button (an on-screen button).</summary>
+    public static void SetVirtualButton(string name, bool held)
+    {
+        if (held && !VirtualHeld(name)) s_virtualDown.Add(name);
+        s_virtualButtons[name] = held;
+    }
+
+    static readonly HashSet<string> s_virtualDown = new(StringComparer.Ordinal);
+
+    public static float GetAxisRaw(string name)
+    {
+        float v = name switch
+        {
+            "Horizontal" => Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow) + state.leftStick.X,
+            "Vertical" => Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow) + state.leftStick.Y,
+            "Mouse X" => state.mouseDelta.X * mouseSensitivity + state.rightStick.X,
+            "Mouse Y" => state.mouseDelta.Y * mouseSensitivity + state.rightStick.Y,
+            "Mouse ScrollWheel" => state.mouseScrollDelta.Y * 0.1f,
+            _ => 0f,
+        };
+        if (s_virtualAxes.TryGetValue(name, out var virt)) v += virt;
+        return name is "Horizontal" or "Vertical" ? Math.Clamp(v, -1f, 1f) : v;
+    }
+
+    /// <summary>Movement axes ease towards the keys' value; mouse axes are raw.</summary>
+    public static float GetAxis(string name)
+    {
+        if (name is not ("Horizontal" or "Vertical")) return GetAxisRaw(name);
+        float raw = GetAxisRaw(name);
+        if (s_smoothedFrame != Time.frameCount) s_smoothedFrame = Time.frameCount;
+        s_smoothed.TryGetValue(name, out float cur);
+        // Snap through zero when reversing, as players expect.
+        if (raw != 0f && MathF.Sign(raw) != MathF.Sign(cur) && cur != 0f) cur = 0f;
+        cur = Mathf.MoveTowards(cur, raw, AxisSensitivity * Time.unscaledDeltaTime);
+        s_smoothed[name] = cur;
+        return cur;
+    }
+
+    public static bool GetButton(string name) => ButtonKeys(name, static k => GetKey(k)) || VirtualHeld(name);
+    public static bool GetButtonDown(string name) => ButtonKeys(name, static k => GetKeyDown(k)) || VirtualDown(name);
+    public static bool GetButtonUp(string name) => ButtonKeys(name, static k => GetKeyUp(k));
+
+    static bool VirtualHeld(string name) => s_virtualButtons.TryGetValue(name, out var h) && h;
+    static bool VirtualDown(string name) => s_virtualDown.Contains(name);
+
+    /// <summary>Forgets this frame's virtual presses; the loop calls it at the end of each frame.</summary>
+    internal static void EndFrame()
+    {
+        if (s_virtualDown.Count > 0) s_virtualDown.Clear();
+        state.EndFrame();
+    }
+
+    static bool ButtonKeys(string name, Func<KeyCode, bool> test) => name switch
+    {
+        "Jump" => test(KeyCode.Space) || test(KeyCode.JoystickButton0),
+        "Fire1" => test(KeyCode.Mouse0) || test(KeyCode.LeftControl) || test(KeyCode.JoystickButton2),
+        "Fire2" => test(KeyCode.Mouse1) || test(KeyCode.LeftAlt) || test(KeyCode.JoystickButton1),
+        "Fire3" => test(KeyCode.Mouse2) || test(KeyCode.LeftShift) || test(KeyCode.JoystickButton3),
+        "Sprint" => test(KeyCode.LeftShift) || test(KeyCode.RightShift) || test(KeyCode.JoystickButton8),
+        "Submit" => test(KeyCode.Return) || test(KeyCode.KeypadEnter) || test(KeyCode.JoystickButton7),
+        "Cancel" => test(KeyCode.Escape) || test(KeyCode.JoystickButton6),
+        _ => false,
+    };
+
+    static float Keys(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+}

@@ -1,0 +1,184 @@
+using Hollowvale.Runtime.Platform;
+
+namespace Hollowvale.Runtime;
+
+internal static partial class Engine
+{
+    static double s_lastFrameReal;
+    static float s_fixedAccumulator;
+    internal static int fixedStepCounter;
+
+    static bool s_pausePending, s_pauseValue, s_focusPending, s_focusValue;
+    internal static bool quitRequested, quitDelivered;
+
+    internal static IInputSource? inputSource;
+
+    static void ResetNotifications()
+    {
+        s_pausePending = s_focusPending = false;
+        quitRequested = quitDelivered = false;
+        s_fixedAccumulator = 0f;
+        s_lastFrameReal = realClock.Seconds;
+        fixedStepCounter = 0;
+    }
+
+    /// <summary>One whole frame, in the loop's fixed order.</summary>
+    internal static void RunFrame()
+    {
+        // 1. input and time
+        inputSource?.Poll(Input.state);
+        Input.state.EndPoll();
+        AdvanceTime();
+
+        // 2. Start for everything enabled that has not started
+        RunStarts();
+
+        // 3. fixed steps
+        float step = Time.s_fixedDeltaTime;
+        s_fixedAccumulator += Time.s_deltaTime;
+        while (s_fixedAccumulator >= step - 1e-6f && Time.s_timeScale > 0f)
+        {
+            s_fixedAccumulator -= step;
+            fixedStepCounter++;
+            Time.s_fixedTime += step;
+            Time.s_inFixedTimeStep = true;
+            RunList(s_fixed, BehaviourList.Kind.Fixed);
+            try
+            {
+                foreach (var s in s_systems) s.PhysicsStep(step);
+            }
+            catch (Exception e) { Debug.LogException(e); }
+            Time.s_inFixedTimeStep = false;
+            Routines.ResumeFixed();
+        }
+        if (s_fixedAccumulator < 0f) s_fixedAccumulator = 0f;
+
+        // 4. Update, delayed calls, routines
+        RunList(s_update, BehaviourList.Kind.Update);
+        Invokes.RunDue();
+        RunDelayedDestroys();
+        Routines.ResumeFrame();
+
+        // 5. animation, LateUpdate, tweens
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Animate());
+        RunList(s_late, BehaviourList.Kind.Late);
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.UpdateTweens());
+
+        // 6. destruction, then a pending synchronous scene load
+        ProcessDestroyQueue();
+        SceneManager.ProcessPendingLoad();
+
+        // 7. render, then end-of-frame routines
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Render());
+        Routines.ResumeEndOfFrame();
+
+        // 8. background loads, then application notifications
+        SceneManager.AdvanceAsync();
+        DeliverNotifications();
+        Input.EndFrame();
+    }
+
+    static void Guard(EngineSystem s, Action<EngineSystem> call)
+    {
+        try { call(s); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    static void AdvanceTime()
+    {
+        double now = realClock.Seconds;
+        float unscaled = (float)(now - s_lastFrameReal);
+        s_lastFrameReal = now;
+        if (unscaled < 0f) unscaled = 0f;
+        if (unscaled > Time.s_maximumDeltaTime) unscaled = Time.s_maximumDeltaTime;
+        Time.s_unscaledDeltaTime = unscaled;
+        Time.s_deltaTime = unscaled * Time.s_timeScale;
+        Time.s_unscaledTime += unscaled;
+        Time.s_time += Time.s_deltaTime;
+        Time.s_frameCount++;
+    }
+
+    static void RunStarts()
+    {
+        // A Start may enable or create more behaviours; they start in this same pass.
+        for (int i = 0; i < s_pendingStart.Count; i++)
+        {
+            var b = s_pendingStart[i];
+            b.startQueued = false;
+            if (b.IsDestroyed || b.started || !b.enabledState) continue;
+            b.started = true;
+            Call(b, static x => x.Start());
+            if (b.enabledState && !b.IsDestroyed) AddToLists(b);
+        }
+        s_pendingStart.Clear();
+    }
+
+    static void RunList(BehaviourList list, BehaviourList.Kind kind)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b is null) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case BehaviourList.Kind.Update: b.Update(); break;
+                    case BehaviourList.Kind.Fixed: b.FixedUpdate(); break;
+                    default: b.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { Debug.LogException(e, b); }
+        }
+        list.Compact();
+    }
+
+    // ---- application notifications --------------------------------------------------------
+
+    internal static void NotifyPause(bool paused) { s_pausePending = true; s_pauseValue = paused; }
+    internal static void NotifyFocus(bool focused) { s_focusPending = true; s_focusValue = focused; }
+    internal static void RequestQuit() => quitRequested = true;
+
+    static void DeliverNotifications()
+    {
+        if (s_focusPending)
+        {
+            s_focusPending = false;
+            Application.isFocused = s_focusValue;
+            Broadcast(static (b, v) => b.OnApplicationFocus(v), s_focusValue);
+        }
+        if (s_pausePending)
+        {
+            s_pausePending = false;
+            Application.isPaused = s_pauseValue;
+            Broadcast(static (b, v) => b.OnApplicationPause(v), s_pauseValue);
+        }
+        if (quitRequested && !quitDelivered) DeliverQuit();
+    }
+
+    /// <summary>Runs the quit notification once: behaviours, then listeners, then the preference store is saved.</summary>
+    internal static void DeliverQuit()
+    {
+        if (quitDelivered) return;
+        quitDelivered = true;
+        Broadcast(static (b, _) => b.OnApplicationQuit(), false);
+        Application.RaiseQuitting();
+        PlayerPrefs.Save();
+    }
+
+    static void Broadcast(Action<Behaviour, bool> call, bool value)
+    {
+        var targets = new List<Behaviour>();
+        foreach (var go in AllObjects())
+            if (go.activeInHierarchy)
+                foreach (var c in go.components)
+                    if (c is Behaviour b && b.enabledState) targets.Add(b);
+        foreach (var b in targets)
+        {
+            if (b.IsDestroyed) continue;
+            try { call(b, value); }
+            catch (Exception e) { Debug.LogException(e, b); }
+        }
+    }
+}

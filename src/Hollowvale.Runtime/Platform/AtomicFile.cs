@@ -1,0 +1,81 @@
+namespace Hollowvale.Runtime;
+
+/// <summary>
+/// Every file the game writes goes through here: a temporary file in the same folder is written,
+/// flushed to disk and renamed over the old one, so a crash leaves either the old or the new file.
+/// </summary>
+public static class AtomicFile
+{
+    const string TempMarker = ".tmp-";
+
+    /// <summary>Test hook: runs after the temporary file is on disk and before the rename.</summary>
+    internal static Action<string>? beforeRename { get; set; }
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data) => Write(path, data, null);
+
+    /// <summary>As <see cref="WriteAllBytes"/>, and the replaced file is kept as <paramref name="backupPath"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, string backupPath) => Write(path, data, backupPath);
+
+    static void Write(string path, ReadOnlySpan<byte> data, string? backupPath)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, Path.GetFileName(full) + TempMarker + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                fs.Write(data);
+                fs.Flush(flushToDisk: true);
+            }
+            beforeRename?.Invoke(temp);
+            if (backupPath is not null && File.Exists(full))
+            {
+                // A hard copy, so the backup is whole even if the rename below never happens.
+                File.Copy(full, backupPath, overwrite: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Leftover temporary files of <paramref name="path"/> from a run that died mid-write.</summary>
+    public static void CleanLeftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(full) + TempMarker + "*")) TryDelete(f);
+    }
+
+    /// <summary>Moves a damaged file aside (never deletes it) and says where, with an error line.</summary>
+    public static string? MoveAside(string path, string reason)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+            for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{i}";
+            File.Move(path, aside);
+            Debug.LogError($"{path} could not be read ({reason}); it was moved aside to {aside}.");
+            return aside;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"{path} could not be read ({reason}) and could not be moved aside: {e.Message}");
+            return null;
+        }
+    }
+
+    static void TryDelete(string f)
+    {
+        try { File.Delete(f); } catch { /* best effort */ }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hollowvale.Runtime.Platform;
+
+/// <summary>
+/// Small int, float and text values under string keys, kept in one JSON file in the data folder.
+/// A key holds one kind of value; setting another kind replaces it.
+/// </summary>
+public sealed class PreferenceStore
+{
+    enum Kind { Int, Float, Text }
+    readonly record struct Entry(Kind Kind, long Int, double Float, string? Text);
+
+    readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    bool _dirty;
+
+    public PreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.Text, 0, 0, value ?? ""));
+
+    void Set(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = e;
+        _dirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key) { if (_values.Remove(key)) _dirty = true; }
+
+    public void DeleteAll() { _values.Clear(); _dirty = true; }
+
+    public int Count => _values.Count;
+
+    /// <summary>Writes the file (atomically) if anything changed since the last save.</summary>
+    public void Save()
+    {
+        if (!_dirty && File.Exists(FilePath)) return;
+        var root = new JsonObject();
+        foreach (var (key, e) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            root[key] = e.Kind switch
+            {
+                Kind.Int => new JsonObject { ["int"] = e.Int },
+                Kind.Float => new JsonObject { ["float"] = e.Float },
+                _ => new JsonObject { ["text"] = e.Text },
+            };
+        }
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            _dirty = false;
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError($"Preferences could not be saved to {FilePath}: {ex.Message}");
+        }
+    }
+
+    void Load()
+    {
+        AtomicFile.CleanLeftovers(FilePath);
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var node = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+                ?? throw new FormatException("the file is not a JSON object");
+            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            foreach (var (key, value) in node)
+            {
+                if (value is not JsonObject obj || obj.Count != 1) throw new FormatException($"key '{key}' has no typed value");
+                var (kind, v) = obj.First();
+                loaded[key] = kind switch
+                {
+                    "int" => new Entry(Kind.Int, v!.GetValue<long>(), 0, null),
+                    "float" => new Entry(Kind.Float, 0, v!.GetValue<double>(), null),
+                    "text" => new Entry(Kind.Text, 0, 0, v!.GetValue<string>()),
+                    _ => throw new FormatException($"key '{key}' has an unknown kind '{kind}'"),
+                };
+            }
+            foreach (var (k, e) in loaded) _values[k] = e;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException)
+        {
+            AtomicFile.MoveAside(FilePath, e.Message);
+            _values.Clear();
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"Preferences could not be read from {FilePath}: {e.Message}");
+        }
+    }
+
+    public override string ToString() => string.Join(", ", _values.Select(kv => kv.Key + "=" + (kv.Value.Kind switch
+    {
+        Kind.Int => kv.Value.Int.ToString(CultureInfo.InvariantCulture),
+        Kind.Float => kv.Value.Float.ToString(CultureInfo.InvariantCulture),
+        _ => kv.Value.Text,
+    })));
+}

@@ -1,0 +1,224 @@
+namespace Hollowvale.Runtime;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>Loads the scenes of the build list, at the end of the frame or in the background.</summary>
+public static class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    static readonly List<SceneDefinition> s_buildList = new();
+    static Scene s_active = new("Untitled", -1);
+    static Scene s_persistent = new(PersistentSceneName, -1);
+    static int s_pendingLoad = -1;
+    static Scene? s_building;
+
+    sealed class PendingAsync
+    {
+        public required int index;
+        public required AsyncOperation op;
+        public Task<object?>? task;
+        public ProgressSink? sink;
+    }
+
+    sealed class ProgressSink : IProgress<float>
+    {
+        public volatile float value;
+        public void Report(float v) => value = Math.Clamp(v, 0f, 1f);
+    }
+
+    static readonly List<PendingAsync> s_async = new();
+
+    /// <summary>Raised after a scene has been built and its objects have had Awake and OnEnable.</summary>
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
+    public static event Action<Scene>? sceneUnloaded;
+    public static event Action<Scene, Scene>? activeSceneChanged;
+
+    internal static void ResetState()
+    {
+        s_buildList.Clear();
+        s_active = new Scene("Untitled", -1);
+        s_persistent = new Scene(PersistentSceneName, -1);
+        s_pendingLoad = -1;
+        s_building = null;
+        s_async.Clear();
+        sceneLoaded = null;
+        sceneUnloaded = null;
+        activeSceneChanged = null;
+    }
+
+    public static void SetBuildList(IEnumerable<SceneDefinition> scenes)
+    {
+        s_buildList.Clear();
+        s_buildList.AddRange(scenes);
+    }
+
+    public static int sceneCountInBuildSettings => s_buildList.Count;
+
+    public static Scene GetActiveScene() => s_active;
+
+    public static int GetBuildIndexByName(string name)
+    {
+        for (int i = 0; i < s_buildList.Count; i++) if (s_buildList[i].name == name) return i;
+        return -1;
+    }
+
+    public static string? GetSceneNameByBuildIndex(int index) =>
+        (uint)index < (uint)s_buildList.Count ? s_buildList[index].name : null;
+
+    public static void LoadScene(string name) => LoadScene(Resolve(name));
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public static void LoadScene(int buildIndex)
+    {
+        if (!Valid(buildIndex)) return;
+        s_pendingLoad = buildIndex;
+    }
+
+    public static AsyncOperation? LoadSceneAsync(string name) => LoadSceneAsync(Resolve(name));
+
+    /// <summary>Prepares the scene in the background; it replaces the active one once progress reaches 0.9 and activation is allowed.</summary>
+    public static AsyncOperation? LoadSceneAsync(int buildIndex)
+    {
+        if (!Valid(buildIndex)) return null;
+        var op = new AsyncOperation();
+        s_async.Add(new PendingAsync { index = buildIndex, op = op });
+        return op;
+    }
+
+    static int Resolve(string name)
+    {
+        int i = GetBuildIndexByName(name);
+        if (i < 0) Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been added to the build list.");
+        return i < 0 ? int.MinValue : i;
+    }
+
+    static bool Valid(int index)
+    {
+        if (index == int.MinValue) return false;
+        if ((uint)index >= (uint)s_buildList.Count)
+        {
+            Debug.LogError($"Scene with build index {index} couldn't be loaded: the build list has {s_buildList.Count} scenes.");
+            return false;
+        }
+        return true;
+    }
+
+    // ---- frame-loop hooks -----------------------------------------------------------------
+
+    internal static void ProcessPendingLoad()
+    {
+        if (s_pendingLoad < 0) return;
+        int index = s_pendingLoad;
+        s_pendingLoad = -1;
+        Perform(index, null);
+    }
+
+    internal static void AdvanceAsync()
+    {
+        if (s_async.Count == 0) return;
+        var p = s_async[0];
+        var def = s_buildList[p.index];
+        if (p.task is null && def.prepare is not null)
+        {
+            p.sink = new ProgressSink();
+            var sink = p.sink;
+            p.task = Task.Run(() => def.prepare(sink));
+        }
+        if (p.task is not null && !p.task.IsCompleted)
+        {
+            p.op.progress = 0.9f * Math.Min(p.sink!.value, 0.999f);
+            return;
+        }
+        p.op.progress = 0.9f;
+        if (!p.op.allowSceneActivation) return;
+
+        s_async.RemoveAt(0);
+        object? prepared = null;
+        if (p.task is not null)
+        {
+            if (p.task.IsFaulted) Debug.LogException(p.task.Exception!.GetBaseException());
+            else prepared = p.task.Result;
+        }
+        Perform(p.index, prepared);
+        p.op.Complete();
+    }
+
+    /// <summary>Builds a scene right away, replacing the active one (hosts and tests start here).</summary>
+    internal static Scene LoadNow(int index)
+    {
+        Perform(index, null);
+        return s_active;
+    }
+
+    static void Perform(int index, object? prepared)
+    {
+        var def = s_buildList[index];
+        var old = s_active;
+
+        foreach (var root in old.GetRootGameObjects()) Engine.DestroyNow(root);
+        old.isLoaded = false;
+        Raise(() => sceneUnloaded?.Invoke(old));
+
+        var scene = new Scene(def.name, index);
+        s_active = scene;
+        Raise(() => activeSceneChanged?.Invoke(old, scene));
+        s_building = scene;
+        try
+        {
+            using (Engine.DeferLifecycle())
+            {
+                try { def.build(new SceneContext(scene, prepared)); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+        }
+        finally { s_building = null; }
+        Raise(() => sceneLoaded?.Invoke(scene, LoadSceneMode.Single));
+    }
+
+    static void Raise(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // ---- object bookkeeping ---------------------------------------------------------------
+
+    internal static void AttachNewObject(GameObject go)
+    {
+        var scene = s_building ?? s_active;
+        go.sceneRef = scene;
+        scene.roots.Add(go);
+    }
+
+    internal static void DetachObject(GameObject go)
+    {
+        go.sceneRef?.roots.Remove(go);
+    }
+
+    internal static void OnParentChanged(GameObject go, Transform? oldParent)
+    {
+        var newParent = go.transform.parent;
+        if (oldParent is null) go.sceneRef?.roots.Remove(go);
+        if (newParent is null)
+        {
+            go.sceneRef ??= s_active;
+            if (!go.sceneRef.roots.Contains(go)) go.sceneRef.roots.Add(go);
+        }
+        else SetSceneRecursive(go, newParent.gameObject.scene);
+    }
+
+    static void SetSceneRecursive(GameObject go, Scene scene)
+    {
+        go.sceneRef = scene;
+        foreach (var c in go.transform.children) SetSceneRecursive(c.gameObject, scene);
+    }
+
+    internal static void MoveToPersistentScene(GameObject go)
+    {
+        if (go.sceneRef == s_persistent) return;
+        go.sceneRef?.roots.Remove(go);
+        s_persistent.roots.Add(go);
+        SetSceneRecursive(go, s_persistent);
+    }
+}
