@@ -29,6 +29,7 @@ internal static partial class Engine
         inputSource?.Poll(Input.state);
         Input.state.EndPoll();
         AdvanceTime();
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.BeginFrame());
 
         // 2. Start for everything enabled that has not started
         RunStarts();
