@@ -176,14 +176,14 @@ internal static partial class Engine
         if (go.activeInHierarchyCache && !b.awoken)
         {
             b.awoken = true;
-            Call(b, static x => x.Awake());
+            Call(b, static x => x.CallAwake());
             if (b.IsDestroyed || !go.activeInHierarchyCache) return;
         }
         bool shouldRun = go.activeInHierarchyCache && b.enabled && !b.IsDestroyed;
         if (shouldRun && !b.enabledState)
         {
             b.enabledState = true;
-            Call(b, static x => x.OnEnable());
+            Call(b, static x => x.CallOnEnable());
             if (!b.enabledState) return;
             if (b.started) AddToLists(b);
             else if (!b.startQueued) { b.startQueued = true; s_pendingStart.Add(b); }
@@ -192,7 +192,7 @@ internal static partial class Engine
         {
             b.enabledState = false;
             RemoveFromLists(b);
-            Call(b, static x => x.OnDisable());
+            Call(b, static x => x.CallOnDisable());
         }
     }
 
@@ -286,11 +286,11 @@ internal static partial class Engine
             {
                 b.enabledState = false;
                 RemoveFromLists(b);
-                Call(b, static x => x.OnDisable());
+                Call(b, static x => x.CallOnDisable());
             }
             Routines.StopAll(b);
             Invokes.Cancel(b, null);
-            if (b.awoken) Call(b, static x => x.OnDestroy());
+            if (b.awoken) Call(b, static x => x.CallOnDestroy());
         }
         try { c.OnComponentRemoved(); } catch (Exception e) { Debug.LogException(e); }
         c.IsDestroyed = true;
