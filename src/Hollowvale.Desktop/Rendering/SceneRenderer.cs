@@ -60,9 +60,28 @@ public sealed class SceneRenderer : EngineSystem
             return;
         }
         _shader = shader;
-        var img = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
-        _particleTexture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        _particleTexture = LoadSoftDot();
+    }
+
+    /// <summary>A white dot whose alpha fades to the rim, so particles are soft round puffs tinted by their colour.</summary>
+    static unsafe RTexture LoadSoftDot()
+    {
+        const int Size = 32;
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = (x + 0.5f) / Size * 2f - 1f, dy = (y + 0.5f) / Size * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * Size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+            }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     void DrawWorld()
