@@ -54,7 +54,11 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The closest point of the collider's bounds to <paramref name="position"/>.</summary>
-    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
+    public Vector3 ClosestPointOnBounds(Vector3 position)
+    {
+        var b = bounds;
+        return Vector3.Clamp(position, b.min, b.max);
+    }
 
     /// <summary>Whether the collider moves (a rigid body or a character controller), which triggers need.</summary>
     internal bool isMoving => host is not null || parentBody is not null || this is CharacterController;
@@ -71,9 +75,9 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shapes after a size change.</summary>
     protected void OnShapeChanged() => world?.Rebuild(this);
 
-    protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddCollider(this);
+    protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddCollider(this);
 
-    protected internal override void OnDisable() => world?.RemoveCollider(this);
+    protected override void OnDisable() => world?.RemoveCollider(this);
 
     internal override void OnComponentRemoved() => world?.RemoveCollider(this);
 

@@ -242,18 +242,18 @@ internal sealed partial class PhysicsWorld
                 {
                     switch (phase)
                     {
-                        case Phase.Enter: b.OnTriggerEnter(other); break;
-                        case Phase.Stay: b.OnTriggerStay(other); break;
-                        default: b.OnTriggerExit(other); break;
+                        case Phase.Enter: b.CallTriggerEnter(other); break;
+                        case Phase.Stay: b.CallTriggerStay(other); break;
+                        default: b.CallTriggerExit(other); break;
                     }
                 }
                 else
                 {
                     switch (phase)
                     {
-                        case Phase.Enter: b.OnCollisionEnter(collision); break;
-                        case Phase.Stay: b.OnCollisionStay(collision); break;
-                        default: b.OnCollisionExit(collision); break;
+                        case Phase.Enter: b.CallCollisionEnter(collision); break;
+                        case Phase.Stay: b.CallCollisionStay(collision); break;
+                        default: b.CallCollisionExit(collision); break;
                     }
                 }
             }

@@ -213,9 +213,9 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping() => body is null || sleepRequested || !body.IsActive;
 
-    protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddRigidbody(this);
+    protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddRigidbody(this);
 
-    protected internal override void OnDisable() => world?.RemoveRigidbody(this);
+    protected override void OnDisable() => world?.RemoveRigidbody(this);
 
     internal override void OnComponentRemoved() => world?.RemoveRigidbody(this);
 
