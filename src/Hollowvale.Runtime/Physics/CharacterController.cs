@@ -87,17 +87,42 @@ public sealed class CharacterController : Collider
         int mask = Physics.CollisionMaskOf(gameObject.layer);
         float skin = MathF.Max(1e-3f, skinWidth);
         bool wasGrounded = isGrounded;
-        var flags = CollisionFlags.None;
 
-        w.Depenetrate(ref c, r, half, mask, this);
+        // Sweeps use a capsule one skin thinner and stop a skin short, so the real capsule ends up touching.
+        float inner = MathF.Max(r * 0.5f, r - skin);
+        skin = r - inner;
+        w.Depenetrate(ref c, inner, half, mask, this);
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         bool moving = horizontal.LengthSquared() > minMoveDistance * minMoveDistance;
+        float step = moving && wasGrounded ? MathF.Min(MathF.Max(0f, stepOffset), _height * scale.Y) : 0f;
+        var from = c;
+        var flags = Pass(w, ref c, motion, horizontal, moving, step, inner, half, skin, mask, out bool steepLanding);
+        if (steepLanding)
+        {
+            // A step must end on walkable ground or on an edge no higher than the step; otherwise walk as if there were none.
+            c = from;
+            flags = Pass(w, ref c, motion, horizontal, moving, 0f, inner, half, skin, mask, out _);
+        }
+
+        w.Depenetrate(ref c, inner, half, mask, this);
+
+        t.position = c - offset;
+        float dt = Time.deltaTime;
+        velocity = dt > 0f ? (t.position - start) / dt : Vector3.Zero;
+        collisionFlags = flags;
+        return flags;
+    }
+
+    /// <summary>Up (the rise plus the step), across (sliding), then down (the fall plus the step taken back).</summary>
+    CollisionFlags Pass(PhysicsWorld w, ref Vector3 c, Vector3 motion, Vector3 horizontal, bool moving, float step,
+        float r, float half, float skin, int mask, out bool steepLanding)
+    {
+        var flags = CollisionFlags.None;
+        float stepTop = c.Y - half - r - skin + step + 1e-3f;   // the highest ground a step may end on
+        steepLanding = false;
         float rise = MathF.Max(0f, motion.Y);
         float fall = MathF.Max(0f, -motion.Y);
-
-        // 1. up: the rise itself plus, when walking on the ground, the step height
-        float step = moving && wasGrounded ? MathF.Min(MathF.Max(0f, stepOffset), _height * scale.Y) : 0f;
         float stepUsed = 0f;
         if (rise + step > 0f)
         {
@@ -105,30 +130,22 @@ public sealed class CharacterController : Collider
             if (hit && moved < rise) flags |= CollisionFlags.Above;
             stepUsed = MathF.Max(0f, moved - rise);
         }
-
-        // 2. across, sliding along walls and up gentle slopes
         if (moving) flags |= Slide(w, ref c, horizontal, r, half, skin, mask);
 
-        // 3. down: the fall plus the step taken back; probing a little further finds ground we rest on
+        // Probing a little past the drop finds the ground the capsule rests on.
         float drop = fall + stepUsed;
+        if (w.CapsuleCast(c, r, half, -Vector3.UnitY, drop + 2f * skin, mask, this, out var point, out var normal, out float lambda))
         {
-            float probe = drop + skin;
-            if (w.CapsuleCast(c, r, half, -Vector3.UnitY, probe + skin, mask, this, out var point, out var normal, out float lambda))
+            c.Y -= Math.Clamp(lambda - skin, 0f, drop);
+            if (IsBelow(point, c, half) && normal.Y > 1e-3f)
             {
-                float moved = Math.Clamp(lambda - skin, 0f, drop);
-                c.Y -= moved;
-                if (IsBelow(point, c, half) && normal.Y > 1e-3f) flags |= CollisionFlags.Below;
-                else flags |= CollisionFlags.Sides;
+                flags |= CollisionFlags.Below;
+                float cosLimit = MathF.Cos(Math.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
+                if (stepUsed > 0f && normal.Y < cosLimit && point.Y > stepTop) steepLanding = true;
             }
-            else c.Y -= drop;
+            else flags |= CollisionFlags.Sides;
         }
-
-        w.Depenetrate(ref c, r, half, mask, this);
-
-        t.position = c - offset;
-        float dt = Time.deltaTime;
-        velocity = dt > 0f ? (t.position - start) / dt : Vector3.Zero;
-        collisionFlags = flags;
+        else c.Y -= drop;
         return flags;
     }
 

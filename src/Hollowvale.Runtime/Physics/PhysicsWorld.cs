@@ -79,6 +79,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
         if (rb.hasMovePosition) body.Position = rb.movePosition;
         if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
+        if (!body.IsActive && rb.pendingAcceleration == Vector3.Zero) return;   // asleep: leave it be
         Vector3 v = body.Velocity;
         bool changed = false;
         if (rb.pendingAcceleration != Vector3.Zero)
@@ -99,13 +100,15 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     void AfterStep(Rigidbody rb)
     {
         var body = rb.body!;
-        rb.sleepRequested = false;
+        if (body.IsActive) rb.wakeRequested = false;
+        else rb.sleepRequested = false;
         var t = rb.transform;
         if (rb.isKinematic)
         {
             if (rb.hasMovePosition)
             {
-                body.Position = rb.movePosition;
+                // Moved there by velocity, so contacts survive; snap only a visible error (setting Position drops contacts).
+                if (Vector3.DistanceSquared(body.Position, rb.movePosition) > 1e-8f) body.Position = rb.movePosition;
                 body.Velocity = JVector.Zero;
             }
             if (rb.hasMovePosition || rb.hasMoveRotation)
@@ -152,8 +155,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.Position = t.position;
         body.Orientation = t.rotation;
         rb.hasMovePosition = rb.hasMoveRotation = false;
-        rb.sleepRequested = false;
-        body.SetActivationState(true);
+        rb.WakeUp();
         var scale = Vector3.Abs(t.lossyScale);
         var comps = rb.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
@@ -303,6 +305,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.useGravity;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        body.Damping = (0f, 0f);   // drag and angular drag are ours, applied before each step
         body.Position = t.position;
         body.Orientation = t.rotation;
         rb.syncedVersion = t.version;

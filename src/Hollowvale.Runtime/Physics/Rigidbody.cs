@@ -22,7 +22,7 @@ public sealed class Rigidbody : Behaviour
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector3 movePosition;
     internal Quaternion moveRotation;
-    internal bool sleepRequested;
+    internal bool sleepRequested, wakeRequested;   // Jitter2 applies both a step or two late
 
     public float mass
     {
@@ -201,6 +201,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (body is null) return;
         sleepRequested = true;
+        wakeRequested = false;
         body.SetActivationState(false);
     }
 
@@ -208,10 +209,11 @@ public sealed class Rigidbody : Behaviour
     {
         if (body is null) return;
         sleepRequested = false;
+        wakeRequested = true;
         body.SetActivationState(true);
     }
 
-    public bool IsSleeping() => body is null || sleepRequested || !body.IsActive;
+    public bool IsSleeping() => body is null || sleepRequested || !wakeRequested && !body.IsActive;
 
     protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddRigidbody(this);
 
