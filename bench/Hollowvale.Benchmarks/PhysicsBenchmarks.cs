@@ -6,11 +6,17 @@ namespace Hollowvale.Benchmarks;
 
 /// <summary>
 /// A physics step with 200 dynamic bodies resting and tumbling among 2,000 static boxes (kept awake, the
-/// worst case), and 1,000 ray casts across the same field.
+/// worst case) and 20 trigger zones with listeners, and 1,000 ray casts across the same field.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
+    sealed class Counter : Behaviour
+    {
+        public int stays;
+        protected override void OnTriggerStay(Collider other) => stays++;
+    }
+
     HeadlessHost _host = null!;
     string _dir = "";
     PhysicsWorld _world = null!;
@@ -41,6 +47,16 @@ public class PhysicsBenchmarks
             if (i % 2 == 0) body.AddComponent<SphereCollider>().radius = 0.5f;
             else body.AddComponent<BoxCollider>().size = new Vector3(0.8f);
             body.AddComponent<Rigidbody>();
+        }
+        // A few trigger zones with listeners, so the step's contact callbacks are part of the figure.
+        for (int i = 0; i < 20; i++)
+        {
+            var zone = new GameObject("Zone" + i);
+            zone.transform.position = new Vector3(random.Next(-60, 60), 1, random.Next(-60, 60));
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(8, 4, 8);
+            box.isTrigger = true;
+            zone.AddComponent<Counter>();
         }
         _world = Engine.FindSystem<PhysicsWorld>()!;
         _world.world.AllowDeactivation = false;
