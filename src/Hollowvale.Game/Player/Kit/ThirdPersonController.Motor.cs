@@ -29,6 +29,7 @@ public partial class ThirdPersonController
             verticalVelocity = isGrounded ? 0f : v.Y;
         }
 
+        StepUp();
         float speed = isSprinting ? sprintSpeed : runningSpeed;
         var target = moveDirection * speed;
         var horizontal = new Vector3(v.X, 0f, v.Z);
@@ -45,6 +46,30 @@ public partial class ThirdPersonController
                 rb.MoveRotation(Quaternion.Slerp(rb.rotation, goal, Mathf.Clamp01(rotationSpeed * dt)));
             }
         }
+    }
+
+    /// <summary>
+    /// Lifts the character onto a ledge no higher than <see cref="stepOffset"/> that it runs into: a round
+    /// capsule would otherwise stop at the edge of every stair.
+    /// </summary>
+    void StepUp()
+    {
+        if (!isGrounded || isJumping || stepOffset <= 0f || body is null) return;
+        var flat = new Vector3(moveDirection.X, 0f, moveDirection.Z);
+        if (flat.LengthSquared() < 0.01f) return;
+        var dir = Vector3.Normalize(flat);
+        var feet = body.position;
+        float r = capsuleCollider?.radius ?? colliderRadius;
+        var mask = groundLayer;
+        const QueryTriggerInteraction solid = QueryTriggerInteraction.Ignore;
+        if (!Hollowvale.Runtime.Physics.Raycast(feet + Vector3.UnitY * 0.05f, dir, out var low, r + 0.2f, mask, solid)) return;
+        if (low.normal.Y > 0.7f) return;                                   // a walkable slope: the body rides up it
+        if (Hollowvale.Runtime.Physics.Raycast(feet + Vector3.UnitY * (stepOffset + 0.05f), dir, r + 0.3f, mask, solid)) return;   // a wall
+        var above = low.point + dir * 0.05f + Vector3.UnitY * (stepOffset + 0.1f);
+        if (!Hollowvale.Runtime.Physics.Raycast(above, -Vector3.UnitY, out var top, stepOffset + 0.15f, mask, solid)) return;
+        float rise = top.point.Y - feet.Y;
+        if (rise <= 0.01f || rise > stepOffset + 0.01f || top.normal.Y < 0.7f) return;
+        body.position = feet + Vector3.UnitY * (rise + 0.01f);
     }
 
     /// <summary>Measures the gap to the ground below and sets <see cref="isGrounded"/> from it.</summary>

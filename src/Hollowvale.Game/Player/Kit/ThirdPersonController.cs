@@ -49,6 +49,9 @@ public partial class ThirdPersonController : Behaviour
     /// <summary>Above this gap it is in the air; in between it keeps what it was (walking down slopes and steps).</summary>
     public float groundMaxDistance = 0.5f;
 
+    /// <summary>The highest ledge the character walks up without jumping.</summary>
+    public float stepOffset = 0.3f;
+
     /// <summary>Size of the capsule made when the object has none.</summary>
     public float colliderHeight = 1.8f, colliderRadius = 0.35f;
 

@@ -208,4 +208,28 @@ public class ThirdPersonControllerTests : IDisposable
         Assert.True(leftGround);
         Assert.True(_s.Player.transform.position.Z > 1.8f);
     }
+
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.6f, false)]
+    public void Runs_up_steps_no_higher_than_the_step_offset(float height, bool climbs)
+    {
+        _s.WithGround().WithPlayer(camera: false);
+        KitScene.Box("Step", new Vector3(0, height / 2, 7), new Vector3(4, height, 10));   // its edge at z = 2
+        _s.Seconds(0.5f);
+        _s.Input.Press(KeyCode.W);
+        _s.Seconds(1.5f);
+        var p = _s.Player.transform.position;
+        if (climbs)
+        {
+            Assert.Equal(height, p.Y, 1);
+            Assert.True(p.Z > 2.2f, $"at {p}");
+        }
+        else
+        {
+            Assert.Equal(0f, p.Y, 1);
+            Assert.InRange(p.Z, 1.3f, 1.7f);
+        }
+        Assert.True(_s.Player.isGrounded);
+    }
 }
