@@ -342,6 +342,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.AffectedByGravity = rb.useGravity;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         body.Damping = (0f, 0f);   // drag and angular drag are ours, applied before each step
+        ApplySleepThreshold(rb);
         body.Position = t.position;
         body.Orientation = t.rotation;
         rb.syncedVersion = t.version;
@@ -380,6 +381,18 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var root = rb.transform;
         foreach (var c in _colliders)
             if (c.transform.IsChildOf(root)) _colliderScratch.Add(c);
+    }
+
+    internal static void ApplySleepThreshold(Rigidbody rb)
+    {
+        var body = rb.body!;
+        float t = rb.sleepThreshold;
+        if (t <= 0f) body.DeactivationTime = TimeSpan.MaxValue;
+        else
+        {
+            body.DeactivationTime = TimeSpan.FromSeconds(1);
+            body.DeactivationThreshold = (t, t);
+        }
     }
 
     internal void UpdateMass(Rigidbody rb)

@@ -109,6 +109,7 @@ public partial class ThirdPersonController : Behaviour
     {
         body = GetComponent<Rigidbody>() ?? gameObject.AddComponent<Rigidbody>();
         body.freezeRotation = true;
+        body.sleepThreshold = 0f;   // a character must answer its input at once, however long it stood still
         capsuleCollider = GetComponent<CapsuleCollider>();
         if (capsuleCollider is null)
         {

@@ -52,6 +52,17 @@ public class ThirdPersonControllerTests : IDisposable
     }
 
     [Fact]
+    public void Answers_the_input_after_standing_still_for_long()
+    {
+        _s.WithGround().WithPlayer();
+        _s.Seconds(5f);
+        Assert.False(_s.Player.body!.IsSleeping());
+        _s.Input.Press(KeyCode.W);
+        _s.Seconds(0.5f);
+        Assert.True(_s.HorizontalSpeed > 2f);
+    }
+
+    [Fact]
     public void Sprints_only_while_held_moving_and_on_the_ground()
     {
         _s.WithGround().WithPlayer();
