@@ -1,6 +1,9 @@
+using System.Runtime.CompilerServices;
 using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
 using Raylib_cs;
+
+[assembly: InternalsVisibleTo("Hollowvale.Desktop.Tests")]
 
 namespace Hollowvale.Desktop.Audio;
 
@@ -60,6 +63,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     readonly List<Binding> _bindings = new();
+
+    internal int DeviceVoices => _bindings.Count;
+
+    /// <summary>How the device holds a voice: "sound", "stream" while it streams, "held stream" while paused, else null.</summary>
+    internal static string? Playback(AudioVoice voice) => voice.outputState switch
+    {
+        SoundVoice => "sound",
+        StreamVoice s => Raylib.IsAudioStreamPlaying(s.stream) ? "stream" : "held stream",
+        _ => null,
+    };
 
     void Start(AudioVoice voice)
     {
