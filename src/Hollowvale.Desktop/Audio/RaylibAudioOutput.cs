@@ -20,11 +20,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Frames per half of a stream's buffer: about a third of a second at 22 kHz, so a slow frame does not starve it.</summary>
     const int StreamChunk = 8192;
 
+    /// <summary>Seconds after which a short sound still waiting for its samples is no longer worth starting.</summary>
+    const float LateStart = 0.15f;
+
     // A clip that failed to load is not tried again every frame.
     static readonly object s_unplayable = new();
 
     readonly Dictionary<AudioClip, Sound> _loaded = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<AudioClip> _making = new(ReferenceEqualityComparer.Instance);
     float[] _chunk = new float[StreamChunk * 2];
 
     public void Sync(IReadOnlyList<AudioVoice> live, IReadOnlyList<AudioVoice> ended)
@@ -39,6 +43,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
                 case null: Start(voice); break;
                 case SoundVoice s: Update(voice, s); break;
                 case StreamVoice s: Update(voice, s); break;
+                case Skipped k when k.restarts != voice.restarts: voice.outputState = null; Start(voice); break;
             }
         }
     }
@@ -77,6 +82,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     void Start(AudioVoice voice)
     {
         var clip = voice.clip;
+        if (!Ready(clip)) return;
+        // A short sound whose samples came too late is skipped rather than heard out of step.
+        if (!voice.loop && clip.length <= StreamAbove && voice.time > LateStart)
+        {
+            voice.outputState = new Skipped(voice.restarts);
+            return;
+        }
         Binding? binding = null;
         if (clip.samples > 0)
             binding = voice.loop || clip.length > StreamAbove ? StartStream(voice) : StartSound(voice);
@@ -87,6 +99,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         _bindings.Add(binding);
         voice.outputState = binding;
+    }
+
+    /// <summary>
+    /// True when the clip's samples exist. Otherwise they are made on a worker thread and the voice
+    /// starts at a later sync, where the model's position has got to, so the frame never waits on synthesis.
+    /// </summary>
+    bool Ready(AudioClip clip)
+    {
+        var state = clip.loadState;
+        if (state is AudioDataLoadState.Loaded or AudioDataLoadState.Failed) return true;
+        if (state == AudioDataLoadState.Unloaded && _making.Add(clip))
+            ThreadPool.QueueUserWorkItem(static c => c.LoadAudioData(), clip, preferLocal: false);
+        return false;
     }
 
     void Release(AudioVoice voice)
@@ -239,6 +264,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     // raylib takes 0..1; pitch 0 would stall the resampler.
     static float DeviceVolume(float v) => Math.Clamp(v, 0f, 1f);
     static float DevicePitch(float p) => Math.Max(0.05f, MathF.Abs(p));
+
+    /// <summary>A voice that missed its start; a replay gives it another go.</summary>
+    sealed class Skipped(int restarts)
+    {
+        public readonly int restarts = restarts;
+    }
 
     abstract class Binding(AudioVoice voice)
     {
