@@ -162,9 +162,9 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
-    protected internal override void OnEnable() => Engine.GetSystem<AnimatorSystem>().Register(this);
+    protected override void OnEnable() => Engine.GetSystem<AnimatorSystem>().Register(this);
 
-    protected internal override void OnDisable() => Engine.FindSystem<AnimatorSystem>()?.Unregister(this);
+    protected override void OnDisable() => Engine.FindSystem<AnimatorSystem>()?.Unregister(this);
 
     // ---- evaluation ----------------------------------------------------------------------------
 

@@ -143,14 +143,14 @@ public sealed class NavMeshAgent : Behaviour
 
     // ---- lifecycle -------------------------------------------------------------------------
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Engine.GetSystem<NavigationSystem>().Register(this);
         _onMesh = false;
         TryPlace();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Engine.FindSystem<NavigationSystem>()?.Unregister(this);
         ResetPath();
