@@ -26,7 +26,8 @@ internal sealed class NavGridPathfinder
 
     int[] _cells = new int[512];
     int _cellCount;
-    readonly List<Vector3> _turns = new(64);
+    int[] _turns = new int[64];
+    int _turnCount;
 
     public NavGridPathfinder(NavMeshData data)
     {
@@ -68,8 +69,8 @@ internal sealed class NavGridPathfinder
         }
 
         if (!Search(startCell, goalCell, areaMask)) return NavMeshPathStatus.PathInvalid;
-        BuildTurns(goalCell, startPoint, goalPoint);
-        Smooth(corners, areaMask);
+        BuildTurns(goalCell);
+        Smooth(corners, startPoint, goalPoint, areaMask);
         return status;
     }
 
@@ -177,10 +178,9 @@ internal sealed class NavGridPathfinder
         return top;
     }
 
-    /// <summary>The cell path cut down to where it changes direction, between the exact start and goal points.</summary>
-    void BuildTurns(int goalCell, Vector3 startPoint, Vector3 goalPoint)
+    /// <summary>The cell path from the goal back to the start, reversed, and the indices where it turns.</summary>
+    void BuildTurns(int goalCell)
     {
-        var d = _d;
         _cellCount = 0;
         for (int c = goalCell; c >= 0; c = _parent[c])
         {
@@ -189,42 +189,63 @@ internal sealed class NavGridPathfinder
         }
         Array.Reverse(_cells, 0, _cellCount);
 
-        _turns.Clear();
-        _turns.Add(startPoint);
-        int w = d.width;
+        _turnCount = 0;
+        AddTurn(0);
         for (int i = 1; i < _cellCount - 1; i++)
-        {
-            int a = _cells[i - 1], b = _cells[i], c = _cells[i + 1];
-            if (b - a == c - b) continue;
-            _turns.Add(new Vector3(d.CenterX(b % w), d.heights[b], d.CenterZ(b / w)));
-        }
-        _turns.Add(goalPoint);
+            if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i]) AddTurn(i);
+        if (_cellCount > 1) AddTurn(_cellCount - 1);
     }
 
-    void Smooth(List<Vector3> corners, int areaMask)
+    void AddTurn(int index)
     {
-        corners.Add(_turns[0]);
-        int anchor = 0;
-        int i = 1;
-        while (i < _turns.Count)
+        if (_turnCount == _turns.Length) Array.Resize(ref _turns, _turns.Length * 2);
+        _turns[_turnCount++] = index;
+    }
+
+    Vector3 PointOf(int index, Vector3 startPoint, Vector3 goalPoint)
+    {
+        if (index == 0) return startPoint;
+        if (index == _cellCount - 1) return goalPoint;
+        int c = _cells[index];
+        return new Vector3(_d.CenterX(c % _d.width), _d.heights[c], _d.CenterZ(c / _d.width));
+    }
+
+    bool Sees(Vector3 from, int fromIndex, Vector3 to, int areaMask) =>
+        LineOfSight(from.X, from.Z, to.X, to.Z, _cells[fromIndex], areaMask);
+
+    /// <summary>
+    /// String pulling: from each corner, skip along the turns while they stay in sight, then search the
+    /// straight run past the last visible turn for the farthest cell still in sight; that is the next corner.
+    /// </summary>
+    void Smooth(List<Vector3> corners, Vector3 startPoint, Vector3 goalPoint, int areaMask)
+    {
+        corners.Add(startPoint);
+        int anchor = 0;            // index into the cell path
+        int turn = 0;              // index into the turns: the last turn at or before the anchor
+        int last = _cellCount - 1;
+        while (anchor < last)
         {
-            // Walk forward while the anchor still sees the next turn; the last visible one becomes a corner.
-            int visible = i;
-            var a = _turns[anchor];
-            int aCell = _d.CellAt(a.X, a.Z, areaMask);
-            while (visible + 1 < _turns.Count)
+            var from = PointOf(anchor, startPoint, goalPoint);
+            int k = turn + 1;      // the next turn lies on the anchor's straight run, so it is in sight
+            while (k + 1 < _turnCount && Sees(from, anchor, PointOf(_turns[k + 1], startPoint, goalPoint), areaMask)) k++;
+            if (_turns[k] == last)
             {
-                var t = _turns[visible + 1];
-                if (aCell < 0 || !LineOfSight(a.X, a.Z, t.X, t.Z, aCell, areaMask)) break;
-                visible++;
+                corners.Add(goalPoint);
+                return;
             }
-            var p = _turns[visible];
-            int pc = _d.CellAt(p.X, p.Z, areaMask);
-            if (pc >= 0) p.Y = _d.HeightAt(p.X, p.Z, pc);
+            int lo = _turns[k], hi = _turns[k + 1];
+            while (hi - lo > 1)
+            {
+                int mid = (lo + hi) >> 1;
+                if (Sees(from, anchor, PointOf(mid, startPoint, goalPoint), areaMask)) lo = mid; else hi = mid;
+            }
+            if (lo <= anchor) lo = anchor + 1;
+            var p = PointOf(lo, startPoint, goalPoint);
             corners.Add(p);
-            anchor = visible;
-            i = visible + 1;
+            anchor = lo;
+            turn = k;
         }
+        corners.Add(goalPoint);
     }
 
     /// <summary>

@@ -121,7 +121,7 @@ public sealed class NavMeshData
         int cx = (int)MathF.Floor(gx), cz = (int)MathF.Floor(gz);
         float best = maxDistance * maxDistance;
         bool found = false;
-        float half = cellSize * 0.5f - 1e-3f;
+        float inset = 1e-3f;
         // Rings past the far side of the grid hold nothing; this also keeps huge distances finite.
         int limit = Math.Max(width, depth) + Math.Max(Math.Abs(cx), Math.Abs(cz)) + 1;
         float rings = maxDistance / cellSize + 1f;
@@ -141,8 +141,9 @@ public sealed class NavMeshData
                     if ((uint)x >= (uint)width) continue;
                     int c = z * width + x;
                     if (!Walkable(c, areaMask) || (region >= 0 && regions[c] != region)) continue;
-                    float mx = CenterX(x), mz = CenterZ(z);
-                    float px = Math.Clamp(source.X, mx - half, mx + half), pz = Math.Clamp(source.Z, mz - half, mz + half);
+                    // The nearest point of the cell's square, kept inside it so it maps back to this cell.
+                    float lx = originX + x * cellSize, lz = originZ + z * cellSize;
+                    float px = Math.Clamp(source.X, lx, lx + cellSize - inset), pz = Math.Clamp(source.Z, lz, lz + cellSize - inset);
                     float py = HeightAt(px, pz, c);
                     float d2 = (px - source.X) * (px - source.X) + (py - source.Y) * (py - source.Y) + (pz - source.Z) * (pz - source.Z);
                     if (d2 <= best)
