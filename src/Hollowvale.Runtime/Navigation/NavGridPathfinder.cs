@@ -268,35 +268,35 @@ internal sealed class NavGridPathfinder
         float tMaxX = sx > 0 ? (cx + 1 - fx) * tDeltaX : sx < 0 ? (fx - cx) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = sz > 0 ? (cz + 1 - fz) * tDeltaZ : sz < 0 ? (fz - cz) * tDeltaZ : float.PositiveInfinity;
         int c = startCell;
-        int steps = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 2;
+        int steps = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 4;
         bool allAreas = areaMask == -1;
-        while ((cx != ex || cz != ez) && steps-- > 0)
+        // Walk until the segment is covered (t reaches 1). An end on a cell border may finish in either
+        // cell beside it; both hold the end point.
+        const float End = 1f - 1e-5f;
+        while (MathF.Min(tMaxX, tMaxZ) < End)
         {
+            if (steps-- <= 0) return false;
             int dir;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
                 dir = NavMeshData.DirectionOf(sx, sz);
                 tMaxX += tDeltaX;
                 tMaxZ += tDeltaZ;
-                cx += sx;
-                cz += sz;
             }
             else if (tMaxX < tMaxZ)
             {
                 dir = sx > 0 ? 0 : 4;
                 tMaxX += tDeltaX;
-                cx += sx;
             }
             else
             {
                 dir = sz > 0 ? 2 : 6;
                 tMaxZ += tDeltaZ;
-                cz += sz;
             }
             if (dir < 0 || ((d.links[c] >> dir) & 1) == 0) return false;
             c += d.dirOffset[dir];
             if (!allAreas && ((areaMask >> d.areas[c]) & 1) == 0) return false;
         }
-        return cx == ex && cz == ez;
+        return true;
     }
 }
