@@ -69,7 +69,7 @@ public sealed class Slider : Selectable, IDragHandler
         }
     }
 
-    protected internal override void Awake() => UpdateVisuals();
+    protected override void Awake() => UpdateVisuals();
 
     public override void OnPointerDown(PointerEventData eventData)
     {
