@@ -67,7 +67,7 @@ public class TweenTests
     sealed class StartsFade : Behaviour
     {
         public Image? image;
-        protected internal override void Start() => image!.TweenAlpha(1f, 1f).SetEase(Ease.Linear);
+        protected override void Start() => image!.TweenAlpha(1f, 1f).SetEase(Ease.Linear);
     }
 
     [Fact]
