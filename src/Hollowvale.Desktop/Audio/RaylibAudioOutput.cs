@@ -42,8 +42,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void ReleaseAll()
     {
-        // The voices themselves are dropped by the model; their device objects go here.
-        foreach (var b in _bindings) b.Unload();
+        // The device objects go; a voice that lives on is started afresh at the next sync.
+        foreach (var b in _bindings)
+        {
+            b.Unload();
+            if (b.voice.outputState == b) b.voice.outputState = null;
+        }
         _bindings.Clear();
     }
 
@@ -89,7 +93,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!TryGetSound(voice.clip, out var sound)) return null;
         var alias = Raylib.LoadSoundAlias(sound);
         if (!Raylib.IsSoundValid(alias)) return null;
-        var b = new SoundVoice(alias) { restarts = voice.restarts, loops = voice.loops };
+        var b = new SoundVoice(voice, alias) { restarts = voice.restarts, loops = voice.loops };
         Apply(voice, b, force: true);
         Raylib.PlaySound(alias);
         if (voice.paused) { Raylib.PauseSound(alias); b.paused = true; }
@@ -160,7 +164,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         var stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
         if (!Raylib.IsAudioStreamValid(stream)) return null;
-        var b = new StreamVoice(stream, pcm, clip.channels, clip.samples) { restarts = voice.restarts };
+        var b = new StreamVoice(voice, stream, pcm, clip.channels, clip.samples) { restarts = voice.restarts };
         b.cursor = (int)(voice.time * clip.frequency) % Math.Max(1, clip.samples);
         Refill(voice, b);
         float volume = DeviceVolume(voice.volume), pitch = DevicePitch(voice.pitch);
@@ -223,15 +227,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     static float DeviceVolume(float v) => Math.Clamp(v, 0f, 1f);
     static float DevicePitch(float p) => Math.Max(0.05f, MathF.Abs(p));
 
-    abstract class Binding
+    abstract class Binding(AudioVoice voice)
     {
+        public readonly AudioVoice voice = voice;
         public int restarts;
         public bool paused;
         public float volume = -1f, pitch = -1f;
         public abstract void Unload();
     }
 
-    sealed class SoundVoice(Sound sound) : Binding
+    sealed class SoundVoice(AudioVoice voice, Sound sound) : Binding(voice)
     {
         public readonly Sound sound = sound;
         public int loops;
@@ -243,7 +248,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    sealed class StreamVoice(AudioStream stream, float[] pcm, int channels, int frames) : Binding
+    sealed class StreamVoice(AudioVoice voice, AudioStream stream, float[] pcm, int channels, int frames) : Binding(voice)
     {
         public readonly AudioStream stream = stream;
         public readonly float[] pcm = pcm;
