@@ -14,7 +14,7 @@ public static class Launcher
         options.Platform = RuntimePlatform.Headless;
         using var host = new HeadlessHost(options);
         int frames = cmd.Frames ?? int.MaxValue;
-        while (host.FrameCount < frames && !host.IsQuitRequested) host.Step();
+        while (host.FrameCount < frames && !host.HasQuit) host.Step();
         host.Stop();
         return 0;
     }

@@ -14,9 +14,9 @@ internal sealed class BehaviourTypeInfo
 
     BehaviourTypeInfo(Type t)
     {
-        HasUpdate = Overrides(t, nameof(Behaviour.Update));
-        HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
-        HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+        HasUpdate = Overrides(t, "Update");
+        HasFixedUpdate = Overrides(t, "FixedUpdate");
+        HasLateUpdate = Overrides(t, "LateUpdate");
     }
 
     public static BehaviourTypeInfo Get(Type t) => s_cache.GetOrAdd(t, static type => new BehaviourTypeInfo(type));

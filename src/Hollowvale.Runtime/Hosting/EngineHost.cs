@@ -26,6 +26,9 @@ public class EngineHost : IDisposable
     /// <summary>True once the game asked to quit; the host stops after that frame.</summary>
     public bool IsQuitRequested => Engine.quitRequested;
 
+    /// <summary>The quit notification has run; no frame runs after this.</summary>
+    public bool HasQuit => Engine.quitDelivered;
+
     public int FrameCount => Time.frameCount;
 
     void Start()

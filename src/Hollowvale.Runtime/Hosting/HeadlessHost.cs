@@ -30,7 +30,7 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameDelta"/> each (or of <paramref name="delta"/>).</summary>
     public void Step(int frames = 1, float? delta = null)
     {
-        for (int i = 0; i < frames && !IsQuitRequested; i++)
+        for (int i = 0; i < frames && !HasQuit; i++)
         {
             if (RealClock is ManualClock m) m.Advance(delta ?? FrameDelta);
             var wall = WallClock as ManualWallClock;
@@ -61,7 +61,7 @@ public sealed class HeadlessHost : EngineHost
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            if (IsQuitRequested) return false;
+            if (HasQuit) return false;
             Step();
         }
         return condition();

@@ -68,6 +68,7 @@ internal static partial class Engine
         // 6. destruction, then a pending synchronous scene load
         ProcessDestroyQueue();
         SceneManager.ProcessPendingLoad();
+        ProcessDestroyQueue(); // duplicates that destroyed themselves while the new scene woke
 
         // 7. render, then end-of-frame routines
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Render());
@@ -75,6 +76,7 @@ internal static partial class Engine
 
         // 8. background loads, then application notifications
         SceneManager.AdvanceAsync();
+        ProcessDestroyQueue();
         DeliverNotifications();
         Input.EndFrame();
     }
@@ -106,9 +108,9 @@ internal static partial class Engine
         {
             var b = s_pendingStart[i];
             b.startQueued = false;
-            if (b.IsDestroyed || b.started || !b.enabledState) continue;
+            if (b.IsDestroyed || b.destroyPending || b.gameObject.destroyPending || b.started || !b.enabledState) continue;
             b.started = true;
-            Call(b, static x => x.Start());
+            Call(b, static x => x.CallStart());
             if (b.enabledState && !b.IsDestroyed) AddToLists(b);
         }
         s_pendingStart.Clear();
@@ -125,9 +127,9 @@ internal static partial class Engine
             {
                 switch (kind)
                 {
-                    case BehaviourList.Kind.Update: b.Update(); break;
-                    case BehaviourList.Kind.Fixed: b.FixedUpdate(); break;
-                    default: b.LateUpdate(); break;
+                    case BehaviourList.Kind.Update: b.CallUpdate(); break;
+                    case BehaviourList.Kind.Fixed: b.CallFixedUpdate(); break;
+                    default: b.CallLateUpdate(); break;
                 }
             }
             catch (Exception e) { Debug.LogException(e, b); }
@@ -147,13 +149,13 @@ internal static partial class Engine
         {
             s_focusPending = false;
             Application.isFocused = s_focusValue;
-            Broadcast(static (b, v) => b.OnApplicationFocus(v), s_focusValue);
+            Broadcast(static (b, v) => b.CallApplicationFocus(v), s_focusValue);
         }
         if (s_pausePending)
         {
             s_pausePending = false;
             Application.isPaused = s_pauseValue;
-            Broadcast(static (b, v) => b.OnApplicationPause(v), s_pauseValue);
+            Broadcast(static (b, v) => b.CallApplicationPause(v), s_pauseValue);
         }
         if (quitRequested && !quitDelivered) DeliverQuit();
     }
@@ -163,7 +165,7 @@ internal static partial class Engine
     {
         if (quitDelivered) return;
         quitDelivered = true;
-        Broadcast(static (b, _) => b.OnApplicationQuit(), false);
+        Broadcast(static (b, _) => b.CallApplicationQuit(), false);
         Application.RaiseQuitting();
         PlayerPrefs.Save();
     }

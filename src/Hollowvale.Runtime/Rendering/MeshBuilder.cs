@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Hollowvale.Runtime;
+
+/// <summary>
+/// Builds meshes piece by piece (boxes, cylinders, cones, spheres, quads) with a vertex colour and an optional
+/// placement matrix, for primitives and low-poly props. Faces are given clockwise as seen from the front.
+/// </summary>
+public sealed class MeshBuilder
+{
+    readonly List<Vector3> _v = new();
+    readonly List<Vector3> _n = new();
+    readonly List<Vector2> _uv = new();
+    readonly List<Color> _c = new();
+    readonly List<int> _t = new();
+    Matrix4x4 _placement = Matrix4x4.Identity;
+    Matrix4x4 _normalPlacement = Matrix4x4.Identity;
+
+    /// <summary>Vertex colour for what is added next (multiplies the material's colour).</summary>
+    public Color color { get; set; } = Color.white;
+
+    public int vertexCount => _v.Count;
+
+    /// <summary>Moves, turns and scales everything added after this call.</summary>
+    public MeshBuilder Place(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _placement = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        Matrix4x4.Invert(_placement, out var inv);
+        _normalPlacement = Matrix4x4.Transpose(inv);
+        return this;
+    }
+
+    public MeshBuilder Place(Vector3 position) => Place(position, Quaternion.Identity, Vector3.One);
+    public MeshBuilder ResetPlacement() => Place(Vector3.Zero, Quaternion.Identity, Vector3.One);
+
+    public MeshBuilder WithColor(Color c) { color = c; return this; }
+
+    int Vertex(Vector3 p, Vector3 n, Vector2 uv)
+    {
+        _v.Add(Vector3.Transform(p, _placement));
+        _n.Add(Vector3.TransformNormal(n, _normalPlacement).normalized);
+        _uv.Add(uv);
+        _c.Add(color);
+        return _v.Count - 1;
+    }
+
+    /// <summary>A flat triangle, corners clockwise as seen from the front.</summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 n = Vector3.Cross(b - a, c - a).normalized;
+        _t.Add(Vertex(a, n, new Vector2(0f, 0f)));
+        _t.Add(Vertex(b, n, new Vector2(0.5f, 1f)));
+        _t.Add(Vertex(c, n, new Vector2(1f, 0f)));
+        return this;
+    }
+
+    /// <summary>A flat quad, corners clockwise as seen from the front, starting at the bottom left.</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Vector3 n = Vector3.Cross(b - a, c - a).normalized;
+        return AddQuad(a, b, c, d, n, n, n, n, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>A quad with its own normals per corner (smooth surfaces) and a texture rectangle.</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd, Vector2 uvMin, Vector2 uvMax)
+    {
+        int ia = Vertex(a, na, uvMin);
+        int ib = Vertex(b, nb, new Vector2(uvMin.X, uvMax.Y));
+        int ic = Vertex(c, nc, uvMax);
+        int id = Vertex(d, nd, new Vector2(uvMax.X, uvMin.Y));
+        _t.Add(ia); _t.Add(ib); _t.Add(ic);
+        _t.Add(ia); _t.Add(ic); _t.Add(id);
+        return this;
+    }
+
+    /// <summary>A flat rectangle facing <paramref name="normal"/>, its texture upright along <paramref name="up"/>.</summary>
+    public MeshBuilder AddFace(Vector3 center, Vector3 normal, Vector3 up, float width, float height)
+    {
+        Vector3 v = Vector3.Normalize(up) * (height * 0.5f);
+        Vector3 u = Vector3.Cross(Vector3.Normalize(normal), Vector3.Normalize(up)) * (width * 0.5f);
+        return AddQuad(center - u - v, center - u + v, center + u + v, center + u - v);
+    }
+
+    public MeshBuilder AddBox(Vector3 center, Vector3 size)
+    {
+        Vector3 h = size * 0.5f;
+        AddFace(center + new Vector3(h.X, 0, 0), Vector3.UnitX, Vector3.UnitY, size.Z, size.Y);
+        AddFace(center - new Vector3(h.X, 0, 0), -Vector3.UnitX, Vector3.UnitY, size.Z, size.Y);
+        AddFace(center + new Vector3(0, h.Y, 0), Vector3.UnitY, Vector3.UnitZ, size.X, size.Z);
+        AddFace(center - new Vector3(0, h.Y, 0), -Vector3.UnitY, Vector3.UnitZ, size.X, size.Z);
+        AddFace(center + new Vector3(0, 0, h.Z), Vector3.UnitZ, Vector3.UnitY, size.X, size.Y);
+        AddFace(center - new Vector3(0, 0, h.Z), -Vector3.UnitZ, Vector3.UnitY, size.X, size.Y);
+        return this;
+    }
+
+    /// <summary>
+    /// A round or many-sided column standing on <paramref name="baseCenter"/> along +Y; a top radius of 0 makes a cone.
+    /// Smooth sides share normals around the ring; flat ones show their facets.
+    /// </summary>
+    public MeshBuilder AddFrustum(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int segments, bool smooth = true, bool caps = true)
+    {
+        segments = Math.Max(3, segments);
+        float slope = (bottomRadius - topRadius) / MathF.Max(1e-5f, height);
+        for (int i = 0; i < segments; i++)
+        {
+            float t0 = MathF.PI * 2f * i / segments, t1 = MathF.PI * 2f * (i + 1) / segments;
+            Vector3 d0 = new(MathF.Cos(t0), 0f, MathF.Sin(t0)), d1 = new(MathF.Cos(t1), 0f, MathF.Sin(t1));
+            Vector3 a = baseCenter + d0 * bottomRadius, b = baseCenter + d0 * topRadius + new Vector3(0, height, 0);
+            Vector3 c = baseCenter + d1 * topRadius + new Vector3(0, height, 0), d = baseCenter + d1 * bottomRadius;
+            Vector3 n0, n1;
+            if (smooth) { n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0)); n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0)); }
+            else { var mid = Vector3.Normalize(d0 + d1); n0 = n1 = Vector3.Normalize(mid + new Vector3(0, slope, 0)); }
+            var uv0 = new Vector2((float)i / segments, 0f);
+            var uv1 = new Vector2((float)(i + 1) / segments, 1f);
+            if (topRadius <= 1e-6f)
+            {
+                // The apex: one triangle per side.
+                Vector3 apex = baseCenter + new Vector3(0, height, 0);
+                Vector3 na = Vector3.Normalize(n0 + n1);
+                _t.Add(Vertex(a, n0, uv0));
+                _t.Add(Vertex(apex, na, new Vector2((uv0.X + uv1.X) * 0.5f, 1f)));
+                _t.Add(Vertex(d, n1, new Vector2(uv1.X, 0f)));
+            }
+            else AddQuad(a, b, c, d, n0, n0, n1, n1, uv0, uv1);
+
+            if (caps)
+            {
+                Vector3 top = baseCenter + new Vector3(0, height, 0);
+                if (topRadius > 1e-6f) Fan(top, c, b, Vector3.UnitY);
+                Fan(baseCenter, a, d, -Vector3.UnitY);
+            }
+        }
+        return this;
+
+        void Fan(Vector3 centre, Vector3 p, Vector3 q, Vector3 n)
+        {
+            _t.Add(Vertex(centre, n, new Vector2(0.5f, 0.5f)));
+            _t.Add(Vertex(p, n, new Vector2(0.5f + (p.X - centre.X), 0.5f + (p.Z - centre.Z))));
+            _t.Add(Vertex(q, n, new Vector2(0.5f + (q.X - centre.X), 0.5f + (q.Z - centre.Z))));
+        }
+    }
+
+    /// <summary>
+    /// A sphere (stretch 0) or a capsule: the upper half is raised and the lower half lowered by
+    /// <paramref name="stretch"/> / 2, joined by a cylinder.
+    /// </summary>
+    public MeshBuilder AddSphere(Vector3 center, float radius, int segments = 24, int rings = 16, float stretch = 0f)
+    {
+        segments = Math.Max(3, segments);
+        rings = Math.Max(2, rings);
+        if (stretch > 0f && rings % 2 == 1) rings++;
+        for (int r = 0; r < rings; r++)
+        {
+            // Ring r runs from latitude lo to hi (from the south pole up).
+            float lo = -MathF.PI / 2f + MathF.PI * r / rings, hi = -MathF.PI / 2f + MathF.PI * (r + 1) / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float t0 = MathF.PI * 2f * s / segments, t1 = MathF.PI * 2f * (s + 1) / segments;
+                Vector3 a = Dir(t0, lo), b = Dir(t0, hi), c = Dir(t1, hi), d = Dir(t1, lo);
+                var uvMin = new Vector2((float)s / segments, (float)r / rings);
+                var uvMax = new Vector2((float)(s + 1) / segments, (float)(r + 1) / rings);
+                AddQuad(P(a), P(b), P(c), P(d), a, b, c, d, uvMin, uvMax);
+            }
+            if (stretch > 0f && r == rings / 2 - 1)
+            {
+                // The cylinder between the two halves.
+                for (int s = 0; s < segments; s++)
+                {
+                    float t0 = MathF.PI * 2f * s / segments, t1 = MathF.PI * 2f * (s + 1) / segments;
+                    Vector3 d0 = Dir(t0, 0f), d1 = Dir(t1, 0f);
+                    Vector3 half = new(0f, stretch * 0.5f, 0f);
+                    AddQuad(center + d0 * radius - half, center + d0 * radius + half, center + d1 * radius + half, center + d1 * radius - half,
+                        d0, d0, d1, d1, new Vector2((float)s / segments, 0.45f), new Vector2((float)(s + 1) / segments, 0.55f));
+                }
+            }
+        }
+        return this;
+
+        Vector3 P(Vector3 dir) => center + dir * radius + new Vector3(0f, dir.Y > 1e-5f ? stretch * 0.5f : dir.Y < -1e-5f ? -stretch * 0.5f : 0f, 0f);
+        static Vector3 Dir(float around, float lat) => new(MathF.Cos(lat) * MathF.Cos(around), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(around));
+    }
+
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            vertices = _v.ToArray(),
+            normals = _n.ToArray(),
+            uv = _uv.ToArray(),
+            colors = _c.ToArray(),
+        };
+        mesh.triangles = _t.ToArray();
+        return mesh;
+    }
+}

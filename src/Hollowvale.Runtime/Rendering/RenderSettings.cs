@@ -1,0 +1,61 @@
+namespace Hollowvale.Runtime;
+
+/// <summary>Scene-wide lighting: ambient light, distance fog and the sky colour cameras clear to.</summary>
+public static class RenderSettings
+{
+    public static Color ambientLight { get; set; }
+    public static float ambientIntensity { get; set; }
+    public static bool fog { get; set; }
+    public static Color fogColor { get; set; }
+    public static FogMode fogMode { get; set; }
+    public static float fogDensity { get; set; }
+    public static float fogStartDistance { get; set; }
+    public static float fogEndDistance { get; set; }
+    public static Color skyColor { get; set; }
+
+    /// <summary>The directional light that counts as the sun; null takes the brightest enabled one.</summary>
+    public static Light? sun { get; set; }
+
+    static RenderSettings() => Reset();
+
+    [ResetOnHostStart]
+    internal static void Reset()
+    {
+        ambientLight = new Color(0.55f, 0.6f, 0.7f);
+        ambientIntensity = 1f;
+        fog = false;
+        fogColor = new Color(0.7f, 0.78f, 0.85f);
+        fogMode = FogMode.Linear;
+        fogDensity = 0.01f;
+        fogStartDistance = 30f;
+        fogEndDistance = 300f;
+        skyColor = new Color(0.53f, 0.74f, 0.92f);
+        sun = null;
+    }
+
+    /// <summary>The sun the renderer uses this frame.</summary>
+    public static Light? ActiveSun()
+    {
+        if (sun is not null && EngineObject.IsAlive(sun) && sun.isActiveAndEnabled) return sun;
+        Light? best = null;
+        var lights = RenderRegistry.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional && (best is null || l.intensity > best.intensity)) best = l;
+        }
+        return best;
+    }
+
+    /// <summary>How much of an object's colour is left after fog at a distance (1 = clear).</summary>
+    public static float FogFactor(float distance)
+    {
+        if (!fog) return 1f;
+        return fogMode switch
+        {
+            FogMode.Linear => Mathf.Clamp01((fogEndDistance - distance) / MathF.Max(1e-4f, fogEndDistance - fogStartDistance)),
+            FogMode.Exponential => MathF.Exp(-fogDensity * distance),
+            _ => MathF.Exp(-(fogDensity * distance) * (fogDensity * distance)),
+        };
+    }
+}

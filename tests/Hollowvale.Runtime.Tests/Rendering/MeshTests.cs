@@ -1,0 +1,80 @@
+using System.Numerics;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Runtime.Tests.Rendering;
+
+public class MeshTests
+{
+    public static TheoryData<PrimitiveType, float, float, float> Shapes => new()
+    {
+        { PrimitiveType.Cube, 1f, 1f, 1f },
+        { PrimitiveType.Sphere, 1f, 1f, 1f },
+        { PrimitiveType.Cylinder, 1f, 2f, 1f },
+        { PrimitiveType.Capsule, 1f, 2f, 1f },
+        { PrimitiveType.Plane, 10f, 0f, 10f },
+        { PrimitiveType.Quad, 1f, 1f, 0f },
+        { PrimitiveType.Cone, 1f, 1f, 1f },
+    };
+
+    [Theory, MemberData(nameof(Shapes))]
+    public void Primitives_have_their_size_and_faces_wound_towards_their_normals(PrimitiveType type, float sx, float sy, float sz)
+    {
+        var mesh = PrimitiveMeshes.Build(type);
+        Assert.True(Vector3.Distance(new Vector3(sx, sy, sz), mesh.bounds.size) < 0.02f, $"{type} size {mesh.bounds.size}");
+        Assert.True(mesh.bounds.center.Length() < 0.01f);
+
+        var v = mesh.vertices; var n = mesh.normals; var tri = mesh.triangles;
+        Assert.Equal(v.Length, n.Length);
+        Assert.Equal(v.Length, mesh.uv.Length);
+        Assert.True(tri.Length >= 6 && tri.Length % 3 == 0);
+        for (int i = 0; i < tri.Length; i += 3)
+        {
+            Vector3 face = Vector3.Cross(v[tri[i + 1]] - v[tri[i]], v[tri[i + 2]] - v[tri[i]]);
+            if (face.LengthSquared() < 1e-12f) continue; // a pole's sliver
+            Vector3 avg = n[tri[i]] + n[tri[i + 1]] + n[tri[i + 2]];
+            Assert.True(Vector3.Dot(face, avg) > 0f, $"{type}: triangle {i / 3} faces away from its normals");
+        }
+        // Closed shapes: normals point away from the centre.
+        if (type is not (PrimitiveType.Plane or PrimitiveType.Quad))
+            for (int i = 0; i < v.Length; i++)
+                Assert.True(Vector3.Dot(v[i], n[i]) > -1e-4f, $"{type}: normal {i} points inwards");
+    }
+
+    [Fact]
+    public void Changes_move_the_version_and_bounds_follow_the_vertices()
+    {
+        var mesh = new Mesh("m");
+        int v0 = mesh.version;
+        mesh.vertices = [new(0, 0, 0), new(2, 0, 0), new(0, 4, 0)];
+        mesh.triangles = [0, 2, 1];
+        Assert.True(mesh.version > v0);
+        Assert.Equal(new Vector3(1, 2, 0), mesh.bounds.center);
+
+        // A copy from the getter does not change the mesh.
+        int v1 = mesh.version;
+        var copy = mesh.vertices;
+        copy[0] = new Vector3(100, 0, 0);
+        Assert.Equal(v1, mesh.version);
+        Assert.Equal(Vector3.Zero, mesh.vertices[0]);
+
+        mesh.RecalculateNormals();
+        // (0,0,0) -> (0,4,0) -> (2,0,0) is clockwise seen from -Z, so the front faces -Z.
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, mesh.normals[0]) < 1e-5f);
+        Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1, 7]);
+        Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1]);
+    }
+
+    [Fact]
+    public void Renderer_bounds_follow_the_transform()
+    {
+        using var t = new TestHost();
+        var go = GameObject.CreatePrimitive(PrimitiveType.Cube);
+        go.transform.position = new Vector3(5, 0, 0);
+        go.transform.localScale = new Vector3(2, 1, 1);
+        go.transform.rotation = Quaternion.Euler(new Vector3(0, 90, 0));
+        var b = go.GetComponent<MeshRenderer>()!.bounds;
+        Assert.True(Vector3.Distance(new Vector3(5, 0, 0), b.center) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 2), b.size) < 1e-4f);
+        Assert.Null(go.GetComponent<Collider>());
+    }
+}
