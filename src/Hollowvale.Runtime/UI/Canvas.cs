@@ -44,7 +44,7 @@ public sealed class Canvas : Behaviour
         local = new Rect(-w * 0.5f / scale, -h * 0.5f / scale, w / scale, h / scale);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (serial == 0) serial = ++s_nextSerial;
         s_enabled.Add(this);
@@ -52,7 +52,7 @@ public sealed class Canvas : Behaviour
         Engine.GetSystem<EventSystem>();
     }
 
-    protected internal override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => s_enabled.Remove(this);
 
     /// <summary>Fills <paramref name="into"/> with the root canvases to draw, bottom first (order, then age).</summary>
     internal static void CollectRoots(List<Canvas> into)

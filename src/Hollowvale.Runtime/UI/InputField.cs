@@ -61,9 +61,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (placeholder is { IsDestroyed: false } p) p.enabled = _text.Length == 0;
     }
 
-    protected internal override void Awake() => UpdateLabel();
+    protected override void Awake() => UpdateLabel();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (isFocused) DeactivateInputField();
         base.OnDisable();

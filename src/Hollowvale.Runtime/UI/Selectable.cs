@@ -32,9 +32,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public bool isPressed => pressed;
     public bool isHighlighted => hovered;
 
-    protected internal override void OnEnable() => s_enabled.Add(this);
+    protected override void OnEnable() => s_enabled.Add(this);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         s_enabled.Remove(this);
         hovered = pressed = false;

@@ -26,7 +26,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (changed && notify) onValueChanged.Invoke(value);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (graphic is { IsDestroyed: false } g) g.enabled = _isOn;
     }

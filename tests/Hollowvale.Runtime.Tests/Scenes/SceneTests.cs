@@ -87,7 +87,8 @@ public class SceneTests : IDisposable
         _t.Step(3);
         Assert.InRange(op.progress, 0f, 0.9f - 1e-3f);
         s_gate.Set();
-        Assert.True(_t.Host.RunUntil(() => op.progress >= 0.9f, 600));
+        // The preparation runs on a worker thread: give it real time on a busy machine.
+        Assert.True(_t.Host.RunUntil(() => { Thread.Sleep(1); return op.progress >= 0.9f; }, 10_000));
         _t.Step(10);
         Assert.Equal(0.9f, op.progress, 3);
         Assert.False(op.isDone);

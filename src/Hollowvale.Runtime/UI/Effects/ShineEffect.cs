@@ -47,14 +47,14 @@ public sealed class ShineEffect : Behaviour
         location = 0f;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isPlaying) return;
         float dt = Time.unscaledDeltaTime;

@@ -13,7 +13,7 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
     public void OnPointerDown(PointerEventData eventData) => Hold(true);
     public void OnPointerUp(PointerEventData eventData) => Hold(false);
 
-    protected internal override void OnDisable() => Hold(false);
+    protected override void OnDisable() => Hold(false);
 
     void Hold(bool value)
     {

@@ -21,7 +21,7 @@ public sealed class OnScreenStick : Behaviour, IPointerDownHandler, IPointerUpHa
     public void OnDrag(PointerEventData eventData) => Follow(eventData.position);
     public void OnPointerUp(PointerEventData eventData) => Release();
 
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
     void Follow(Vector2 screen)
     {
