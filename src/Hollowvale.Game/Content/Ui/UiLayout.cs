@@ -55,10 +55,14 @@ public static class UiLayout
         return label;
     }
 
-    /// <summary>A bar that fills from the left as its amount grows (a progress bar, a health bar).</summary>
-    public static Image FillBar(Component parent, string name, Color back, Color fill)
+    /// <summary>
+    /// A bar that fills from the left as its amount grows (a progress bar, a health bar), placed like
+    /// <see cref="Place"/>. Answers the fill image; its parent is the frame.
+    /// </summary>
+    public static Image FillBar(Component parent, string name, Color back, Color fill,
+        AnchorPreset preset, float x, float y, float width, float height)
     {
-        var frame = Image(parent, name, back);
+        var frame = Image(parent, name, back).Place(preset, x, y, width, height);
         var bar = Image(frame, name + "Fill", fill);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
