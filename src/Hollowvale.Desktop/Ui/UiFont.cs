@@ -57,7 +57,11 @@ internal sealed unsafe class UiFont
         return false;
     }
 
-    public float Advance(int codepoint, float size) => TryGet(codepoint, out var g) ? g.advance * size / baseSize : 0f;
+    /// <summary>Space between letters as a share of the size: raylib's built-in font has no spacing in its advances.</summary>
+    public float letterSpacing;
+
+    public float Advance(int codepoint, float size) =>
+        TryGet(codepoint, out var g) ? g.advance * size / baseSize + size * letterSpacing : 0f;
 
     public void Draw(int codepoint, Vector2 topLeft, float size, Color tint)
     {

@@ -80,7 +80,7 @@ internal static class UiFonts
                 Runtime.Debug.LogWarning("No TrueType font was found through fontconfig; the UI uses raylib's built-in font (ASCII only).");
             }
             s_regularPath = null;
-            s_regular = new UiFont(Raylib.GetFontDefault(), owned: false);
+            s_regular = new UiFont(Raylib.GetFontDefault(), owned: false) { letterSpacing = 0.1f };
         }
         s_bold = s_boldPath is not null && s_boldPath != s_regularPath && s_regularPath is not null
             ? LoadFile(s_boldPath, cps) ?? s_regular
