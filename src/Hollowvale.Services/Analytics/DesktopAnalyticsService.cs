@@ -18,14 +18,44 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
     {
         _log = log;
         _dependencies = dependencies;
-        DefaultInstance = new AnalyticsApp("[DEFAULT]", Application.identifier);
+        _app = new AnalyticsApp("[DEFAULT]", Application.identifier);
     }
 
     public AnalyticsEventLog EventLog => _log;
 
     public IReadOnlyDictionary<ConsentType, ConsentStatus> Consent => _consent;
 
-    public AnalyticsApp DefaultInstance { get; }
+    /// <summary>
+    /// The app instance. Asking for it starts collection: like a phone's service, the desktop one then
+    /// records its own "session_start" event once, with the consent it was given and the check's answer.
+    /// </summary>
+    public AnalyticsApp DefaultInstance
+    {
+        get
+        {
+            if (!_sessionStarted)
+            {
+                _sessionStarted = true;
+                var p = new List<KeyValuePair<string, object?>>();
+                foreach (var (type, status) in _consent) p.Add(new(ConsentName(type), status == ConsentStatus.Granted ? "granted" : "denied"));
+                p.Add(new("dependency_status", _dependencies.ToString()));
+                p.Add(new("app_version", Application.version));
+                _log.Record(Destination, "session_start", p);
+            }
+            return _app;
+        }
+    }
+
+    readonly AnalyticsApp _app;
+    bool _sessionStarted;
+
+    static string ConsentName(ConsentType t) => t switch
+    {
+        ConsentType.AdUserData => "ad_user_data",
+        ConsentType.AnalyticsStorage => "analytics_storage",
+        ConsentType.AdPersonalization => "ad_personalization",
+        _ => "ad_storage",
+    };
 
     public void SetConsent(IReadOnlyDictionary<ConsentType, ConsentStatus> consent) => _consent = new(consent);
 
