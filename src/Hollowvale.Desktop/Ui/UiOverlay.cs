@@ -17,8 +17,19 @@ public sealed class UiOverlay : IScreenOverlay
     /// <summary>Canvases draw before anything else drawn over the game (the simulated ads and alerts go above).</summary>
     public int Order => 0;
 
-    /// <summary>The overlay to add to the window (once; later calls answer the same one).</summary>
-    public static IScreenOverlay Install() => s_instance ??= new UiOverlay();
+    /// <summary>
+    /// Puts the UI into the window: the overlay joins the window's overlays, and its fonts, textures and render
+    /// target are freed as the window closes. Call once before <see cref="WindowHost.Run"/>; later calls change nothing.
+    /// Answers the overlay.
+    /// </summary>
+    public static IScreenOverlay Install()
+    {
+        if (s_instance is not null) return s_instance;
+        s_instance = new UiOverlay();
+        WindowHost.AddOverlay(s_instance);
+        WindowHost.WindowClosing += Release;
+        return s_instance;
+    }
 
     public void DrawOverlay()
     {
