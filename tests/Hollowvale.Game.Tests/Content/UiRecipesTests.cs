@@ -88,6 +88,29 @@ public sealed class UiRecipesTests : IDisposable
         Assert.True(panel.root.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Arrange_centres_a_row_or_column_of_children(bool horizontal)
+    {
+        var canvas = UiLayout.Canvas("Menu");
+        var row = UiLayout.Node(canvas, "Avatars").Centered(1000, 1000);
+        for (int i = 0; i < 3; i++) UiLayout.Image(row, $"Avatar{i}", Color.white).Centered(100, 100);
+        row.Arrange(horizontal, 20);
+        var first = row.transform.GetChild(0).GetComponent<Image>()!.rectTransform.screenRect;
+        var last = row.transform.GetChild(2).GetComponent<Image>()!.rectTransform.screenRect;
+        if (horizontal)
+        {
+            Assert.Equal(new Rect(960 - 170, 490, 100, 100), first);
+            Assert.Equal(new Rect(960 + 70, 490, 100, 100), last);
+        }
+        else
+        {
+            Assert.Equal(new Rect(910, 540 + 70, 100, 100), first); // the first is on top
+            Assert.Equal(new Rect(910, 540 - 170, 100, 100), last);
+        }
+    }
+
     [Fact]
     public void Fill_bar_fills_its_frame_from_the_left()
     {
