@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowvale.Game.Content.Ui;
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.Content;
@@ -109,6 +110,39 @@ public sealed class UiRecipesTests : IDisposable
             Assert.Equal(new Rect(910, 540 + 70, 100, 100), first); // the first is on top
             Assert.Equal(new Rect(910, 540 - 170, 100, 100), last);
         }
+    }
+
+    [Fact]
+    public void Dialogue_box_shows_the_typed_line_and_closes_itself()
+    {
+        var hud = UiLayout.Canvas("Hud");
+        var box = UiRecipes.DialogueBox(hud);
+        var manager = hud.gameObject.AddComponent<Velmora_DialogueManager>();
+        manager.Dialogue = box.label;
+        manager.DialoguePanel = box.root;
+        _host.Step();
+        Assert.False(box.root.activeSelf);
+
+        manager.LoadDialogueMan("\u201CHi.\u201D");
+        _host.StepSeconds(1f);
+        Assert.True(box.root.activeSelf);
+        Assert.Equal("\u201CHi.\u201D", box.label.text);
+        Assert.True(_host.Click("Hud/DialoguePanel/Close"));
+        Assert.False(box.root.activeSelf);
+    }
+
+    [Fact]
+    public void A_panel_can_sharpen_in_from_pixels_each_time_it_opens()
+    {
+        var canvas = UiLayout.Canvas("Menu");
+        var panel = UiRecipes.Panel(canvas, "Shop", "Shop", pixelInSeconds: 1);
+        var effect = panel.window.GetComponent<PixelateEffect>()!;
+        Assert.Equal(1f, effect.effectFactor);
+        _host.StepSeconds(1.2f);
+        Assert.Equal(0f, effect.effectFactor);
+        panel.root.SetActive(false);
+        panel.root.SetActive(true);
+        Assert.Equal(1f, effect.effectFactor);
     }
 
     [Fact]
