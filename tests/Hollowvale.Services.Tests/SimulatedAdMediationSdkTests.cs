@@ -38,7 +38,7 @@ public sealed class SimulatedAdMediationSdkTests : IDisposable
         _h.Host.Step(2);
         sdk.ShowMediationDebugger();
         sdk.LoadRewardedAd("r");
-        _h.Host.Step(3);
+        _h.Host.StepSeconds(0.5f);
         var text = GameObject.Find(MediationDebuggerView.RootName)!.GetComponentInChildren<Text>()!.text;
         Assert.Contains("SDK initialised", text);
         Assert.Contains("Rewarded: Loaded", text);

@@ -59,9 +59,13 @@ public static class MediationDebuggerView
         label.fontSize = 30;
         label.color = Color.white;
 
+        double next = 0;
         void Refresh()
         {
             if (root.IsDestroyed) { FrameDispatcher.RemoveTicker(Refresh); return; }
+            // A few times a second is plenty for a developer's panel.
+            if (Time.realtimeSinceStartupAsDouble < next) return;
+            next = Time.realtimeSinceStartupAsDouble + 0.25;
             text.text = string.Join("\n", sdk.DescribeFormats()) + "\n(test ads)";
         }
         Refresh();
