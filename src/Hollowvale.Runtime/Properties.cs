@@ -3,3 +3,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("Hollowvale.Runtime.Tests")]
 [assembly: InternalsVisibleTo("Hollowvale.Desktop")]
 [assembly: InternalsVisibleTo("Hollowvale.Benchmarks")]
+[assembly: InternalsVisibleTo("Hollowvale.Game.Tests")]

@@ -24,5 +24,6 @@ var options = new HostOptions
     StartScene = cmd.Scene,
 };
 options.Scenes.AddRange(GameScenes.BuildList());
+ServiceComposition.Configure(options, cmd);
 
 return Launcher.Run(cmd, options);

@@ -30,7 +30,7 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => enabledState;
 
-    // Lifecycle. Callbacks are protected so game code overrides them; only the engine calls them, through the Call* bridges below.
+    // Lifecycle. Game code overrides these as "protected override"; the engine calls them through the Call* bridges below.
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

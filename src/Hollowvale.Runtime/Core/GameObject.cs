@@ -10,7 +10,6 @@ public sealed class GameObject : EngineObject
 
     internal bool activeInHierarchyCache;
     internal Scene? sceneRef;
-    internal bool everActive;
 
     public Transform transform { get; }
 

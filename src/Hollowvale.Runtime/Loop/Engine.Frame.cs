@@ -68,6 +68,7 @@ internal static partial class Engine
         // 6. destruction, then a pending synchronous scene load
         ProcessDestroyQueue();
         SceneManager.ProcessPendingLoad();
+        ProcessDestroyQueue(); // duplicates that destroyed themselves while the new scene woke
 
         // 7. render, then end-of-frame routines
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Render());
@@ -75,6 +76,7 @@ internal static partial class Engine
 
         // 8. background loads, then application notifications
         SceneManager.AdvanceAsync();
+        ProcessDestroyQueue();
         DeliverNotifications();
         Input.EndFrame();
     }
@@ -106,7 +108,7 @@ internal static partial class Engine
         {
             var b = s_pendingStart[i];
             b.startQueued = false;
-            if (b.IsDestroyed || b.started || !b.enabledState) continue;
+            if (b.IsDestroyed || b.destroyPending || b.gameObject.destroyPending || b.started || !b.enabledState) continue;
             b.started = true;
             Call(b, static x => x.CallStart());
             if (b.enabledState && !b.IsDestroyed) AddToLists(b);

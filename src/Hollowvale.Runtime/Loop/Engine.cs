@@ -84,7 +84,6 @@ internal static partial class Engine
         SceneManager.AttachNewObject(go);
         go.activeInHierarchyCache = go.activeSelf;
         if (s_deferDepth > 0) s_deferred.Add(go);
-        else if (go.activeInHierarchy) go.everActive = true;
     }
 
     /// <summary>Every live object, persistent ones included, in creation order.</summary>
@@ -123,7 +122,12 @@ internal static partial class Engine
     internal static void OnBehaviourAdded(Behaviour b)
     {
         b.typeInfo = BehaviourTypeInfo.Get(b.GetType());
-        if (s_deferDepth > 0) return;
+        if (s_deferDepth > 0)
+        {
+            // Added while building (perhaps to an object made earlier): its lifecycle runs when the build ends.
+            s_deferred.Add(b.gameObject);
+            return;
+        }
         SyncBehaviour(b);
     }
 
@@ -138,7 +142,11 @@ internal static partial class Engine
     {
         var p = go.transform.parent;
         go.activeInHierarchyCache = go.activeSelf && (p is null || p.gameObject.activeInHierarchyCache);
-        foreach (var c in go.transform.children) UpdateActiveCache(c.gameObject);
+        foreach (var c in go.transform.children)
+        {
+            UpdateActiveCache(c.gameObject);
+            if (s_deferDepth > 0) s_deferred.Add(c.gameObject);
+        }
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs the callbacks it implies.</summary>
@@ -150,7 +158,8 @@ internal static partial class Engine
         go.activeInHierarchyCache = active;
         if (s_deferDepth > 0)
         {
-            foreach (var c in go.transform.children) UpdateActiveCache(c.gameObject);
+            UpdateActiveCache(go);
+            s_deferred.Add(go);
             return;
         }
         if (was && !active) Routines.StopAllOnObject(go);
@@ -162,7 +171,6 @@ internal static partial class Engine
 
     static void RefreshObject(GameObject go)
     {
-        if (go.activeInHierarchyCache) go.everActive = true;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Behaviour b) SyncBehaviour(b);

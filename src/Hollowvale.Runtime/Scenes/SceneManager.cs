@@ -119,12 +119,7 @@ public static class SceneManager
         if (s_async.Count == 0) return;
         var p = s_async[0];
         var def = s_buildList[p.index];
-        if (p.task is null && def.prepare is not null)
-        {
-            p.sink = new ProgressSink();
-            var sink = p.sink;
-            p.task = Task.Run(() => def.prepare(sink));
-        }
+        if (p.task is null && def.prepare is not null) StartPreparing(p, def.prepare);
         if (p.task is not null && !p.task.IsCompleted)
         {
             p.op.progress = 0.9f * Math.Min(p.sink!.value, 0.999f);
@@ -142,6 +137,14 @@ public static class SceneManager
         }
         Perform(p.index, prepared);
         p.op.Complete();
+    }
+
+    // Kept apart so the closure is only made when a preparation starts, not on every frame.
+    static void StartPreparing(PendingAsync p, Func<IProgress<float>, object?> prepare)
+    {
+        var sink = new ProgressSink();
+        p.sink = sink;
+        p.task = Task.Run(() => prepare(sink));
     }
 
     /// <summary>Builds a scene right away, replacing the active one (hosts and tests start here).</summary>

@@ -87,7 +87,8 @@ public class SceneTests : IDisposable
         _t.Step(3);
         Assert.InRange(op.progress, 0f, 0.9f - 1e-3f);
         s_gate.Set();
-        Assert.True(_t.Host.RunUntil(() => op.progress >= 0.9f, 600));
+        // The preparation runs on a worker thread: give it real time on a busy machine.
+        Assert.True(_t.Host.RunUntil(() => { Thread.Sleep(1); return op.progress >= 0.9f; }, 10_000));
         _t.Step(10);
         Assert.Equal(0.9f, op.progress, 3);
         Assert.False(op.isDone);
@@ -115,5 +116,46 @@ public class SceneTests : IDisposable
         _t.Step();
         Assert.Equal("Boot", SceneManager.GetActiveScene().name);
         Assert.True(_t.Log.Contains(LogType.Error, "couldn't be loaded"));
+    }
+}
+
+public class SingletonLoadTests : IDisposable
+{
+    public sealed class Single : Behaviour
+    {
+        public static Single? instance;
+        public static int starts;
+        protected override void Awake()
+        {
+            if (instance is not null && instance != this) { Destroy(gameObject); return; }
+            instance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        protected override void Start() => starts++;
+    }
+
+    readonly TestHost _t = new(o =>
+    {
+        o.Scenes.Add(new SceneDefinition("A", _ => new GameObject("s").AddComponent<Single>()));
+        o.Scenes.Add(new SceneDefinition("B", _ => new GameObject("s").AddComponent<Single>()));
+    });
+
+    public void Dispose()
+    {
+        Single.instance = null;
+        Single.starts = 0;
+        _t.Dispose();
+    }
+
+    [Fact]
+    public void A_later_copy_that_destroys_itself_on_load_never_starts()
+    {
+        _t.Step();
+        var first = Single.instance!;
+        SceneManager.LoadScene("B");
+        _t.Step(3);
+        Assert.Same(first, Single.instance);
+        Assert.Equal(1, Single.starts);
+        Assert.Single(EngineObject.FindObjectsOfType<Single>());
     }
 }

@@ -1,0 +1,3 @@
+namespace Hollowvale.Game.Ads;
+
+public enum DeviceType { Android = 0, Ios = 1 }

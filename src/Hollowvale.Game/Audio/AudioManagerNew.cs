@@ -1,0 +1,101 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Audio;
+
+/// <summary>
+/// The game's named sounds. Each entry of <see cref="sounds"/> gets its own source on this object,
+/// routed into the mixer's music or effects group; code plays, stops, mutes and sets them by name.
+/// One manager lives for the whole run: the first survives scene loads, later copies remove themselves.
+/// </summary>
+public sealed class AudioManagerNew : Behaviour
+{
+    public const string MusicVolumeParameter = "MusicVolume";
+    public const string SfxVolumeParameter = "SFXVolume";
+
+    /// <summary>Decibels that count as silence.</summary>
+    public const float SilentDecibels = -80f;
+
+    public static AudioManagerNew? Instance { get; private set; }
+
+    public MixerMode mixerMode;
+    public AudioMixer? audioMixer;
+    public AudioMixerGroup? musicMixerGroup;
+    public AudioMixerGroup? sfxMixerGroup;
+    public List<Sound> sounds = new();
+
+    readonly Dictionary<string, Sound> _soundDictionary = new(StringComparer.Ordinal);
+
+    [ResetOnHostStart]
+    static void ResetInstance() => Instance = null;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !Instance.IsDestroyed)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(gameObject);
+        BuildSources();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    void BuildSources()
+    {
+        if (sounds is null) return;
+        foreach (var s in sounds)
+        {
+            if (s is null) continue;
+            var source = gameObject.AddComponent<AudioSource>();
+            source.clip = s.clip;
+            source.loop = s.loop;
+            source.volume = s.volume;
+            source.outputAudioMixerGroup = mixerMode == MixerMode.DoubleSound && s.type == SoundType.SFX ? sfxMixerGroup : musicMixerGroup;
+            s.source = source;
+            // A later entry of the same name takes the name; the earlier keeps its source.
+            if (s.name is not null) _soundDictionary[s.name] = s;
+        }
+    }
+
+    AudioSource? Find(string? soundName)
+    {
+        if (soundName is null || !_soundDictionary.TryGetValue(soundName, out var s)) return null;
+        return IsAlive(s.source) ? s.source : null;
+    }
+
+    public void Play(string name) => Find(name)?.Play();
+
+    public void Stop(string name) => Find(name)?.Stop();
+
+    public void Mute(string name, bool state)
+    {
+        if (Find(name) is { } source) source.mute = state;
+    }
+
+    /// <summary>Sets the sound's volume, held to 0..1.</summary>
+    public void SetVolume(string name, float volume)
+    {
+        if (Find(name) is { } source) source.volume = Math.Clamp(volume, 0f, 1f);
+    }
+
+    public void SetMusicVolume(float volume) => audioMixer?.SetFloat(MusicVolumeParameter, VolumeToDecibel(volume));
+
+    public void SetSFXVolume(float volume) => audioMixer?.SetFloat(SfxVolumeParameter, VolumeToDecibel(volume));
+
+    public void MuteMusic(bool mute) => audioMixer?.SetFloat(MusicVolumeParameter, mute ? SilentDecibels : 0f);
+
+    public void MuteSFX(bool mute) => audioMixer?.SetFloat(SfxVolumeParameter, mute ? SilentDecibels : 0f);
+
+    /// <summary>A slider value to decibels: 1 → 0 dB, 0.5 → about −6 dB, 0.1 → −20 dB; 0.0001 and below is silence.</summary>
+    public static float VolumeToDecibel(float volume) =>
+        volume <= 0.0001f ? SilentDecibels : 20f * MathF.Log10(volume);
+
+    public AudioMixerGroup? ReturnMusicMixerGroup() => musicMixerGroup;
+
+    public AudioMixerGroup? ReturnSfxMixerGroup() => sfxMixerGroup;
+}

@@ -1,0 +1,234 @@
+using System.Reflection;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Persistence;
+
+/// <summary>
+/// The game data store: all lasting progress, one holder per value. Every assignment to a holder of
+/// the live store rewrites the save file at once. The first store keeps its place for the whole run;
+/// any later copy destroys itself.
+/// </summary>
+public class GData : Behaviour
+{
+    public const string FirstTimeKey = "FirstTimeChecking";
+
+    /// <summary>The live store; unset until the first store is created.</summary>
+    public static GData? Instance { get; private set; }
+
+    public AutoSaveValue<int> First_Mode_Current_Levels = new(0);
+    public AutoSaveValue<int> First_Mode_Played_Levels = new(1);
+    public AutoSaveValue<int> Second_Mode_Current_Levels = new(0);
+    public AutoSaveValue<int> Second_Mode_Played_Levels = new(1);
+    public AutoSaveValue<int> Total_Players = new(7);
+    public AutoSaveValue<int> Current_Player = new(0);
+    public AutoSaveValue<int> Current_Mode = new(1);
+    public AutoSaveValue<int> Current_Env = new(1);
+    public AutoSaveValue<int> Current_Gun = new(0);
+    public AutoSaveValue<int> Coins = new(0);
+    public AutoSaveValue<int> Gems = new(10);
+    public AutoSaveValue<float> Sound = new(1f);
+    public AutoSaveValue<float> Music = new(1f);
+    public AutoSaveValue<int> Graphics = new(1);
+    public AutoSaveValue<int> Controller = new(1);
+    public AutoSaveValue<bool> isTutRun = new(false);
+    public AutoSaveValue<bool> IsAllGunsPurchased = new(false);
+    public AutoSaveValue<bool> IsAllLevelsPurchased = new(false);
+    public AutoSaveValue<bool> IsEveryThingPurchased = new(false);
+    public AutoSaveValue<bool> RemoveAds = new(false);
+    public AutoSaveValue<string> LastRewardTime = new("");
+    public AutoSaveValue<int> CurrentRewardDay = new(0);
+    public AutoSaveValue<int[]> Players = new([1, 0, 0, 0, 0, 0]);
+    public AutoSaveValue<int[]> rv = new(new int[4]);
+    public AutoSaveValue<int[]> Tools = new(new int[6]);
+    public AutoSaveValue<int[]> LevelsArray = new(FirstEntriesSet(20, 2));
+    public AutoSaveValue<int[]> ModeArray = new(FirstEntriesSet(4, 1));
+
+    // While a load runs, saves wait and one write follows, so a load cut short never leaves a file
+    // that mixes loaded values with the ones they replace.
+    int _saveHold;
+    bool _savePending;
+
+    [ResetOnHostStart]
+    static void ResetStatics() => Instance = null;
+
+    protected override void Awake()
+    {
+        bool live = !IsAlive(Instance);
+        if (live)
+        {
+            Instance = this;
+            DontDestroyOnLoad(gameObject);
+            HookAutoSave();
+        }
+        else
+        {
+            Destroy(gameObject);
+        }
+        // Only the live store writes the first file: a copy would write its untouched initial values
+        // over the player's progress.
+        if (live && !PlayerPrefs.HasKey(FirstTimeKey)) WriteFirstFile();
+        LoadGameData();
+    }
+
+    void HookAutoSave()
+    {
+        foreach (var field in GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var type = field.FieldType;
+            if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(AutoSaveValue<>)) continue;
+            if (field.GetValue(this) is IAutoSaveValue holder) holder.Subscribe(SaveGameData);
+        }
+    }
+
+    void WriteFirstFile()
+    {
+        SaveSystem.GameData(this);
+        PlayerPrefs.SetInt(FirstTimeKey, 1);
+        // On disk at once: a run that dies before quitting must not take the next start for a first launch
+        // and write the initial values over the progress saved since.
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Writes the save file from this store; every holder calls it on assignment.</summary>
+    public void SaveGameData()
+    {
+        if (_saveHold > 0)
+        {
+            _savePending = true;
+            return;
+        }
+        SaveSystem.GameData(this);
+    }
+
+    /// <summary>Reads the save file and assigns every field from it.</summary>
+    public void LoadGameData()
+    {
+        Debug.Log("Game data laoded");
+        var data = SaveSystem.LoadGameData();
+        if (data is null) return;
+
+        _saveHold++;
+        try
+        {
+            First_Mode_Played_Levels.Value = data.Total_Levels;
+            IsAllGunsPurchased.Value = data.IsAllGunsPurchased;
+            IsAllLevelsPurchased.Value = data.IsAllLevelsPurchased;
+            IsEveryThingPurchased.Value = data.IsEveryThingPurchased;
+            RemoveAds.Value = data.RemoveAds;
+            Total_Players.Value = data.Total_Guns;
+            Current_Gun.Value = data.Current_Gun;
+            First_Mode_Current_Levels.Value = data.Jungle_Current_Levels;
+            Second_Mode_Current_Levels.Value = data.Online_Current_Level;
+            Second_Mode_Played_Levels.Value = data.Snow_Played_Levels;
+            Coins.Value = data.Coins;
+            Gems.Value = data.Gems;
+            Sound.Value = data.Sound;
+            Music.Value = data.Music;
+            Controller.Value = data.Controller;
+            Graphics.Value = data.Graphics;
+            Current_Mode.Value = data.Current_Mode;
+            Current_Env.Value = data.Current_Env;
+            Current_Player.Value = data.Current_Player;
+            isTutRun.Value = data.isTutRun;
+            LastRewardTime.Value = data.LastRewardTime;
+            CurrentRewardDay.Value = data.CurrentRewardDay;
+
+            Players.Value = CopyOrZeros(data.Players, 10);
+            if (Players.Value.Length < 10)
+            {
+                var widened = new int[10];
+                Players.Value.CopyTo(widened, 0);
+                Players.Value = widened;
+            }
+            rv.Value = CopyOrZeros(data.rv, 4);
+            Tools.Value = CopyOrZeros(data.Tools, 10);
+            LevelsArray.Value = CopyOrZeros(data.LevelsArray, 20);
+            ModeArray.Value = CopyOrZeros(data.ModeArray, 4);
+        }
+        finally
+        {
+            _saveHold--;
+            if (_saveHold == 0 && _savePending)
+            {
+                _savePending = false;
+                SaveSystem.GameData(this);
+            }
+        }
+    }
+
+    /// <summary>Puts every field back to its starting value and empties the whole preference store.</summary>
+    public void ResetData()
+    {
+        First_Mode_Current_Levels.Value = 0;
+        Second_Mode_Current_Levels.Value = 0;
+        First_Mode_Played_Levels.Value = 1;
+        Second_Mode_Played_Levels.Value = 1;
+        Coins.Value = 0;
+        Gems.Value = 10;
+        Current_Player.Value = 0;
+        Current_Mode.Value = 1;
+        Current_Env.Value = 1;
+        Sound.Value = 1f;
+        Music.Value = 1f;
+        Graphics.Value = 1;
+        Controller.Value = 1;
+        IsAllGunsPurchased.Value = false;
+        IsAllLevelsPurchased.Value = false;
+        IsEveryThingPurchased.Value = false;
+        RemoveAds.Value = false;
+        isTutRun.Value = false;
+        LastRewardTime.Value = "";
+        CurrentRewardDay.Value = 0;
+        Current_Gun.Value = 0;
+
+        var players = new int[Players.Value?.Length ?? 0];
+        var tools = new int[Tools.Value?.Length ?? 0];
+        var rvs = new int[rv.Value?.Length ?? 0];
+        if (rvs.Length > 0) rvs[0] = 1;
+        if (tools.Length > 0) tools[0] = 1;
+        if (players.Length > 0) players[0] = 1;
+        rv.Value = rvs;
+        Players.Value = players;
+        Tools.Value = tools;
+        LevelsArray.Value = FirstEntriesSet(20, 2);
+        ModeArray.Value = FirstEntriesSet(4, 1);
+
+        SaveGameData();
+        PlayerPrefs.DeleteAll();
+        WriteFirstFile();
+    }
+
+    /// <summary>Sets one entry of a stored array through a copy (growing it when needed), then saves.</summary>
+    public void SetArrayValue<T>(AutoSaveValue<T[]> autoArray, int index, T newValue)
+    {
+        if (autoArray is null) return;
+        if (index < 0)
+        {
+            Debug.LogError($"SetArrayValue: index {index} is negative; nothing was changed.");
+            return;
+        }
+        var current = autoArray.Value ?? [];
+        T[] copy;
+        if (index < current.Length)
+        {
+            copy = (T[])current.Clone();
+        }
+        else
+        {
+            copy = new T[index + 1];
+            current.CopyTo(copy, 0);
+        }
+        copy[index] = newValue;
+        autoArray.Value = copy;
+    }
+
+    static int[] CopyOrZeros(int[]? source, int lengthWhenMissing) =>
+        source is null ? new int[lengthWhenMissing] : (int[])source.Clone();
+
+    static int[] FirstEntriesSet(int length, int ones)
+    {
+        var a = new int[length];
+        for (int i = 0; i < ones; i++) a[i] = 1;
+        return a;
+    }
+}

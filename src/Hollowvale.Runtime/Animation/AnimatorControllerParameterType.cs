@@ -1,0 +1,3 @@
+namespace Hollowvale.Runtime;
+
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }

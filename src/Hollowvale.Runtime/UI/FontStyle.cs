@@ -1,0 +1,3 @@
+namespace Hollowvale.Runtime;
+
+public enum FontStyle { Normal, Bold }

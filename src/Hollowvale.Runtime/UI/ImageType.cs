@@ -1,0 +1,4 @@
+namespace Hollowvale.Runtime;
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum ImageType { Simple, Filled }

@@ -1,0 +1,3 @@
+namespace Hollowvale.Services;
+
+public enum AdFormat { Banner, MRec, Interstitial, Rewarded, AppOpen }

@@ -1,0 +1,4 @@
+namespace Hollowvale.Services;
+
+/// <summary>What the mediation debugger shows for one format.</summary>
+public enum AdFormatState { NotRequested, Loading, Loaded, Failed, Showing }

@@ -1,0 +1,3 @@
+namespace Hollowvale.Services;
+
+public enum ConsentStatus { Granted, Denied }

@@ -1,0 +1,3 @@
+namespace Hollowvale.Services;
+
+public enum ConsentType { AdUserData, AnalyticsStorage, AdPersonalization, AdStorage }

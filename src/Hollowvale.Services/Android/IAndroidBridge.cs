@@ -1,0 +1,13 @@
+namespace Hollowvale.Services;
+
+/// <summary>The Android platform bridge: the current activity, the build version, classes by name.</summary>
+public interface IAndroidBridge
+{
+    bool IsAvailable { get; }
+
+    /// <summary>The game's current activity; null, with an error line, where Android is absent.</summary>
+    IAndroidObject? GetCurrentActivity();
+
+    /// <summary>The SDK level of the Android build (android.os.Build.VERSION.SDK_INT); 0 where Android is absent.</summary>
+    int SdkVersion { get; }
+}

@@ -1,0 +1,7 @@
+namespace Hollowvale.Services;
+
+public sealed class MessageReceivedEventArgs : EventArgs
+{
+    public MessageReceivedEventArgs(PushMessage message) => Message = message;
+    public PushMessage Message { get; }
+}

@@ -1,0 +1,102 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Services;
+
+/// <summary>
+/// Push messages on the desktop. A fresh registration token is issued each run (it is kept in
+/// memory only). Messages come from <see cref="Deliver"/>, or from a developer dropping a JSON file
+/// into the inbox folder ("push-inbox/" in the data folder): {"title": "...", "body": "...",
+/// "data": {"key": "value"}}, title and body optional. A delivered file is deleted; an unreadable
+/// one is moved aside with an error line.
+/// </summary>
+public sealed class SimulatedPushMessaging : IPushMessaging
+{
+    readonly string? _inbox;
+    readonly string _token = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
+    EventHandler<TokenReceivedEventArgs>? _tokenReceived;
+    double _nextInboxCheck;
+
+    public SimulatedPushMessaging(string? inboxFolder = null)
+    {
+        _inbox = inboxFolder;
+    }
+
+    public string? InboxFolder => _inbox;
+
+    public event EventHandler<TokenReceivedEventArgs>? TokenReceived
+    {
+        add
+        {
+            _tokenReceived += value;
+            if (value is null) return;
+            FrameDispatcher.EnsureInstalled();
+            var token = _token;
+            FrameDispatcher.Post(() => value(this, new TokenReceivedEventArgs(token)));
+            if (_inbox is not null) FrameDispatcher.AddTicker(CheckInbox);
+        }
+        remove => _tokenReceived -= value;
+    }
+
+    public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
+
+    public void Deliver(PushMessage message)
+    {
+        FrameDispatcher.EnsureInstalled();
+        FrameDispatcher.Post(() => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message)));
+    }
+
+    /// <summary>Looks into the inbox about once a second of real time.</summary>
+    void CheckInbox()
+    {
+        double now = Time.realtimeSinceStartupAsDouble;
+        if (now < _nextInboxCheck || _inbox is null) return;
+        _nextInboxCheck = now + 1.0;
+        if (!Directory.Exists(_inbox)) return;
+        string[] files;
+        try { files = Directory.GetFiles(_inbox, "*.json"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files)
+        {
+            PushMessage? message;
+            try { message = Parse(File.ReadAllText(f)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            if (message is null)
+            {
+                AtomicFile.MoveAside(f, "not a push message: expected {\"title\", \"body\", \"data\"}");
+                continue;
+            }
+            try { File.Delete(f); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message));
+        }
+    }
+
+    /// <summary>Reads a message file; null when it is not one.</summary>
+    public static PushMessage? Parse(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return null;
+            string? title = root.TryGetProperty("title", out var t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+            string? body = root.TryGetProperty("body", out var b) && b.ValueKind == JsonValueKind.String ? b.GetString() : null;
+            var data = new List<KeyValuePair<string, string>>();
+            if (root.TryGetProperty("data", out var d))
+            {
+                if (d.ValueKind != JsonValueKind.Object) return null;
+                foreach (var p in d.EnumerateObject())
+                    data.Add(new(p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText()));
+            }
+            return new PushMessage
+            {
+                Notification = title is null && body is null ? null : new PushNotification(title ?? "", body ?? ""),
+                Data = data,
+            };
+        }
+        catch (JsonException) { return null; }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Hollowvale.Services;
+
+public enum ValueSource { StaticValue, DefaultValue, RemoteValue }

@@ -1,0 +1,62 @@
+using Hollowvale.Runtime;
+using Hollowvale.Services;
+
+namespace Hollowvale;
+
+/// <summary>
+/// Builds the desktop services from settings.json in the data folder and the command line
+/// (--remote-config overrides the remote source; --offline keeps every network call from leaving).
+/// They are installed when the host starts, after the reset to safe defaults.
+/// </summary>
+public static class ServiceComposition
+{
+    public static void Configure(HostOptions options, CommandLine cmd)
+    {
+        var earlier = options.Configure;
+        options.Configure = () =>
+        {
+            earlier?.Invoke();
+            Install(cmd.RemoteConfig, cmd.Offline);
+        };
+    }
+
+    /// <summary>Reads the settings of the current data folder and installs the services they describe.</summary>
+    public static void Install(string? remoteConfigSource, bool offline)
+    {
+        string data = Application.persistentDataPath;
+        var settings = ServiceSettings.Load(data);
+        GameServices.Settings = settings;
+
+        HttpEventCollector? collector = null;
+        var url = settings.analytics.collectorUrl?.Trim();
+        if (!string.IsNullOrEmpty(url))
+        {
+            if (Uri.TryCreate(url, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
+                collector = new HttpEventCollector(address, () => offline || Application.internetReachability == Runtime.Platform.NetworkReachability.NotReachable);
+            else
+                Debug.LogWarning($"The analytics collector '{url}' in {ServiceSettings.FileName} is not an http or https address; events go to the file only.");
+        }
+        var log = new AnalyticsEventLog(Path.Combine(data, GameServices.EventsFileName), collector);
+        GameServices.EventLog = log;
+
+        if (!Enum.TryParse(settings.analytics.dependencyStatus, ignoreCase: true, out DependencyStatus dependencies))
+        {
+            Debug.LogWarning($"The analytics dependency status '{settings.analytics.dependencyStatus}' in {ServiceSettings.FileName} is unknown; 'Available' is used.");
+            dependencies = DependencyStatus.Available;
+        }
+        GameServices.Analytics = new DesktopAnalyticsService(log, dependencies);
+        GameServices.EngineAnalytics = new DesktopEngineAnalytics(log);
+        GameServices.CrashReports = new FileCrashReporter(Path.Combine(data, "crash-reports"));
+        GameServices.PushMessaging = new SimulatedPushMessaging(Path.Combine(data, "push-inbox"));
+
+        string? source = string.IsNullOrWhiteSpace(remoteConfigSource) ? settings.remoteConfig.source : remoteConfigSource;
+        GameServices.RemoteConfig = new DesktopRemoteConfigService(source, Path.Combine(data, DesktopRemoteConfigService.CacheFileName));
+
+        double delay = settings.ads.initializationDelaySeconds;
+        GameServices.Ads = new SimulatedAdMediationSdk
+        {
+            InitializationDelaySeconds = double.IsFinite(delay) ? (float)Math.Clamp(delay, 0, 60) : 0.5f,
+            DrawDebugger = true,
+        };
+    }
+}

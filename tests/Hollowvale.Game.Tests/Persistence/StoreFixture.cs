@@ -1,0 +1,83 @@
+using Hollowvale.Game.Persistence;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Tests.Persistence;
+
+/// <summary>A headless host on a temporary data folder, with its log lines and save-file writes recorded.</summary>
+public sealed class StoreFixture : IDisposable
+{
+    public string DataDir { get; }
+    public HeadlessHost Host { get; private set; }
+    public List<(LogType Type, string Message)> Logs { get; } = new();
+
+    /// <summary>The bytes of every save-file write, taken from the temporary file just before its rename.</summary>
+    public List<byte[]> Writes { get; } = new();
+
+    /// <summary>Runs on each save-file write before its rename (a test may throw here to "kill" the game).</summary>
+    public Action<string>? BeforeRename { get; set; }
+
+    public StoreFixture(string? dataDir = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Host = StartHost();
+        AtomicFile.beforeRename = OnBeforeRename;
+    }
+
+    public string SavePath => DataDir + "/GameData.fun";
+    public string BackupPath => SavePath + ".bak";
+
+    HeadlessHost StartHost()
+    {
+        var options = new HostOptions { DataPath = DataDir, LogToConsole = false, LogToFile = false };
+        options.ExtraLogSinks.Add(new Sink(Logs));
+        return new HeadlessHost(options);
+    }
+
+    /// <summary>Quits the running game (the preference store is saved) and starts a fresh host on the same folder.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Logs.Clear();
+        Writes.Clear();
+        Host = StartHost();
+    }
+
+    public GData CreateStore(string name = "Store") => new GameObject(name).AddComponent<GData>();
+
+    /// <summary>Puts a save file in place as a returning player's, so no first-launch write happens.</summary>
+    public void PlaceSave(byte[] bytes, bool returningPlayer = true)
+    {
+        File.WriteAllBytes(SavePath, bytes);
+        if (returningPlayer)
+        {
+            PlayerPrefs.SetInt(GData.FirstTimeKey, 1);
+            PlayerPrefs.Save();
+        }
+    }
+
+    public GameData ReadSave() => GameDataDecoder.Decode(File.ReadAllBytes(SavePath));
+
+    public string[] DamagedFiles() => Directory.GetFiles(DataDir, "*.damaged-*");
+
+    public bool Logged(LogType type, string part) => Logs.Any(l => l.Type == type && l.Message.Contains(part));
+
+    void OnBeforeRename(string temp)
+    {
+        if (!Path.GetFileName(temp).StartsWith("GameData.fun", StringComparison.Ordinal)) return;
+        Writes.Add(File.ReadAllBytes(temp));
+        BeforeRename?.Invoke(temp);
+    }
+
+    public void Dispose()
+    {
+        AtomicFile.beforeRename = null;
+        Host.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+
+    sealed class Sink(List<(LogType, string)> into) : ILogSink
+    {
+        public void Write(LogType type, string message, string? stackTrace) => into.Add((type, message));
+    }
+}
