@@ -154,8 +154,8 @@ public sealed class SceneRenderer : EngineSystem
         var renderers = RenderRegistry.renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r) continue;
-            var mesh = r.mesh;
+            var r = renderers[i];
+            var mesh = r.meshForDrawing;
             var mats = r.materialsNoCopy;
             if (mesh is null || mats.Length == 0 || !cam.DrawsLayer(r.gameObject.layer)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
@@ -167,20 +167,21 @@ public sealed class SceneRenderer : EngineSystem
             RenderersDrawn++;
             var mat = mats[0];
             RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
+            Vector4 uv = LitShader.UvOf(mat);
             if (mat.transparent)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[_transparentCount++] = new TransparentItem
                 {
-                    mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit,
+                    mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit, uv = uv,
                     glModel = GlSpace.Model(world), distance = Vector3.DistanceSquared(eye, box.center),
                 };
                 continue;
             }
-            var key = new BatchKey(gpu.id, tex.Id, mat.color, mat.emissionColor, mat.unlit);
+            var key = new BatchKey(gpu.id, tex.Id, mat.color, mat.emissionColor, mat.unlit, uv);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new DrawBatch { mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit };
+                batch = new DrawBatch { mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
                 _batches[key] = batch;
             }
             if (batch.count == 0) _active.Add(batch);
@@ -195,12 +196,12 @@ public sealed class SceneRenderer : EngineSystem
             var b = _active[i];
             if (b.count == 1)
             {
-                shader.SetSurface(false, b.color, b.texture, b.emission, b.unlit);
+                shader.SetSurface(false, b.color, b.texture, b.emission, b.unlit, b.uv);
                 Raylib.DrawMesh(b.mesh.mesh, shader.plainMaterial, b.transforms[0]);
             }
             else
             {
-                shader.SetSurface(true, b.color, b.texture, b.emission, b.unlit);
+                shader.SetSurface(true, b.color, b.texture, b.emission, b.unlit, b.uv);
                 Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
             }
             DrawCalls++;
@@ -215,7 +216,7 @@ public sealed class SceneRenderer : EngineSystem
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
-            shader.SetSurface(false, t.color, t.texture, t.emission, t.unlit);
+            shader.SetSurface(false, t.color, t.texture, t.emission, t.unlit, t.uv);
             Raylib.DrawMesh(t.mesh.mesh, shader.plainMaterial, t.glModel);
             DrawCalls++;
         }
@@ -242,8 +243,8 @@ public sealed class SceneRenderer : EngineSystem
     void DrawHull(Transform t, LitShader shader)
     {
         if (!t.gameObject.activeInHierarchy) return;
-        var r = t.gameObject.GetComponent<MeshRenderer>();
-        if (r is not null && r.isVisible && r.mesh is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
+        var r = t.gameObject.GetComponent<Renderer>();
+        if (r is not null && r.isVisible && r.meshForDrawing is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
         {
             Raylib.DrawMesh(gpu.mesh, shader.outlineMaterial, GlSpace.Model(t.localToWorldMatrix));
             DrawCalls++;

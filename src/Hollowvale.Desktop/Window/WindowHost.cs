@@ -155,10 +155,13 @@ public static class WindowHost
             if (fps != appliedFps) { Raylib.SetTargetFPS(fps > 0 ? fps : 0); appliedFps = fps; }
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetDpi(96f * Raylib.GetWindowScaleDPI().X);
             bool last = window.Frames is { } n && host.FrameCount + 1 >= n;
             if (last && window.ScreenshotPath is { } shot) RequestScreenshot(shot);
 
             host.RunFrame();
+            // A minimised window shows nothing; a paused game need not spin a core at full speed.
+            if (minimised) Thread.Sleep(50);
             if (last) { s_savedRequested = true; break; }
         }
         // When the game quits on its own before the frame limit, the picture asked for is of the world as it ended.
