@@ -58,6 +58,19 @@ public sealed class WindowTests : IDisposable
         return n;
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_reason()
+    {
+        Directory.CreateDirectory(_dir);
+        string blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        string shot = Path.Combine(blocker, "shot.png");
+        var run = GameProcess.Run(["--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], window: true);
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("was not saved", run.Errors);
+        Assert.Contains("could not be written", run.Output + run.Errors);
+    }
+
     [Fact]
     public void Without_a_display_the_window_mode_explains_itself_and_fails()
     {
