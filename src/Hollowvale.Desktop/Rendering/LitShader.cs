@@ -18,7 +18,7 @@ internal sealed unsafe class LitShader : IDisposable
     public RMaterial plainMaterial, instancedMaterial, outlineMaterial;
     public readonly RTexture white;
     readonly Locations _plainLocs, _instLocs;
-    readonly int _outlineWidth;
+    readonly int _outlineWidth, _outlineCentre;
 
     readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
@@ -56,6 +56,7 @@ internal sealed unsafe class LitShader : IDisposable
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidth = Raylib.GetShaderLocation(outline, "width");
+        _outlineCentre = Raylib.GetShaderLocation(outline, "centre");
         _plainLocs = new Locations(plain);
         _instLocs = new Locations(instanced);
 
@@ -154,6 +155,8 @@ internal sealed unsafe class LitShader : IDisposable
         outlineMaterial.Maps[0].Color = ToRaylib(color);
         Raylib.SetShaderValue(outline, _outlineWidth, width, ShaderUniformDataType.Float);
     }
+
+    public void SetOutlineCentre(Vector3 glCentre) => Raylib.SetShaderValue(outline, _outlineCentre, glCentre, ShaderUniformDataType.Vec3);
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 

@@ -112,6 +112,10 @@ public sealed class SceneRenderer : EngineSystem
             {
                 case CameraClearFlags.Skybox: Raylib.ClearBackground(LitShader.ToRaylib(RenderSettings.skyColor)); break;
                 case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(cam.backgroundColor)); break;
+                case CameraClearFlags.Depth:
+                    Rlgl.DrawRenderBatchActive();
+                    GraphicsDriver.ClearDepth();
+                    break;
             }
             if (_shader is not null) DrawCamera(cam, _shader);
         }
@@ -246,6 +250,7 @@ public sealed class SceneRenderer : EngineSystem
         var r = t.gameObject.GetComponent<Renderer>();
         if (r is not null && r.isVisible && r.meshForDrawing is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
         {
+            shader.SetOutlineCentre(GlSpace.Point(mesh.bounds.Transformed(t.localToWorldMatrix).center));
             Raylib.DrawMesh(gpu.mesh, shader.outlineMaterial, GlSpace.Model(t.localToWorldMatrix));
             DrawCalls++;
         }
