@@ -161,7 +161,8 @@ public sealed class SceneRenderer : EngineSystem
             var r = renderers[i];
             var mesh = r.meshForDrawing;
             var mats = r.materialsNoCopy;
-            if (mesh is null || mats.Length == 0 || !cam.DrawsLayer(r.gameObject.layer)) continue;
+            // A renderer given a list with a hole in it draws nothing rather than failing the whole frame.
+            if (mesh is null || mats.Length == 0 || mats[0] is null || !cam.DrawsLayer(r.gameObject.layer)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
             var box = mesh.bounds.Transformed(world);
             if (!frustum.Intersects(box)) continue;
