@@ -78,8 +78,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
             return;
         }
-        if (rb.hasMovePosition) body.Position = rb.movePosition;
-        if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
+        // Setting a pose drops the body's contacts, so only what really changes is set.
+        if (rb.hasMovePosition && Vector3.DistanceSquared(rb.movePosition, body.Position) > 1e-12f) body.Position = rb.movePosition;
+        if (rb.hasMoveRotation && MathF.Abs(Quaternion.Dot(rb.moveRotation, body.Orientation)) < 1f - 1e-7f) body.Orientation = rb.moveRotation;
         if (!body.IsActive && rb.pendingAcceleration == Vector3.Zero) return;   // asleep: leave it be
         Vector3 v = body.Velocity;
         bool changed = false;
