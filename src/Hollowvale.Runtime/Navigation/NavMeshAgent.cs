@@ -145,9 +145,9 @@ public sealed class NavMeshAgent : Behaviour
 
     protected override void OnEnable()
     {
+        // Placed on the walkable area at its first step: a scene's area may not be baked while it is built.
         Engine.GetSystem<NavigationSystem>().Register(this);
         _onMesh = false;
-        TryPlace();
     }
 
     protected override void OnDisable()

@@ -27,6 +27,9 @@ internal sealed class NavigationSystem : EngineSystem
         _holes++;
     }
 
+    /// <summary>A scene asked for a bake while it was being built: its colliders are in the world now.</summary>
+    public override void BeginFrame() => _ = NavMesh.activeData;
+
     public override void Animate()
     {
         float dt = Time.deltaTime;
