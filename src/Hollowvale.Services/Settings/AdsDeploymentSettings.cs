@@ -8,7 +8,7 @@ namespace Hollowvale.Services;
 public sealed class AdsDeploymentSettings
 {
     /// <summary>86 characters of letters, digits, '-' and '_'.</summary>
-    public string sdkKey { get; set; } = "hollowvale-simulated-mediation-key_0000000000000000000000000000000000000000000000000000";
+    public string sdkKey { get; set; } = "hollowvale-simulated-mediation-key_000000000000000000000000000000000000000000000000000";
     public string interstitialAdUnitId { get; set; } = "a1f0c3d5e7b90001";
     public string rewardedAdUnitId { get; set; } = "a1f0c3d5e7b90002";
     public string bannerAdUnitId { get; set; } = "a1f0c3d5e7b90003";
