@@ -196,6 +196,14 @@ public sealed class SceneRenderer : EngineSystem
 
     void DrawOpaque(LitShader shader)
     {
+        // Opaque surfaces ignore alpha (a half-transparent colour on a material not marked transparent).
+        Rlgl.DisableColorBlend();
+        try { DrawBatches(shader); }
+        finally { Rlgl.EnableColorBlend(); }
+    }
+
+    void DrawBatches(LitShader shader)
+    {
         for (int i = 0; i < _active.Count; i++)
         {
             var b = _active[i];
