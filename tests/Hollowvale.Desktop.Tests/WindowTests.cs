@@ -24,17 +24,17 @@ public sealed class WindowTests : IDisposable
         var sky = Average(png, 60, 60);
         Assert.True(Near(sky, (143, 194, 237), 8), $"sky {sky}");
 
-        // The roof, the front wall and the door of the house in the middle of the picture.
-        var roof = Average(png, 630, 290);
-        var wall = Average(png, 570, 500);
-        var door = Average(png, 627, 500);
-        Assert.True(Distance(roof, sky) > 80 && roof.r > roof.g + 60, $"roof {roof}");
-        Assert.True(Distance(wall, sky) > 60, $"wall {wall}");
-        Assert.True(Brightness(door) < Brightness(wall) - 60, $"door {door} vs wall {wall}");
+        // The house in the middle (it turns slowly, so whole areas are counted rather than single pixels):
+        // a red roof, a light wall and a dark door.
+        int roof = Count(png, 480, 800, 200, 380, p => p.r > 150 && p.r > p.g + 70 && p.r > p.b + 70);
+        int wall = Count(png, 500, 780, 380, 550, p => p.r is > 120 and < 232 && p.r >= p.g && p.r > p.b + 12 && p.g > 100 && !Near(p, sky, 30));
+        int door = Count(png, 560, 700, 420, 560, p => p.r < 100 && p.g < 70 && p.b < 50 && p.r > p.b);
+        Assert.True(roof > 20_000, $"roof pixels {roof}");
+        Assert.True(wall > 12_000, $"wall pixels {wall}");
+        Assert.True(door > 2_000, $"door pixels {door}");
 
-        // Lit, not flat: the wall is darker than its full colour (237, 219, 184) yet far brighter than ambient alone,
-        // and the island's top and its rim (facing another way) take different light.
-        Assert.InRange(wall.r, 120, 230);
+        // Lit, not flat: the wall is darker than its full colour (237, 219, 184) yet far brighter than ambient
+        // alone (counted above), and the island's top and its rim (facing another way) take different light.
         var top = Average(png, 880, 560);
         var rim = Average(png, 960, 640);
         Assert.True(top.g - rim.g > 12, $"island top {top} vs rim {rim}");
@@ -43,6 +43,15 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountInk(png, 400, 880, 60, 120) > 2500, "the title is missing");
         Assert.True(CountInk(png, 480, 800, 625, 650) > 300, "the loading hint is missing");
         Assert.Equal(0, CountInk(png, 100, 380, 60, 120)); // only sky beside the title
+    }
+
+    static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<(int r, int g, int b), bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(png[x, y])) n++;
+        return n;
     }
 
     /// <summary>Pixels of the splash's dark blue lettering within a box.</summary>
@@ -107,9 +116,4 @@ public sealed class WindowTests : IDisposable
 
     static bool Near((int r, int g, int b) a, (int r, int g, int b) b, int tolerance) =>
         Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
-
-    static double Distance((int r, int g, int b) a, (int r, int g, int b) b) =>
-        Math.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
-
-    static int Brightness((int r, int g, int b) c) => (c.r + c.g + c.b) / 3;
 }
