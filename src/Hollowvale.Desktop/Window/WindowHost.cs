@@ -89,6 +89,7 @@ public static class WindowHost
         // Escape belongs to the game (menus, cancel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
         if (window.Fullscreen) ToggleFullscreen();
 
         s_savedRequested = false;
