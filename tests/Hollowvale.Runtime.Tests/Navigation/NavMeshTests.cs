@@ -156,7 +156,7 @@ public sealed class NavMeshTests : IDisposable
             s.Add(new Vector3(0, h / 2f, 1 + i * 0.6f), new Vector3(3, h, 0.6f), NavTestMaps.Ground);
         }
         s.Add(new Vector3(0, 0.75f, 5.3f), new Vector3(3, 1.5f, 2f), NavTestMaps.Ground);   // landing at the top
-        NavMesh.Build(s, new NavMeshBuildSettings { cellSize = 0.25f, walkableLayers = 1 << NavTestMaps.Ground });
+        NavMesh.Build(s, new NavMeshBuildSettings { walkableLayers = 1 << NavTestMaps.Ground });   // default half-metre cells
         var path = new NavMeshPath();
         Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 1.5f, 5.5f), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
