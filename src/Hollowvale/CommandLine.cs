@@ -72,7 +72,8 @@ public sealed class CommandLine
                     break;
                 case "--size":
                     var parts = (Value() ?? "").Split('x', 'X');
-                    if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
+                    if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
                     { c.Width = w; c.Height = h; }
                     else error ??= "--size needs WIDTHxHEIGHT, for example 1280x720";
                     break;

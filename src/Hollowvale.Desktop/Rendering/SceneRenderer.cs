@@ -161,7 +161,8 @@ public sealed class SceneRenderer : EngineSystem
             var r = renderers[i];
             var mesh = r.meshForDrawing;
             var mats = r.materialsNoCopy;
-            if (mesh is null || mats.Length == 0 || !cam.DrawsLayer(r.gameObject.layer)) continue;
+            // A renderer given a list with a hole in it draws nothing rather than failing the whole frame.
+            if (mesh is null || mats.Length == 0 || mats[0] is null || !cam.DrawsLayer(r.gameObject.layer)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
             var box = mesh.bounds.Transformed(world);
             if (!frustum.Intersects(box)) continue;
@@ -194,6 +195,14 @@ public sealed class SceneRenderer : EngineSystem
     }
 
     void DrawOpaque(LitShader shader)
+    {
+        // Opaque surfaces ignore alpha (a half-transparent colour on a material not marked transparent).
+        Rlgl.DisableColorBlend();
+        try { DrawBatches(shader); }
+        finally { Rlgl.EnableColorBlend(); }
+    }
+
+    void DrawBatches(LitShader shader)
     {
         for (int i = 0; i < _active.Count; i++)
         {

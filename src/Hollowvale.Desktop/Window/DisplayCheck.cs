@@ -1,12 +1,14 @@
 namespace Hollowvale.Desktop;
 
-/// <summary>Whether a window can be opened at all: raylib crashes the process when there is no display.</summary>
+/// <summary>
+/// Whether a window can be opened at all: raylib crashes the process when there is no display. Its window
+/// layer speaks X11 here, so a Wayland desktop counts through its X server (which sets DISPLAY).
+/// </summary>
 public static class DisplayCheck
 {
     public static bool HasDisplay() =>
         !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public const string NoDisplayMessage =
         "Hollowvale: no display found (DISPLAY is not set), so the window cannot open. " +

@@ -20,9 +20,6 @@ public static class BootScene
         BuildSplashText();
     }
 
-    /// <summary>Seconds the splash shows before the main menu (the boot loader's delay).</summary>
-    public const float SplashSeconds = 3f;
-
     public const string LoadingHint = "Getting the village ready\u2026";
 
     static void BuildSplashText()
@@ -94,13 +91,18 @@ public static class BootScene
     sealed class SplashProgress : Behaviour
     {
         public Image? bar;
-        float _start = -1f;
+        float _start, _seconds = 3f;
+
+        protected override void Start()
+        {
+            _start = Time.time;
+            var loader = GameObject.Find(BootContent.LoaderObjectName)?.GetComponent<Menus.LoadSceneManager>();
+            if (loader is not null) _seconds = MathF.Max(0.01f, loader.delay);
+        }
 
         protected override void Update()
         {
-            if (bar is null) return;
-            if (_start < 0f) _start = Time.time;
-            bar.fillAmount = Mathf.Clamp01((Time.time - _start) / SplashSeconds);
+            if (bar is not null) bar.fillAmount = Mathf.Clamp01((Time.time - _start) / _seconds);
         }
     }
 

@@ -40,7 +40,42 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.particleSystems, this);
     protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.particleSystems, this);
 
-    public void Play()
+    /// <summary>Starts this effect and, as the engine does by default, the effects on its children.</summary>
+    public void Play() => Play(withChildren: true);
+
+    public void Play(bool withChildren)
+    {
+        PlaySelf();
+        if (withChildren) ForChildren(transform, static ps => ps.PlaySelf());
+    }
+
+    /// <summary>Stops emitting (here and on the children's effects); particles already out live on until they fade.</summary>
+    public void Stop() => Stop(withChildren: true, clear: false);
+
+    public void Stop(bool clear) => Stop(withChildren: true, clear);
+
+    public void Stop(bool withChildren, bool clear)
+    {
+        StopSelf(clear);
+        if (withChildren)
+        {
+            if (clear) ForChildren(transform, static ps => ps.StopSelf(true));
+            else ForChildren(transform, static ps => ps.StopSelf(false));
+        }
+    }
+
+    static void ForChildren(Transform t, Action<ParticleSystem> act)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            var ps = child.gameObject.GetComponent<ParticleSystem>();
+            if (ps is not null) act(ps);
+            ForChildren(child, act);
+        }
+    }
+
+    void PlaySelf()
     {
         if (_playing && _emitting) return;
         _playing = true;
@@ -50,10 +85,7 @@ public sealed class ParticleSystem : Behaviour
         _burstDone = false;
     }
 
-    /// <summary>Stops emitting; the particles already out live on until they fade.</summary>
-    public void Stop() => Stop(clear: false);
-
-    public void Stop(bool clear)
+    void StopSelf(bool clear)
     {
         _playing = false;
         _emitting = false;

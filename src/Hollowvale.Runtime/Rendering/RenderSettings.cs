@@ -21,7 +21,7 @@ public static class RenderSettings
     [ResetOnHostStart]
     internal static void Reset()
     {
-        ambientLight = new Color(0.55f, 0.6f, 0.7f);
+        ambientLight = new Color(0.34f, 0.37f, 0.44f);
         ambientIntensity = 1f;
         fog = false;
         fogColor = new Color(0.7f, 0.78f, 0.85f);

@@ -75,4 +75,24 @@ public class ParticleSystemTests
         Assert.Equal(p, ps.particles[0].position);
         Time.timeScale = 1f;
     }
+
+    [Fact]
+    public void Play_and_stop_reach_the_effects_on_children_unless_told_not_to()
+    {
+        using var t = new TestHost();
+        var parent = Make(loop: true);
+        var child = Make(loop: true);
+        child.transform.SetParent(parent.transform, false);
+        var grandchild = Make(loop: true);
+        grandchild.transform.SetParent(child.transform, false);
+
+        parent.Play();
+        Assert.True(child.isPlaying && grandchild.isPlaying);
+        parent.Stop();
+        Assert.False(child.isPlaying || grandchild.isPlaying);
+
+        parent.Play(withChildren: false);
+        Assert.True(parent.isPlaying);
+        Assert.False(child.isPlaying);
+    }
 }
