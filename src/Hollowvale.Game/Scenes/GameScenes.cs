@@ -11,6 +11,9 @@ public static class GameScenes
     public const string Selection = "Selection";
     public const string Village = "Village";
 
+    /// <summary>Development scenes, reached with --scene.</summary>
+    public const string Playground = "Playground";
+
     public static IReadOnlyList<SceneDefinition> BuildList() =>
     [
         new SceneDefinition(Boot, BootScene.Build),
@@ -18,5 +21,6 @@ public static class GameScenes
         new SceneDefinition(ToolSelection, ToolSelectionScene.Build),
         new SceneDefinition(Selection, SelectionScene.Build),
         new SceneDefinition(Village, VillageScene.Build),
+        new SceneDefinition(Playground, PlaygroundScene.Build),
     ];
 }

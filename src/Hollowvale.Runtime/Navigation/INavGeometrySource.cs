@@ -14,6 +14,9 @@ public interface INavGeometrySource
     /// <summary>The highest solid surface straight below (x, <paramref name="maxHeight"/>, z), with its normal and layer.</summary>
     bool SampleSurface(float x, float z, float maxHeight, out NavSurfaceHit hit);
 
-    /// <summary>Whether solid geometry cuts into the upright column of <paramref name="radius"/> standing on <paramref name="bottom"/> up to <paramref name="height"/> above it.</summary>
+    /// <summary>
+    /// Whether solid geometry cuts into the upright column of <paramref name="radius"/> whose lowest point is
+    /// <paramref name="bottom"/> and whose top is <paramref name="height"/> above it (a capsule is fine).
+    /// </summary>
     bool IsBlocked(Vector3 bottom, float radius, float height);
 }

@@ -77,8 +77,9 @@ public sealed class NavBoxSource : INavGeometrySource
         int x0 = BucketX(bottom.X - radius), x1 = BucketX(bottom.X + radius);
         int z0 = BucketZ(bottom.Z - radius), z1 = BucketZ(bottom.Z + radius);
         float top = bottom.Y + height;
-        // Points along the column, no further apart than the radius, each tested as a sphere.
-        int samples = Math.Max(1, (int)MathF.Ceiling(height / MathF.Max(radius, 0.05f))) + 1;
+        // Spheres stacked inside the column (a capsule from bottom to top), no further apart than the radius.
+        float low = bottom.Y + radius, high = MathF.Max(low, top - radius);
+        int samples = Math.Max(1, (int)MathF.Ceiling((high - low) / MathF.Max(radius, 0.05f))) + 1;
         for (int bz = Math.Max(0, z0); bz <= Math.Min(_bd - 1, z1); bz++)
         for (int bx = Math.Max(0, x0); bx <= Math.Min(_bw - 1, x1); bx++)
         {
@@ -90,7 +91,7 @@ public sealed class NavBoxSource : INavGeometrySource
                 if (b.aabbMax.Z < bottom.Z - radius || b.aabbMin.Z > bottom.Z + radius) continue;
                 for (int s = 0; s < samples; s++)
                 {
-                    var p = new Vector3(bottom.X, bottom.Y + height * s / (samples - 1 == 0 ? 1 : samples - 1), bottom.Z);
+                    var p = new Vector3(bottom.X, samples == 1 ? low : low + (high - low) * s / (samples - 1), bottom.Z);
                     var local = Vector3.Transform(p - b.center, b.inverse);
                     var closest = Vector3.Clamp(local, -b.half, b.half);
                     if (Vector3.DistanceSquared(local, closest) < radius * radius) return true;

@@ -53,10 +53,12 @@ public sealed class PhysicsNavGeometrySource : INavGeometrySource
 
     public bool IsBlocked(Vector3 bottom, float radius, float height)
     {
-        int samples = Math.Max(1, (int)MathF.Ceiling(height / MathF.Max(radius, 0.05f))) + 1;
+        // Spheres stacked inside the column (a capsule from bottom to top), no further apart than the radius.
+        float low = bottom.Y + radius, high = MathF.Max(low, bottom.Y + height - radius);
+        int samples = Math.Max(1, (int)MathF.Ceiling((high - low) / MathF.Max(radius, 0.05f))) + 1;
         for (int s = 0; s < samples; s++)
         {
-            var p = new Vector3(bottom.X, bottom.Y + height * s / Math.Max(1, samples - 1), bottom.Z);
+            var p = new Vector3(bottom.X, samples == 1 ? low : low + (high - low) * s / (samples - 1), bottom.Z);
             int n = Physics.OverlapSphereNonAlloc(p, radius, _overlaps, layerMask, QueryTriggerInteraction.Ignore);
             for (int i = 0; i < n; i++)
                 if (IsStatic(_overlaps[i])) return true;

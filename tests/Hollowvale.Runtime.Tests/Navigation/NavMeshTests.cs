@@ -144,4 +144,22 @@ public sealed class NavMeshTests : IDisposable
         Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, -18), new Vector3(-14, 0.3f, 14), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
     }
+
+    [Fact]
+    public void Stairs_with_risers_below_the_climb_are_walked_up_to_the_top()
+    {
+        var s = new NavBoxSource();
+        s.Add(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), NavTestMaps.Ground);
+        for (int i = 0; i < 6; i++)
+        {
+            float h = 0.25f * (i + 1);
+            s.Add(new Vector3(0, h / 2f, 1 + i * 0.6f), new Vector3(3, h, 0.6f), NavTestMaps.Ground);
+        }
+        s.Add(new Vector3(0, 0.75f, 5.3f), new Vector3(3, 1.5f, 2f), NavTestMaps.Ground);   // landing at the top
+        NavMesh.Build(s, new NavMeshBuildSettings { walkableLayers = 1 << NavTestMaps.Ground });   // default half-metre cells
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 1.5f, 5.5f), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        Assert.Equal(1.5f, path.GetCorner(path.cornerCount - 1).Y, 2);
+    }
 }

@@ -70,4 +70,24 @@ public sealed class SceneBakeTests : IDisposable
         Assert.True(_t.Host.RunUntil(() => !agent.pathPending && !agent.hasPath, 900));
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), agent.transform.position) < 0.01f);
     }
+
+    [Fact]
+    public void Stairs_of_colliders_are_walkable_to_the_top()
+    {
+        SceneManager.SetBuildList([new SceneDefinition("Stairs", _ =>
+        {
+            Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), NavTestMaps.Ground);
+            for (int i = 0; i < 6; i++)
+            {
+                float h = 0.25f * (i + 1);
+                Box("Step", new Vector3(0, h / 2f, 1 + i * 0.6f), new Vector3(3, h, 0.6f), NavTestMaps.Ground);
+            }
+            Box("Landing", new Vector3(0, 0.75f, 5.3f), new Vector3(3, 1.5f, 2f), NavTestMaps.Ground);
+            NavMesh.BuildFromScene(new NavMeshBuildSettings { walkableLayers = 1 << NavTestMaps.Ground });
+        })]);
+        _t.Host.LoadScene("Stairs");
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 1.5f, 5.5f), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+    }
 }
