@@ -117,19 +117,21 @@ public static class WindowHost
         catch (Exception e) { Console.Error.WriteLine($"Hollowvale: a window start-up hook failed: {e}"); }
 
         int exit = 0;
-        var host = new EngineHost(options);
+        EngineHost? host = null;
         try
         {
+            host = new EngineHost(options);
             Loop(host, window);
         }
         catch (Exception e)
         {
             Runtime.Debug.LogException(e);
+            Console.Error.WriteLine($"Hollowvale: the game stopped on an error: {e.Message}");
             exit = 1;
         }
         finally
         {
-            host.Stop();
+            host?.Stop();
             try { WindowClosing?.Invoke(); }
             catch (Exception e) { Console.Error.WriteLine($"Hollowvale: a window closing hook failed: {e}"); }
             Raylib.CloseWindow();
