@@ -22,7 +22,8 @@ public static class Screenshots
             bool ok;
             try { ok = Raylib.ExportImage(image, full); }
             finally { Raylib.UnloadImage(image); }
-            if (ok) Runtime.Debug.Log($"Saved a screenshot to {full}");
+            // The player asked for this file, so say where it went whatever the game's log filter is.
+            if (ok) Console.Out.WriteLine($"Saved a screenshot to {full}");
             else Runtime.Debug.LogError($"The screenshot could not be written to {full}.");
             return ok;
         }

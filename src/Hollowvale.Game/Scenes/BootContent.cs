@@ -1,3 +1,4 @@
+using Hollowvale.Game.Analytics;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
@@ -5,8 +6,9 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Game.Scenes;
 
 /// <summary>
-/// What the boot scene holds for the game: the game data store (it survives every later load) and the
-/// loader that moves on to the main menu after 3 seconds. Called from the boot scene's builder.
+/// What the boot scene holds for the game: the surviving ads-and-analytics object, the game data store
+/// (it survives every later load) and the loader that moves on to the main menu after 3 seconds.
+/// Called from the boot scene's builder.
 /// </summary>
 public static class BootContent
 {
@@ -15,6 +17,7 @@ public static class BootContent
 
     public static void Add()
     {
+        StartupObjects.Add();
         new GameObject(StoreObjectName).AddComponent<GData>();
         new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
     }
