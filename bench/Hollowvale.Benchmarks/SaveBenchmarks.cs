@@ -77,6 +77,7 @@ public class SaveBenchmarks
         return _stream.Position;
     }
 
+#pragma warning disable CS0649 // filled by reflection from the real record
     [Serializable]
     sealed class ReferenceRecord
     {
@@ -97,6 +98,7 @@ public class SaveBenchmarks
             return r;
         }
     }
+#pragma warning restore CS0649
 
     sealed class NameAsGameData : SerializationBinder
     {

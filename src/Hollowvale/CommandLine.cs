@@ -34,6 +34,8 @@ public sealed class CommandLine
           --size WxH              window size (default 1280x720)
           --fullscreen            start in fullscreen
           --help                  this text
+
+        In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into the data folder's screenshots/.
         """;
 
     /// <summary>Parses the arguments; a bad one gives an error text instead.</summary>

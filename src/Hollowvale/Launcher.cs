@@ -1,3 +1,4 @@
+using Hollowvale.Desktop;
 using Hollowvale.Runtime;
 
 namespace Hollowvale;
@@ -7,14 +8,27 @@ public static class Launcher
 {
     public static int Run(CommandLine cmd, HostOptions options)
     {
-        if (!cmd.Headless)
+        if (cmd.Headless) return RunHeadless(cmd, options);
+        var window = new WindowOptions
         {
-            Console.Error.WriteLine("Hollowvale: the window backend is not available in this build; running headless.");
-        }
+            Width = cmd.Width,
+            Height = cmd.Height,
+            Fullscreen = cmd.Fullscreen,
+            Frames = cmd.Frames,
+            ScreenshotPath = cmd.Screenshot is { } s ? Path.GetFullPath(s) : null,
+            Title = options.ProductName,
+        };
+        return WindowHost.Run(window, options);
+    }
+
+    static int RunHeadless(CommandLine cmd, HostOptions options)
+    {
+        if (cmd.Screenshot is not null)
+            Console.Error.WriteLine("Hollowvale: --screenshot needs the window; nothing is drawn with --headless, so no picture is saved.");
         options.Platform = RuntimePlatform.Headless;
         using var host = new HeadlessHost(options);
         int frames = cmd.Frames ?? int.MaxValue;
-        while (host.FrameCount < frames && !host.HasQuit) host.Step();
+        while (host.FrameCount < frames && !host.IsQuitRequested) host.Step();
         host.Stop();
         return 0;
     }

@@ -12,6 +12,8 @@ public static class DesktopAudio
     static RaylibAudioOutput? s_device;
     static SilentAudioOutput? s_silent;
 
+    internal static RaylibAudioOutput? Device => s_device;
+
     /// <summary>True when sound reaches a real device.</summary>
     public static bool IsActive => s_device is not null;
 

@@ -1,6 +1,9 @@
+using System.Runtime.CompilerServices;
 using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
 using Raylib_cs;
+
+[assembly: InternalsVisibleTo("Hollowvale.Desktop.Tests")]
 
 namespace Hollowvale.Desktop.Audio;
 
@@ -17,11 +20,15 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// <summary>Frames per half of a stream's buffer: about a third of a second at 22 kHz, so a slow frame does not starve it.</summary>
     const int StreamChunk = 8192;
 
+    /// <summary>Seconds after which a short sound still waiting for its samples is no longer worth starting.</summary>
+    const float LateStart = 0.15f;
+
     // A clip that failed to load is not tried again every frame.
     static readonly object s_unplayable = new();
 
     readonly Dictionary<AudioClip, Sound> _loaded = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<AudioClip> _making = new(ReferenceEqualityComparer.Instance);
     float[] _chunk = new float[StreamChunk * 2];
 
     public void Sync(IReadOnlyList<AudioVoice> live, IReadOnlyList<AudioVoice> ended)
@@ -36,14 +43,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
                 case null: Start(voice); break;
                 case SoundVoice s: Update(voice, s); break;
                 case StreamVoice s: Update(voice, s); break;
+                case Skipped k when k.restarts != voice.restarts: voice.outputState = null; Start(voice); break;
             }
         }
     }
 
     public void ReleaseAll()
     {
-        // The voices themselves are dropped by the model; their device objects go here.
-        foreach (var b in _bindings) b.Unload();
+        // The device objects go; a voice that lives on is started afresh at the next sync.
+        foreach (var b in _bindings)
+        {
+            b.Unload();
+            if (b.voice.outputState == b) b.voice.outputState = null;
+        }
         _bindings.Clear();
     }
 
@@ -57,9 +69,26 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     readonly List<Binding> _bindings = new();
 
+    internal int DeviceVoices => _bindings.Count;
+
+    /// <summary>How the device holds a voice: "sound", "stream" while it streams, "held stream" while paused, else null.</summary>
+    internal static string? Playback(AudioVoice voice) => voice.outputState switch
+    {
+        SoundVoice => "sound",
+        StreamVoice s => Raylib.IsAudioStreamPlaying(s.stream) ? "stream" : "held stream",
+        _ => null,
+    };
+
     void Start(AudioVoice voice)
     {
         var clip = voice.clip;
+        if (!Ready(clip)) return;
+        // A short sound whose samples came too late is skipped rather than heard out of step.
+        if (!voice.loop && clip.length <= StreamAbove && voice.time > LateStart)
+        {
+            voice.outputState = new Skipped(voice.restarts);
+            return;
+        }
         Binding? binding = null;
         if (clip.samples > 0)
             binding = voice.loop || clip.length > StreamAbove ? StartStream(voice) : StartSound(voice);
@@ -70,6 +99,19 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         _bindings.Add(binding);
         voice.outputState = binding;
+    }
+
+    /// <summary>
+    /// True when the clip's samples exist. Otherwise they are made on a worker thread and the voice
+    /// starts at a later sync, where the model's position has got to, so the frame never waits on synthesis.
+    /// </summary>
+    bool Ready(AudioClip clip)
+    {
+        var state = clip.loadState;
+        if (state is AudioDataLoadState.Loaded or AudioDataLoadState.Failed) return true;
+        if (state == AudioDataLoadState.Unloaded && _making.Add(clip))
+            ThreadPool.QueueUserWorkItem(static c => c.LoadAudioData(), clip, preferLocal: false);
+        return false;
     }
 
     void Release(AudioVoice voice)
@@ -89,7 +131,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!TryGetSound(voice.clip, out var sound)) return null;
         var alias = Raylib.LoadSoundAlias(sound);
         if (!Raylib.IsSoundValid(alias)) return null;
-        var b = new SoundVoice(alias) { restarts = voice.restarts, loops = voice.loops };
+        var b = new SoundVoice(voice, alias) { restarts = voice.restarts, loops = voice.loops };
         Apply(voice, b, force: true);
         Raylib.PlaySound(alias);
         if (voice.paused) { Raylib.PauseSound(alias); b.paused = true; }
@@ -160,7 +202,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         var stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
         if (!Raylib.IsAudioStreamValid(stream)) return null;
-        var b = new StreamVoice(stream, pcm, clip.channels, clip.samples) { restarts = voice.restarts };
+        var b = new StreamVoice(voice, stream, pcm, clip.channels, clip.samples) { restarts = voice.restarts };
         b.cursor = (int)(voice.time * clip.frequency) % Math.Max(1, clip.samples);
         Refill(voice, b);
         float volume = DeviceVolume(voice.volume), pitch = DevicePitch(voice.pitch);
@@ -223,15 +265,22 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     static float DeviceVolume(float v) => Math.Clamp(v, 0f, 1f);
     static float DevicePitch(float p) => Math.Max(0.05f, MathF.Abs(p));
 
-    abstract class Binding
+    /// <summary>A voice that missed its start; a replay gives it another go.</summary>
+    sealed class Skipped(int restarts)
     {
+        public readonly int restarts = restarts;
+    }
+
+    abstract class Binding(AudioVoice voice)
+    {
+        public readonly AudioVoice voice = voice;
         public int restarts;
         public bool paused;
         public float volume = -1f, pitch = -1f;
         public abstract void Unload();
     }
 
-    sealed class SoundVoice(Sound sound) : Binding
+    sealed class SoundVoice(AudioVoice voice, Sound sound) : Binding(voice)
     {
         public readonly Sound sound = sound;
         public int loops;
@@ -243,7 +292,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    sealed class StreamVoice(AudioStream stream, float[] pcm, int channels, int frames) : Binding
+    sealed class StreamVoice(AudioVoice voice, AudioStream stream, float[] pcm, int channels, int frames) : Binding(voice)
     {
         public readonly AudioStream stream = stream;
         public readonly float[] pcm = pcm;

@@ -12,6 +12,8 @@ namespace Hollowvale.Game.Menus;
 /// </summary>
 public class Loading : Behaviour
 {
+    public Image? fillImage;
+    public Text? percentageText;
     public float fillTime = 10f;
     public string sceneName = "";
     public bool loadObjectInstead;
@@ -20,12 +22,6 @@ public class Loading : Behaviour
 
     AsyncOperation? _asyncOperation;
     Coroutine? _routine;
-
-    /// <summary>The bar's fill amount, 0 to 1, as last shown.</summary>
-    public float fillAmount { get; private set; }
-
-    /// <summary>The percentage label's text as last shown.</summary>
-    public string percentageLabel { get; private set; } = "";
 
     /// <summary>Covers the current panels for a timed progress, then hides <paramref name="objtoHide"/> and shows <paramref name="objtoShow"/>.</summary>
     public void ShowDummyLoading(GameObject? objtoHide, GameObject? objtoShow)
@@ -38,7 +34,7 @@ public class Loading : Behaviour
 
     protected override void OnEnable()
     {
-        SetFill(0f);
+        if (IsAlive(fillImage)) fillImage!.fillAmount = 0f;
         if (_routine is not null) StopCoroutine(_routine);
         _routine = StartLoadingRoutine();
     }
@@ -87,13 +83,8 @@ public class Loading : Behaviour
     /// <summary>Shows <paramref name="progress"/> (0 to 1) on the bar and as a whole percentage.</summary>
     public void UpdateUI(float progress)
     {
-        SetFill(progress);
-        percentageLabel = (progress * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
-    }
-
-    void SetFill(float amount)
-    {
-        fillAmount = amount;
+        if (IsAlive(fillImage)) fillImage!.fillAmount = progress;
+        if (IsAlive(percentageText)) percentageText!.text = (progress * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
     }
 
     public void LoadingComplete()

@@ -1,8 +1,5 @@
 namespace Hollowvale.Game.Persistence;
 
-/// <summary>The kinds of value a save record member may hold.</summary>
-public enum GameDataMemberKind { Int32, Single, Boolean, String, Int32Array }
-
 /// <summary>The save record's members in file order, shared by the writer and the reader.</summary>
 public static class GameDataLayout
 {

@@ -14,5 +14,9 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList() =>
     [
         new SceneDefinition(Boot, BootScene.Build),
+        new SceneDefinition(MainMenu, MainMenuScene.Build),
+        new SceneDefinition(ToolSelection, ToolSelectionScene.Build),
+        new SceneDefinition(Selection, SelectionScene.Build),
+        new SceneDefinition(Village, VillageScene.Build),
     ];
 }

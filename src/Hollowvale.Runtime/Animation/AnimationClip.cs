@@ -29,11 +29,18 @@ public sealed class AnimationClip
     public bool isLooping { get; set; }
 
     /// <summary>Animates a float through <paramref name="setter"/>. The setter is bound once, so it may capture its target.</summary>
-    public AnimationClip SetCurve(AnimationCurve curve, Action<float> setter)
+    public AnimationClip SetCurve(AnimationCurve curve, Action<float> setter) => SetCurve(name + "#" + bindings.Count, curve, setter);
+
+    /// <summary>
+    /// Animates the float named <paramref name="property"/>. Clips that name the same property blend it
+    /// during cross-fades and across layers (they should set the same target).
+    /// </summary>
+    public AnimationClip SetCurve(string property, AnimationCurve curve, Action<float> setter)
     {
+        ArgumentException.ThrowIfNullOrEmpty(property);
         ArgumentNullException.ThrowIfNull(curve);
         ArgumentNullException.ThrowIfNull(setter);
-        bindings.Add(new ClipBinding(curve, setter));
+        bindings.Add(new ClipBinding(property, curve, setter));
         if (curve.duration > _length) _length = curve.duration;
         return this;
     }
@@ -46,15 +53,11 @@ public sealed class AnimationClip
         return this;
     }
 
-    internal sealed class ClipBinding(AnimationCurve curve, Action<float> setter)
+    internal sealed class ClipBinding(string property, AnimationCurve curve, Action<float> setter)
     {
+        public readonly string property = property;
         public readonly AnimationCurve curve = curve;
         public readonly Action<float> setter = setter;
-        // Blending scratch, reset by the animator that samples it.
-        public int stamp;
-        public float value;
-        public float layerSum, layerWeight;
-        public int layerStamp;
     }
 
     internal readonly record struct ClipEvent(float time, Action callback);

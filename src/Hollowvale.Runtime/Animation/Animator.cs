@@ -15,10 +15,10 @@ public sealed class Animator : Behaviour
     AnimatorController? _controller;
     AnimatorLayerPlayback[] _layers = [];
     float[] _layerWeights = [1f];
-    readonly List<AnimationClip.ClipBinding> _touched = new();
-    readonly List<AnimationClip.ClipBinding> _layerTouched = new();
-    // Blending stamps are process-wide so animators that share a clip never mistake each other's marks.
-    static int s_stamp, s_layerStamp;
+    // One channel per animated property name; created the first time a clip names it.
+    readonly Dictionary<string, Channel> _channels = new(StringComparer.Ordinal);
+    readonly List<Channel> _touched = new();
+    readonly List<Channel> _layerTouched = new();
     int _stamp, _layerStamp;
     HashSet<string>? _warned;
 
@@ -190,7 +190,7 @@ public sealed class Animator : Behaviour
             p.nextTime += dt * StateSpeed(next);
             FireEvents(next, prevNext, p.nextTime);
             p.transitionElapsed += Math.Abs(dt);
-            if (p.transitionElapsed < p.transitionDuration) return;
+            if (p.transitionElapsed < p.transitionDuration - 1e-5f) return;
             // The destination takes over; its exit time is measured from where it stood before this step.
             p.current = next;
             prevTime = prevNext;
@@ -228,7 +228,7 @@ public sealed class Animator : Behaviour
 
     static bool ExitTimeReached(AnimatorState source, float exitTime, float prevNorm, float norm)
     {
-        if (!source.loop) return norm >= exitTime;
+        if (!source.loop) return norm >= exitTime - 1e-5f;
         // A looping state offers its exit time once per cycle, when playback passes it.
         return MathF.Floor(prevNorm - exitTime) < MathF.Floor(norm - exitTime);
     }
@@ -338,14 +338,14 @@ public sealed class Animator : Behaviour
 
     void ApplyClips()
     {
-        _stamp = ++s_stamp;
+        _stamp++;
         _touched.Clear();
         for (int l = 0; l < _layers.Length; l++)
         {
             var p = _layers[l];
             float layerWeight = l == 0 ? 1f : GetLayerWeight(l);
             if (layerWeight <= 0f || p.current is null) continue;
-            _layerStamp = ++s_layerStamp;
+            _layerStamp++;
             _layerTouched.Clear();
             float w = p.transitionProgress;
             Accumulate(p.current, p.currentTime, 1f - w);
@@ -366,7 +366,7 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < _touched.Count; i++)
         {
             var b = _touched[i];
-            try { b.setter(b.value); }
+            try { b.setter?.Invoke(b.value); }
             catch (Exception e) { Debug.LogException(e, this); }
         }
     }
@@ -380,15 +380,25 @@ public sealed class Animator : Behaviour
         float t = frac * clip.length;
         for (int i = 0; i < clip.bindings.Count; i++)
         {
-            var b = clip.bindings[i];
+            var binding = clip.bindings[i];
+            if (!_channels.TryGetValue(binding.property, out var b))
+                _channels[binding.property] = b = new Channel();
+            b.setter = binding.setter;
             if (b.layerStamp != _layerStamp)
             {
                 b.layerStamp = _layerStamp;
                 b.layerSum = b.layerWeight = 0f;
                 _layerTouched.Add(b);
             }
-            b.layerSum += b.curve.Evaluate(t) * weight;
+            b.layerSum += binding.curve.Evaluate(t) * weight;
             b.layerWeight += weight;
         }
+    }
+
+    sealed class Channel
+    {
+        public Action<float>? setter;
+        public int stamp, layerStamp;
+        public float value, layerSum, layerWeight;
     }
 }

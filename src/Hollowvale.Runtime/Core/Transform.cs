@@ -23,6 +23,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change, so caches can tell whether they are stale without clearing a shared flag.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped whenever any transform changes, so physics queries can skip a sync when nothing moved.</summary>
+    internal static int changeCount;
+
     public Transform? parent
     {
         get => _parent;
@@ -264,6 +267,7 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
+        changeCount++;
         hasChanged = true;
         version++;
         if (_dirty) { MarkChildren(this); return; }

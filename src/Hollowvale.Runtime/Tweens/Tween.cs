@@ -11,6 +11,7 @@ public abstract class Tween
     float _elapsed, _delayLeft;
     int _loopsDone;
     Action? _onComplete;
+    const float EndTolerance = 1e-4f;
     internal int createdFrame;
     internal bool started;
 
@@ -106,13 +107,15 @@ public abstract class Tween
         }
 
         _elapsed += dt;
-        while (_elapsed >= duration)
+        // Frame times summed in floats fall a hair short of whole durations; a tenth of a millisecond counts as there.
+        while (_elapsed >= duration - EndTolerance)
         {
             if (loops >= 0 && _loopsDone >= loops - 1) { Finish(); return; }
             _elapsed -= duration;
             _loopsDone++;
             // An endless loop keeps its phase, however long a frame was.
             if (loops < 0 && _elapsed >= duration) _elapsed %= duration;
+            if (_elapsed < 0f) _elapsed = 0f;
         }
         ApplyAt(_elapsed / duration, _loopsDone);
     }

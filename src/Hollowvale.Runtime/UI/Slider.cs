@@ -38,7 +38,7 @@ public sealed class Slider : Selectable, IDragHandler
     public float normalizedValue
     {
         get => _max == _min ? 0f : (_value - _min) / (_max - _min);
-        set => value = _min + (_max - _min) * Mathf.Clamp01(value);
+        set => Set(_min + (_max - _min) * Mathf.Clamp01(value), true);
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, false);

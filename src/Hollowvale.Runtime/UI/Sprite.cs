@@ -1,34 +1,37 @@
+using System.Numerics;
+
 namespace Hollowvale.Runtime;
 
-/// <summary>
-/// A picture for UI images: straight-alpha RGBA pixels, top row first. The window uploads it once and again
-/// whenever <see cref="version"/> moves.
-/// </summary>
+/// <summary>A picture for UI images: a texture, or a rectangle of one (pixels, origin at the bottom left).</summary>
 public sealed class Sprite
 {
     public string name { get; set; }
-    public int width { get; }
-    public int height { get; }
+    public Texture2D texture { get; }
+    public Rect rect { get; }
 
-    /// <summary>Four bytes per pixel (R, G, B, A), rows from the top.</summary>
-    public byte[] pixels { get; }
+    /// <summary>Fraction of the rectangle the sprite is centred on.</summary>
+    public Vector2 pivot { get; }
 
-    public int version { get; private set; }
-
-    public Sprite(string name, int width, int height, byte[] rgba)
+    Sprite(Texture2D texture, Rect rect, Vector2 pivot, string name)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        if (rgba.Length != width * height * 4)
-            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA for {width}x{height}, got {rgba.Length}.", nameof(rgba));
+        this.texture = texture;
+        this.rect = rect;
+        this.pivot = pivot;
         this.name = name;
-        this.width = width;
-        this.height = height;
-        pixels = rgba;
     }
 
-    /// <summary>Call after changing <see cref="pixels"/> so the window uploads them again.</summary>
-    public void Apply() => version++;
+    /// <summary>A sprite showing a rectangle of <paramref name="texture"/>, clamped to the texture.</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        float x = Math.Clamp(rect.x, 0f, texture.width), y = Math.Clamp(rect.y, 0f, texture.height);
+        float w = Math.Clamp(rect.width, 0f, texture.width - x), h = Math.Clamp(rect.height, 0f, texture.height - y);
+        return new Sprite(texture, new Rect(x, y, w, h), pivot, texture.name);
+    }
 
-    public override string ToString() => $"{name} ({width}x{height})";
+    /// <summary>A sprite showing the whole texture.</summary>
+    public static Sprite Create(Texture2D texture) =>
+        Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+
+    public override string ToString() => $"{name} ({rect.width}x{rect.height})";
 }

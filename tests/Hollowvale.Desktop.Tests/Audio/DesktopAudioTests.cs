@@ -12,7 +12,7 @@ public class DesktopAudioTests
     }
 
     [Fact]
-    public void Sound_plays_through_the_device_or_runs_silent_with_one_warning()
+    public void Without_a_device_sounds_keep_their_playing_state_and_the_log_says_so_once()
     {
         var log = new Lines();
         var dir = Path.Combine(Path.GetTempPath(), "hv-audio-" + Guid.NewGuid().ToString("N"));
@@ -21,11 +21,11 @@ public class DesktopAudioTests
         try
         {
             using var host = new HeadlessHost(options);
-            DesktopAudio.Install();
-            DesktopAudio.Install();
+            var silent = new SilentAudioOutput();
+            AudioSystem.output = silent;
+            silent.WarnIfRunning();
 
             var source = new GameObject("speaker").AddComponent<AudioSource>();
-            source.loop = false;
             source.clip = AudioClip.Create("beep", new float[11025], 1, 22050);
             source.Play();
             var looping = new GameObject("siren").AddComponent<AudioSource>();
@@ -38,13 +38,11 @@ public class DesktopAudioTests
             host.Step(20);
             Assert.False(source.isPlaying);
             Assert.True(looping.isPlaying);
-
-            int warnings = log.All.Count(l => l.type == LogType.Warning && l.text.Contains("No sound device", StringComparison.Ordinal));
-            Assert.Equal(DesktopAudio.IsActive ? 0 : 1, warnings);
+            Assert.Single(log.All, l => l.type == LogType.Warning && l.text == SilentAudioOutput.Warning);
         }
         finally
         {
-            DesktopAudio.Shutdown();
+            AudioSystem.output = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

@@ -22,10 +22,7 @@ public sealed class LoadingFixture : IDisposable
         options.ExtraLogSinks.Add(new Sink(Logs));
         options.Scenes.Add(new SceneDefinition("Start", _ =>
         {
-            var go = new GameObject("Loading");
-            Overlay = go.AddComponent<Loading>();
-            Overlay.fillTime = fillTime;
-            go.SetActive(false);
+            Overlay = LoadingOverlay.Create("", fillTime);
         }));
         options.Scenes.Add(new SceneDefinition("Next", _ => new GameObject("Next content")));
         options.Scenes.Add(new SceneDefinition("Slow", _ => new GameObject("Slow content"), progress =>
@@ -36,6 +33,10 @@ public sealed class LoadingFixture : IDisposable
         }));
         Host = new HeadlessHost(options);
     }
+
+    /// <summary>The bar's fill amount and the label's text, as shown.</summary>
+    public float Fill => Overlay.fillImage!.fillAmount;
+    public string Label => Overlay.percentageText!.text;
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
 

@@ -14,11 +14,11 @@ public class LoadingTests
         fx.Overlay.gameObject.SetActive(true);
 
         fx.Host.StepSeconds(0.9f);
-        Assert.Equal(0f, fx.Overlay.fillAmount);
+        Assert.Equal(0f, fx.Fill);
 
         fx.Host.StepSeconds(1.1f);
-        Assert.InRange(fx.Overlay.fillAmount, 0.45f, 0.55f);
-        Assert.Matches("^(4[5-9]|5[0-5])%$", fx.Overlay.percentageLabel);
+        Assert.InRange(fx.Fill, 0.45f, 0.55f);
+        Assert.Matches("^(4[5-9]|5[0-5])%$", fx.Label);
         Assert.Equal("Start", fx.ActiveScene);
 
         Assert.True(fx.Host.RunUntil(() => fx.ActiveScene == "Next", maxFrames: 90));
@@ -33,8 +33,8 @@ public class LoadingTests
         fx.Overlay.gameObject.SetActive(true);
 
         fx.Host.StepSeconds(3f);
-        Assert.Equal(1f, fx.Overlay.fillAmount);
-        Assert.Equal("100%", fx.Overlay.percentageLabel);
+        Assert.Equal(1f, fx.Fill);
+        Assert.Equal("100%", fx.Label);
         Assert.Equal("Start", fx.ActiveScene);
         Assert.True(fx.Overlay.gameObject.activeSelf);
         Assert.DoesNotContain("Loading Complete!", fx.Logs);
@@ -54,12 +54,12 @@ public class LoadingTests
 
         fx.Overlay.ShowDummyLoading(flag, name);
         fx.Host.StepSeconds(1.5f);
-        float progress = fx.Overlay.fillAmount;
+        float progress = fx.Fill;
         Assert.True(progress > 0f);
 
         fx.Overlay.ShowDummyLoading(avatar, next);
         fx.Host.Step();
-        Assert.True(fx.Overlay.fillAmount >= progress, "the progress goes on");
+        Assert.True(fx.Fill >= progress, "the progress goes on");
 
         fx.Host.StepSeconds(1.6f);
         Assert.False(fx.Overlay.gameObject.activeSelf);
@@ -91,7 +91,7 @@ public class LoadingTests
 
         fx.Host.StepSeconds(3f);
 
-        Assert.Equal("100%", fx.Overlay.percentageLabel);
+        Assert.Equal("100%", fx.Label);
         Assert.True(fx.Overlay.gameObject.activeSelf);
         Assert.Equal("Start", fx.ActiveScene);
     }
@@ -102,14 +102,29 @@ public class LoadingTests
         using var fx = new LoadingFixture(fillTime: 2f);
         fx.Overlay.ShowDummyLoading(null, null);
         fx.Host.StepSeconds(2f);
-        Assert.True(fx.Overlay.fillAmount > 0.3f);
+        Assert.True(fx.Fill > 0.3f);
 
         fx.Overlay.gameObject.SetActive(false);
         fx.Overlay.ShowDummyLoading(null, null);
-        Assert.Equal(0f, fx.Overlay.fillAmount);
+        Assert.Equal(0f, fx.Fill);
         fx.Host.StepSeconds(0.9f);
-        Assert.Equal(0f, fx.Overlay.fillAmount);
+        Assert.Equal(0f, fx.Fill);
         fx.Host.StepSeconds(2.3f);
+        Assert.False(fx.Overlay.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Without_a_bar_or_a_label_the_overlay_still_runs()
+    {
+        using var fx = new LoadingFixture(fillTime: 1f);
+        fx.Overlay.fillImage = null;
+        fx.Overlay.percentageText = null;
+        var shown = fx.Panel("Shown", false);
+
+        fx.Overlay.ShowDummyLoading(null, shown);
+        fx.Host.StepSeconds(2.2f);
+
+        Assert.True(shown.activeSelf);
         Assert.False(fx.Overlay.gameObject.activeSelf);
     }
 
@@ -122,8 +137,8 @@ public class LoadingTests
     {
         using var fx = new LoadingFixture();
         fx.Overlay.UpdateUI(progress);
-        Assert.Equal(label, fx.Overlay.percentageLabel);
-        Assert.Equal(progress, fx.Overlay.fillAmount);
+        Assert.Equal(label, fx.Label);
+        Assert.Equal(progress, fx.Fill);
     }
 
     [Fact]

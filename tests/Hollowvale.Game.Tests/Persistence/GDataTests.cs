@@ -18,11 +18,11 @@ public class GDataTests
         Assert.Equal(2, fx.Writes.Count);
         Assert.Equal(6, GameDataDecoder.Decode(fx.Writes[0]).Players!.Length);
         var saved = fx.ReadSave();
-        Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0, 0, 0], saved.Players);
+        Assert.Equal([1, 0, 0, 0, 0, 0, 0, 0, 0, 0], saved.Players!);
         Assert.Equal(10, store.Players.Value.Length);
         Assert.Equal(7, saved.Total_Guns);
         Assert.Equal(10, saved.Gems);
-        Assert.Equal([1, 1, .. new int[18]], saved.LevelsArray);
+        Assert.Equal([1, 1, .. new int[18]], saved.LevelsArray!);
         Assert.Equal(new int[6], saved.Tools);
 
         int loaded = fx.Logs.FindIndex(l => l.Message == "Game data laoded");
@@ -63,7 +63,7 @@ public class GDataTests
 
         var written = GameDataDecoder.Decode(Assert.Single(fx.Writes));
         SampleRecords.AssertEqual(new GameData(store), written);
-        Assert.Equal([1, 1, 0, 0, 0, 0, 0, 0, 0, 0], written.Players);
+        Assert.Equal([1, 1, 0, 0, 0, 0, 0, 0, 0, 0], written.Players!);
         Assert.Equal(record.Coins, written.Coins);
         Assert.Equal(record.Total_Levels, store.First_Mode_Played_Levels.Value);
         Assert.Equal(record.Total_Guns, store.Total_Players.Value);

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Hollowvale.Runtime;
+using Transform = Hollowvale.Runtime.Transform;
+using Raylib_cs;
+using Color = Hollowvale.Runtime.Color;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Hollowvale.Desktop;
+
+/// <summary>
+/// Draws the frame: every enabled camera (lowest depth first) with every enabled renderer it can see, lit,
+/// repeated meshes instanced, see-through surfaces back to front, outlines and particles; then the screen
+/// overlays (UI) and, when asked, a screenshot. Steady frames allocate nothing.
+/// </summary>
+public sealed class SceneRenderer : EngineSystem
+{
+    LitShader? _shader;
+    RTexture _particleTexture;
+    bool _loadFailed;
+    readonly List<GpuMesh> _meshes = new();
+    readonly List<GpuTexture> _textures = new();
+    readonly Dictionary<BatchKey, DrawBatch> _batches = new();
+    readonly List<DrawBatch> _active = new();
+    TransparentItem[] _transparent = new TransparentItem[64];
+    int _transparentCount;
+    readonly List<Camera> _cameras = new();
+    static readonly TransparentOrder s_backToFront = new();
+
+    /// <summary>Draws after every other system's render step.</summary>
+    public override int Order => 10_000;
+
+    /// <summary>Draw calls and renderers drawn in the last frame (for tuning and benchmarks).</summary>
+    public int DrawCalls { get; private set; }
+    public int RenderersDrawn { get; private set; }
+
+    public override void Render()
+    {
+        EnsureLoaded();
+        Raylib.BeginDrawing();
+        try
+        {
+            DrawWorld();
+            WindowHost.DrawOverlays();
+            WindowHost.CaptureRequestedScreenshot();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    void EnsureLoaded()
+    {
+        if (_shader is not null || _loadFailed) return;
+        var shader = new LitShader();
+        if (!shader.Ready)
+        {
+            _loadFailed = true;
+            Runtime.Debug.LogError("The lit shader did not compile; the world is not drawn (the screen shows only the sky and the UI).");
+            return;
+        }
+        _shader = shader;
+        var img = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        _particleTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    void DrawWorld()
+    {
+        DrawCalls = 0;
+        RenderersDrawn = 0;
+        var renderers = RenderRegistry.renderers;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
+
+        _cameras.Clear();
+        var cams = RenderRegistry.cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            // Insertion by depth keeps creation order among equals.
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].depth > cams[i].depth) at--;
+            _cameras.Insert(at, cams[i]);
+        }
+        if (_cameras.Count == 0)
+        {
+            Raylib.ClearBackground(LitShader.ToRaylib(RenderSettings.skyColor));
+            return;
+        }
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            switch (cam.clearFlags)
+            {
+                case CameraClearFlags.Skybox: Raylib.ClearBackground(LitShader.ToRaylib(RenderSettings.skyColor)); break;
+                case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(cam.backgroundColor)); break;
+            }
+            if (_shader is not null) DrawCamera(cam, _shader);
+        }
+    }
+
+    void DrawCamera(Camera cam, LitShader shader)
+    {
+        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlSpace.Perspective(cam.fieldOfView, (float)w / h, cam.nearClipPlane, cam.farClipPlane));
+        Rlgl.SetMatrixModelView(GlSpace.View(cam.viewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        try
+        {
+            shader.SetScene(cam.transform.position);
+            Collect(cam, shader);
+            DrawOpaque(shader);
+            DrawOutlines(cam, shader);
+            DrawTransparent(shader);
+            DrawParticles(cam);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+        }
+    }
+
+    void Collect(Camera cam, LitShader shader)
+    {
+        for (int i = 0; i < _active.Count; i++) _active[i].count = 0;
+        _active.Clear();
+        _transparentCount = 0;
+        var frustum = cam.GetFrustum();
+        Vector3 eye = cam.transform.position;
+        var renderers = RenderRegistry.renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r) continue;
+            var mesh = r.mesh;
+            var mats = r.materialsNoCopy;
+            if (mesh is null || mats.Length == 0 || !cam.DrawsLayer(r.gameObject.layer)) continue;
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            var box = mesh.bounds.Transformed(world);
+            if (!frustum.Intersects(box)) continue;
+            var gpu = GpuMesh.For(mesh, _meshes);
+            if (gpu is null) continue;
+            r.isVisible = true;
+            RenderersDrawn++;
+            var mat = mats[0];
+            RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
+            if (mat.transparent)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[_transparentCount++] = new TransparentItem
+                {
+                    mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit,
+                    glModel = GlSpace.Model(world), distance = Vector3.DistanceSquared(eye, box.center),
+                };
+                continue;
+            }
+            var key = new BatchKey(gpu.id, tex.Id, mat.color, mat.emissionColor, mat.unlit);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new DrawBatch { mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit };
+                _batches[key] = batch;
+            }
+            if (batch.count == 0) _active.Add(batch);
+            batch.Add(GlSpace.Model(world));
+        }
+    }
+
+    void DrawOpaque(LitShader shader)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var b = _active[i];
+            if (b.count == 1)
+            {
+                shader.SetSurface(false, b.color, b.texture, b.emission, b.unlit);
+                Raylib.DrawMesh(b.mesh.mesh, shader.plainMaterial, b.transforms[0]);
+            }
+            else
+            {
+                shader.SetSurface(true, b.color, b.texture, b.emission, b.unlit);
+                Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
+            }
+            DrawCalls++;
+        }
+    }
+
+    void DrawTransparent(LitShader shader)
+    {
+        if (_transparentCount == 0) return;
+        Array.Sort(_transparent, 0, _transparentCount, s_backToFront);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            ref var t = ref _transparent[i];
+            shader.SetSurface(false, t.color, t.texture, t.emission, t.unlit);
+            Raylib.DrawMesh(t.mesh.mesh, shader.plainMaterial, t.glModel);
+            DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Array.Clear(_transparent, 0, _transparentCount); // drop references to meshes
+    }
+
+    void DrawOutlines(Camera cam, LitShader shader)
+    {
+        var outlines = Outline.active;
+        if (outlines.Count == 0) return;
+        // The hull: the mesh pushed out along its normals, showing only its inside, so it rims the object.
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < outlines.Count; i++)
+        {
+            var o = outlines[i];
+            if (!cam.DrawsLayer(o.gameObject.layer)) continue;
+            shader.SetOutline(o.OutlineColor, o.OutlineWidth);
+            DrawHull(o.transform, shader);
+        }
+        Rlgl.SetCullFace(1);
+    }
+
+    void DrawHull(Transform t, LitShader shader)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var r = t.gameObject.GetComponent<MeshRenderer>();
+        if (r is not null && r.isVisible && r.mesh is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
+        {
+            Raylib.DrawMesh(gpu.mesh, shader.outlineMaterial, GlSpace.Model(t.localToWorldMatrix));
+            DrawCalls++;
+        }
+        for (int i = 0; i < t.childCount; i++) DrawHull(t.GetChild(i), shader);
+    }
+
+    void DrawParticles(Camera cam)
+    {
+        var systems = RenderRegistry.particleSystems;
+        if (systems.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Vector3 right = GlSpace.Direction(cam.transform.right), up = GlSpace.Direction(cam.transform.up);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(0x0007); // quads
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.particleCount == 0 || !cam.DrawsLayer(ps.gameObject.layer)) continue;
+            var list = ps.particles;
+            for (int i = 0; i < ps.particleCount; i++)
+            {
+                ref readonly var p = ref list[i];
+                var c = LitShader.ToRaylib(p.currentColor);
+                Vector3 at = GlSpace.Point(p.position), r = right * (p.startSize * 0.5f), u = up * (p.startSize * 0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 0f); Vertex(at - r + u);
+                Rlgl.TexCoord2f(0f, 1f); Vertex(at - r - u);
+                Rlgl.TexCoord2f(1f, 1f); Vertex(at + r - u);
+                Rlgl.TexCoord2f(1f, 0f); Vertex(at + r + u);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    public override void Shutdown()
+    {
+        foreach (var m in _meshes) { m.Unload(); m.version = int.MinValue; }
+        foreach (var t in _textures) { t.Unload(); t.version = int.MinValue; }
+        _meshes.Clear();
+        _textures.Clear();
+        _batches.Clear();
+        _active.Clear();
+        if (_shader is not null)
+        {
+            Raylib.UnloadTexture(_particleTexture);
+            _shader.Dispose();
+            _shader = null;
+        }
+    }
+
+    sealed class TransparentOrder : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => b.distance.CompareTo(a.distance);
+    }
+}

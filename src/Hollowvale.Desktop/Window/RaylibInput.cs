@@ -1,0 +1,130 @@
+using System.Numerics;
+using Hollowvale.Runtime;
+using Hollowvale.Runtime.Platform;
+using Raylib_cs;
+
+namespace Hollowvale.Desktop;
+
+/// <summary>
+/// Reads keyboard, mouse and the first gamepad from raylib once a frame, and applies the cursor's lock and
+/// visibility. Presses come from raylib's key queue, so a tap shorter than a frame still counts.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeys();
+    static readonly KeyCode[] s_byRaylib = BuildReverse();
+    static readonly (KeyCode code, GamepadButton button)[] s_pad =
+    [
+        (KeyCode.JoystickButton0, GamepadButton.RightFaceDown),
+        (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
+        (KeyCode.JoystickButton2, GamepadButton.RightFaceLeft),
+        (KeyCode.JoystickButton3, GamepadButton.RightFaceUp),
+        (KeyCode.JoystickButton4, GamepadButton.LeftTrigger1),
+        (KeyCode.JoystickButton5, GamepadButton.RightTrigger1),
+        (KeyCode.JoystickButton6, GamepadButton.MiddleLeft),
+        (KeyCode.JoystickButton7, GamepadButton.MiddleRight),
+        (KeyCode.JoystickButton8, GamepadButton.LeftThumb),
+        (KeyCode.JoystickButton9, GamepadButton.RightThumb),
+    ];
+
+    const float StickDeadZone = 0.15f;
+    CursorLockMode _appliedLock = CursorLockMode.None;
+    bool _appliedVisible = true;
+
+    public void Poll(InputState state)
+    {
+        ApplyCursor();
+        foreach (var (code, key) in s_keys) state.SetKey(code, Raylib.IsKeyDown(key));
+        // The queue holds every press since the last frame, including ones already released.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var code = (uint)k < (uint)s_byRaylib.Length ? s_byRaylib[k] : KeyCode.None;
+            if (code != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) state.Tap(code);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0x10000) state.AddText((char)c);
+            else
+            {
+                // Characters beyond the basic plane go in as their two UTF-16 halves.
+                int v = c - 0x10000;
+                state.AddText((char)(0xD800 + (v >> 10)));
+                state.AddText((char)(0xDC00 + (v & 0x3FF)));
+            }
+        }
+
+        int h = Raylib.GetScreenHeight();
+        Vector2 mouse = Raylib.GetMousePosition(), delta = Raylib.GetMouseDelta();
+        state.mousePosition = new Vector2(mouse.X, h - mouse.Y);
+        state.mouseDelta = new Vector2(delta.X, -delta.Y);
+        state.mouseScrollDelta = Raylib.GetMouseWheelMoveV();
+        state.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // Raylib's stick Y grows downwards; the game's grows upwards.
+            state.leftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            state.rightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            foreach (var (code, button) in s_pad) state.SetKey(code, Raylib.IsGamepadButtonDown(0, button));
+        }
+        else
+        {
+            state.leftStick = state.rightStick = Vector2.Zero;
+            foreach (var (code, _) in s_pad) state.SetKey(code, false);
+        }
+    }
+
+    static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
+
+    void ApplyCursor()
+    {
+        var lockState = Cursor.lockState;
+        if (lockState != _appliedLock)
+        {
+            if (lockState == CursorLockMode.Locked) Raylib.DisableCursor();
+            else if (_appliedLock == CursorLockMode.Locked) Raylib.EnableCursor();
+            _appliedLock = lockState;
+            _appliedVisible = lockState != CursorLockMode.Locked;
+        }
+        bool visible = Cursor.visible && lockState != CursorLockMode.Locked;
+        if (visible != _appliedVisible && lockState != CursorLockMode.Locked)
+        {
+            if (visible) Raylib.ShowCursor(); else Raylib.HideCursor();
+            _appliedVisible = visible;
+        }
+    }
+
+    static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Semicolon, KeyboardKey.Semicolon),
+            (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.BackQuote, KeyboardKey.Grave), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+        };
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    static KeyCode[] BuildReverse()
+    {
+        var map = new KeyCode[400];
+        foreach (var (code, key) in s_keys) map[(int)key] = code;
+        return map;
+    }
+}

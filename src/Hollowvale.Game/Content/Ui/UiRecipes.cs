@@ -1,0 +1,44 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Content.Ui;
+
+/// <summary>The pieces menus repeat: a labelled button, and a titled panel with a close control.</summary>
+public static class UiRecipes
+{
+    /// <summary>
+    /// A button with a centred label. <paramref name="sound"/> runs before <paramref name="onClick"/> (a click
+    /// sound for buttons whose handler plays none of its own).
+    /// </summary>
+    public static Button Button(Component parent, string name, string label, Action? onClick = null,
+        Action? sound = null, Color? color = null, int fontSize = 44, KeyCode shortcut = KeyCode.None)
+    {
+        var image = UiLayout.Image(parent, name, color ?? UiLayout.ButtonColor);
+        image.Centered(360, 110);
+        var button = image.gameObject.AddComponent<Button>();
+        button.shortcut = shortcut;
+        if (sound is not null) button.onClick.AddListener(sound);
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        UiLayout.Label(image, "Label", label, fontSize, bold: true).Stretch(12, 6, 12, 6);
+        return button;
+    }
+
+    /// <summary>
+    /// A panel centred on a screen-wide shade: a window with a title along its top and a close control
+    /// ("Close", top right) that runs <paramref name="onClose"/>, or simply hides the panel when none is given.
+    /// </summary>
+    public static UiPanel Panel(Component parent, string name, string title, float width = 1100f, float height = 720f,
+        Action? onClose = null, Action? sound = null)
+    {
+        var shade = UiLayout.Image(parent, name, new Color(0f, 0f, 0f, 0.55f));
+        var window = UiLayout.Image(shade, "Window", UiLayout.PanelColor).Centered(width, height);
+        var titleLabel = UiLayout.Label(window, "Title", title, 56, Color.white, bold: true)
+            .Place(AnchorPreset.StretchTop, 0, -24, 0, 90);
+
+        var close = Button(window, "Close", "X", onClose ?? (() => shade.gameObject.SetActive(false)), sound,
+            new Color(0.85f, 0.25f, 0.22f, 1f), 48);
+        close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
+
+        var body = UiLayout.Node(window, "Body").Stretch(40, 40, 40, 130);
+        return new UiPanel(shade.gameObject, window, titleLabel, close, body);
+    }
+}

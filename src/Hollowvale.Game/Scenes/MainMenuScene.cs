@@ -1,0 +1,18 @@
+using System.Numerics;
+using Hollowvale.Game.Menus;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Scenes;
+
+/// <summary>The main menu: Play goes on to the character shop behind the loading overlay.</summary>
+public static class MainMenuScene
+{
+    public const float FillTime = 2f;
+
+    public static void Build(SceneContext context)
+    {
+        var screen = ChainScreen.Create(GameScenes.MainMenu);
+        var loading = LoadingOverlay.Create(GameScenes.ToolSelection, FillTime);
+        SceneUi.Button("Play", screen, "Play", SceneUi.Centre, Vector2.Zero, () => loading.gameObject.SetActive(true));
+    }
+}

@@ -1,0 +1,103 @@
+using Hollowvale.Game.Persistence;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Tests.Scenes;
+
+public sealed class SceneChainTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
+    HeadlessHost _host;
+
+    public SceneChainTests() => _host = Start();
+
+    HeadlessHost Start()
+    {
+        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false };
+        options.Scenes.AddRange(GameScenes.BuildList());
+        // The boot scene as the game builds it, with the store and the loader in it.
+        options.Scenes[0] = new SceneDefinition(GameScenes.Boot, ctx =>
+        {
+            BootScene.Build(ctx);
+            if (EngineObject.FindObjectOfType<GData>() is null) BootContent.Add();
+        });
+        return new HeadlessHost(options);
+    }
+
+    string Active => SceneManager.GetActiveScene().name;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_build_list_runs_boot_menu_shop_selection_and_play_scene()
+    {
+        Assert.Equal(["Boot", "MainMenu", "ToolSelection", "Selection", "Village"], GameScenes.BuildList().Select(s => s.name));
+    }
+
+    [Fact]
+    public void A_fresh_start_writes_the_save_moves_to_the_menu_after_3_seconds_and_a_restart_reads_it_back()
+    {
+        Assert.True(File.Exists(Path.Combine(_dir, "GameData.fun")));
+        Assert.Equal("Boot", Active);
+
+        _host.StepSeconds(2.9f);
+        Assert.Equal("Boot", Active);
+        _host.StepSeconds(0.2f);
+        Assert.Equal("MainMenu", Active);
+        Assert.False(GData.Instance!.IsDestroyed);
+
+        GData.Instance.Coins.Value = 77;
+        _host.Dispose();
+        _host = Start();
+        Assert.Equal(77, GData.Instance!.Coins.Value);
+    }
+
+    [Fact]
+    public void Forward_moves_go_through_the_overlay_and_back_moves_are_direct()
+    {
+        _host.StepSeconds(3.1f);
+        Assert.Equal("MainMenu", Active);
+
+        Forward("MainMenu Screen/Play", "ToolSelection");
+        Back("ToolSelection Screen/Back", "MainMenu");
+        Forward("MainMenu Screen/Play", "ToolSelection");
+        Forward("ToolSelection Screen/Select", "Selection");
+        Back("Selection Screen/Step 1/Back", "ToolSelection");
+        Forward("ToolSelection Screen/Select", "Selection");
+
+        // The first step hands over to the second behind a dummy loading, in the same scene.
+        Assert.True(_host.Click("Selection Screen/Step 1/Select"));
+        Assert.True(GameObject.Find("Loading")!.activeSelf);
+        _host.StepSeconds(2.6f);
+        Assert.Equal("Selection", Active);
+        Assert.Null(GameObject.Find("Selection Screen/Step 1"));
+        Assert.NotNull(GameObject.Find("Selection Screen/Step 2"));
+        Assert.Null(GameObject.Find("Loading"));
+
+        Forward("Selection Screen/Step 2/Select", "Village");
+        int village = SceneManager.GetActiveScene().handle;
+        Forward("Village Screen/Restart", "Village");
+        Assert.NotEqual(village, SceneManager.GetActiveScene().handle);
+        Forward("Village Screen/Home", "MainMenu");
+    }
+
+    void Forward(string button, string scene)
+    {
+        string from = Active;
+        Assert.True(_host.Click(button), $"{button} can be clicked");
+        Assert.NotNull(GameObject.Find("Loading"));
+        _host.StepSeconds(0.5f);
+        Assert.Equal(from, Active);
+        Assert.True(_host.RunUntil(() => Active == scene && GameObject.Find("Loading") is null, maxFrames: 400), $"{button} leads to {scene}");
+    }
+
+    void Back(string button, string scene)
+    {
+        Assert.True(_host.Click(button), $"{button} can be clicked");
+        Assert.Equal(scene, Active);
+    }
+}

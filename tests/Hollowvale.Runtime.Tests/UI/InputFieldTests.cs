@@ -1,0 +1,196 @@
+using Hollowvale.Runtime;
+using static Hollowvale.Runtime.Tests.UI.UiFixture;
+
+namespace Hollowvale.Runtime.Tests.UI;
+
+public class InputFieldTests
+{
+    sealed class Field
+    {
+        public readonly InputField input;
+        public readonly List<string> selected = new(), changed = new(), ended = new();
+
+        public Field(int limit = 0, string start = "")
+        {
+            var canvas = Canvas("Canvas");
+            input = ImageBox(canvas, "Name", 100, 100, 600, 100).gameObject.AddComponent<InputField>();
+            input.textComponent = Box(input, "Text", 0, 0, 600, 100).gameObject.AddComponent<Text>();
+            input.placeholder = Box(input, "Placeholder", 0, 0, 600, 100).gameObject.AddComponent<Text>();
+            input.characterLimit = limit;
+            input.SetTextWithoutNotify(start);
+            input.onSelect.AddListener(selected.Add);
+            input.onValueChanged.AddListener(changed.Add);
+            input.onEndEdit.AddListener(ended.Add);
+            ImageBox(canvas, "Elsewhere", 1000, 600, 200, 200);
+        }
+    }
+
+    static void Type(UiFixture fx, string text)
+    {
+        fx.Host.Input.Type(text);
+        fx.Host.Step();
+    }
+
+    static void Tap(UiFixture fx, params KeyCode[] keys)
+    {
+        foreach (var k in keys)
+        {
+            fx.Host.Input.Tap(k);
+            fx.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void Click_focuses_with_the_caret_at_the_end_and_raises_select()
+    {
+        using var fx = new UiFixture();
+        var f = new Field(start: "Jason");
+        fx.Host.Step();
+        Assert.False(f.input.isFocused);
+
+        Assert.True(fx.Host.Click("Name"));
+        Assert.True(f.input.isFocused);
+        Assert.Equal(5, f.input.caretPosition);
+        Assert.Equal(new[] { "Jason" }, f.selected);
+        Assert.Same(f.input, EventSystem.current!.focusedField);
+    }
+
+    [Fact]
+    public void Typing_inserts_at_the_caret_and_backspace_removes_before_it()
+    {
+        using var fx = new UiFixture();
+        var f = new Field();
+        fx.Host.Step();
+        fx.Host.Click("Name");
+
+        Type(fx, "Mira");
+        Assert.Equal("Mira", f.input.text);
+        Assert.Equal("Mira", f.input.textComponent!.text);
+        Assert.False(f.input.placeholder!.enabled);
+
+        Tap(fx, KeyCode.LeftArrow, KeyCode.LeftArrow);
+        Assert.Equal(2, f.input.caretPosition);
+        Type(fx, "x");
+        Assert.Equal("Mixra", f.input.text);
+        Tap(fx, KeyCode.Backspace, KeyCode.Backspace);
+        Assert.Equal("Mra", f.input.text);
+        Assert.Equal(1, f.input.caretPosition);
+        Tap(fx, KeyCode.Home, KeyCode.Backspace); // nothing before the caret
+        Assert.Equal("Mra", f.input.text);
+        Tap(fx, KeyCode.Delete);
+        Assert.Equal("ra", f.input.text);
+
+        Assert.Equal(new[] { "M", "Mi", "Mir", "Mira", "Mixra", "Mira", "Mra", "ra" }, f.changed);
+        Assert.Empty(f.ended);
+    }
+
+    [Fact]
+    public void Enter_ends_editing_and_raises_end_edit_once()
+    {
+        using var fx = new UiFixture();
+        var f = new Field();
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Type(fx, "Ana");
+        Tap(fx, KeyCode.Return);
+        Assert.False(f.input.isFocused);
+        Assert.Equal(new[] { "Ana" }, f.ended);
+
+        Type(fx, "zzz"); // no longer focused
+        Assert.Equal("Ana", f.input.text);
+        Assert.Single(f.ended);
+    }
+
+    [Fact]
+    public void Escape_puts_back_the_old_text_without_end_edit()
+    {
+        using var fx = new UiFixture();
+        var f = new Field(start: "Jason");
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Tap(fx, KeyCode.Backspace);
+        Type(fx, "ie");
+        Assert.Equal("Jasoie", f.input.text);
+
+        Tap(fx, KeyCode.Escape);
+        Assert.False(f.input.isFocused);
+        Assert.Equal("Jason", f.input.text);
+        Assert.Empty(f.ended);
+        Assert.Equal("Jason", f.changed[^1]);
+    }
+
+    [Fact]
+    public void Clicking_elsewhere_ends_the_edit_with_the_text_as_typed()
+    {
+        using var fx = new UiFixture();
+        var f = new Field();
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Type(fx, "Lio");
+        fx.Host.Click("Elsewhere");
+        Assert.False(f.input.isFocused);
+        Assert.Equal(new[] { "Lio" }, f.ended);
+    }
+
+    [Fact]
+    public void Ending_with_an_empty_field_reports_the_empty_text()
+    {
+        using var fx = new UiFixture();
+        var f = new Field(start: "Jo");
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Tap(fx, KeyCode.Backspace, KeyCode.Backspace, KeyCode.Return);
+        Assert.Equal(new[] { "" }, f.ended);
+        Assert.True(f.input.placeholder!.enabled);
+    }
+
+    [Theory]
+    [InlineData(3, "abcdef", "abc")]
+    [InlineData(0, "abcdef", "abcdef")]
+    [InlineData(1, "\u201Cx", "\u201C")]
+    public void Character_limit_stops_typing_and_cuts_assigned_text(int limit, string typed, string expected)
+    {
+        using var fx = new UiFixture();
+        var f = new Field(limit);
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Type(fx, typed);
+        Assert.Equal(expected, f.input.text);
+
+        f.input.text = typed;
+        Assert.Equal(expected, f.input.text);
+    }
+
+    [Fact]
+    public void Control_characters_in_the_typed_text_act_as_keys()
+    {
+        using var fx = new UiFixture();
+        var f = new Field();
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Type(fx, "ab\bc\td\n");
+        Assert.Equal("acd", f.input.text);
+        Assert.Equal(new[] { "acd" }, f.ended);
+    }
+
+    [Fact]
+    public void A_field_that_is_not_interactable_does_not_take_focus_and_deactivating_ends_the_edit()
+    {
+        using var fx = new UiFixture();
+        var f = new Field();
+        f.input.interactable = false;
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Assert.False(f.input.isFocused);
+
+        f.input.interactable = true;
+        fx.Host.Click("Name");
+        Type(fx, "Q");
+        f.input.gameObject.SetActive(false);
+        Assert.Equal(new[] { "Q" }, f.ended);
+        Assert.Null(EventSystem.current!.focusedField);
+    }
+
+    [Fact]
+    public void The_desktop_has_no_on_screen_keyboard() => Assert.False(TouchScreenKeyboard.isSupported);
+}
