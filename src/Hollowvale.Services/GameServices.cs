@@ -19,7 +19,7 @@ public static class GameServices
     public static IPushMessaging PushMessaging { get; set; } = new SimulatedPushMessaging();
     public static IRemoteConfigService RemoteConfig { get; set; } = new DesktopRemoteConfigService(null, null);
     public static INativeDialogs Dialogs { get; set; } = new SimulatedNativeDialogs();
-    public static IAdMediationSdk Ads { get; set; } = new SimulatedAdMediationSdk();
+    public static IAdMediationSdk Ads { get; set; } = new SimulatedAdMediationSdk { DrawDebugger = false };
     public static IAndroidBridge Android { get; set; } = new DesktopAndroidBridge();
     public static IGarbageCollection GarbageCollection { get; set; } = new DotNetGarbageCollection();
 
@@ -36,7 +36,8 @@ public static class GameServices
         PushMessaging = new SimulatedPushMessaging();
         RemoteConfig = new DesktopRemoteConfigService(null, null);
         Dialogs = new SimulatedNativeDialogs();
-        Ads = new SimulatedAdMediationSdk();
+        // The debugger panel is for a developer at the window; the executable turns it on.
+        Ads = new SimulatedAdMediationSdk { DrawDebugger = false };
         Android = new DesktopAndroidBridge();
         GarbageCollection = new DotNetGarbageCollection();
     }

@@ -56,6 +56,7 @@ public static class ServiceComposition
         GameServices.Ads = new SimulatedAdMediationSdk
         {
             InitializationDelaySeconds = double.IsFinite(delay) ? (float)Math.Clamp(delay, 0, 60) : 0.5f,
+            DrawDebugger = true,
         };
     }
 }

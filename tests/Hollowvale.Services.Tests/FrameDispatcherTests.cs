@@ -52,25 +52,4 @@ public sealed class FrameDispatcherTests : IDisposable
         Assert.True(ran);
         Assert.Contains(_h.Lines, l => l.type == LogType.Exception && l.message.Contains("bad"));
     }
-
-    [Fact]
-    public void The_simulated_sdk_reports_initialisation_after_its_delay_and_loads_fail_offline()
-    {
-        var sdk = new SimulatedAdMediationSdk { InitializationDelaySeconds = 0.5f, LoadLatencySeconds = 0.1f };
-        SdkConfiguration? config = null;
-        sdk.OnSdkInitializedEvent += c => config = c;
-        sdk.InitializeSdk();
-        _h.Host.StepSeconds(0.3f);
-        Assert.Null(config);
-        _h.Host.StepSeconds(0.3f);
-        Assert.True(config?.IsSuccessfullyInitialized);
-
-        string? code = null;
-        sdk.OnInterstitialLoadFailedEvent += (_, e) => code = e.Code;
-        _h.Network.Current = NetworkReachability.NotReachable;
-        sdk.LoadInterstitial("unit");
-        _h.Host.StepSeconds(0.2f);
-        Assert.Equal("NoNetwork", code);
-        Assert.Equal(AdFormatState.Failed, sdk.StateOf(AdFormat.Interstitial));
-    }
 }

@@ -47,6 +47,14 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(Clock.UtcNow.Date, s.Info.FetchTime.Date);
     }
 
+    [Fact]
+    public void A_file_address_reads_the_file()
+    {
+        File.WriteAllText(_h.PathOf("remote.json"), """{"a": 3}""");
+        var s = new DesktopRemoteConfigService(new Uri(_h.PathOf("remote.json")).AbsoluteUri, null);
+        Assert.True(Fetch(s).IsCompletedSuccessfully);
+    }
+
     public enum Setup { NoSource, Offline, MissingFile, NotJson, NotAnObject }
 
     [Theory]

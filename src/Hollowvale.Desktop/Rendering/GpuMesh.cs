@@ -71,6 +71,9 @@ internal sealed class GpuMesh
         valid = true;
     }
 
+    /// <summary>Uploads without attaching to the mesh (a benchmark's separate copy).</summary>
+    internal void UploadForBenchmark(Runtime.Mesh m) => Upload(m);
+
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     public void Unload()

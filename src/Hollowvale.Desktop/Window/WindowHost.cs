@@ -82,6 +82,7 @@ public static class WindowHost
             return 3;
         }
         IsWindowOpen = true;
+        GraphicsDriver.Inspect();
         // Escape belongs to the game (menus, cancel), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -102,6 +103,9 @@ public static class WindowHost
             }
             userConfigure?.Invoke();
         };
+
+        if (GraphicsDriver.IsSoftware)
+            Console.WriteLine($"Hollowvale: drawing with software OpenGL ({GraphicsDriver.Renderer}); multisampling is off for speed.");
 
         try { WindowCreated?.Invoke(); }
         catch (Exception e) { Console.Error.WriteLine($"Hollowvale: a window start-up hook failed: {e}"); }

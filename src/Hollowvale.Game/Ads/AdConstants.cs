@@ -18,7 +18,14 @@ public static class AdConstants
     public const string AppOpenSplashKey = "AppOpenSplash";
 
     public static States currentState;
-    public static string packageName = "";
+    static string? s_packageName;
+
+    /// <summary>The application's package identifier; the settings file's until game code sets another.</summary>
+    public static string packageName
+    {
+        get => s_packageName ?? AdsIds.PackageName;
+        set => s_packageName = value;
+    }
     public static bool shouldShowRateMenu;
     public static bool isfirstTime;
     public static bool isAdmobSDKInitilized;
@@ -48,7 +55,7 @@ public static class AdConstants
     public static void Reset()
     {
         currentState = States.OnGameOver;
-        packageName = AdsIds.PackageName;
+        s_packageName = null;
         shouldShowRateMenu = false;
         isfirstTime = false;
         isAdmobSDKInitilized = false;

@@ -106,7 +106,15 @@ public partial class AdController : Behaviour
         showMaxOpenAdOnSplashSecondTime = splash != 0;
         Application.sleepTimeout = -1;
         iapInstance = FindOrAddReviewManager();
-        GetComponent<DeviceSettingsManager>()?.ApplyDeviceSettings();
+        try
+        {
+            GetComponent<DeviceSettingsManager>()?.ApplyDeviceSettings();
+        }
+        catch (Exception e)
+        {
+            // A broken device-tier record must not keep the SDK from starting; the switches keep their values.
+            Debug.LogException(e);
+        }
         Sdk.OnSdkInitializedEvent -= OnSdkInitialized;
         Sdk.OnSdkInitializedEvent += OnSdkInitialized;
         Sdk.InitializeSdk();

@@ -15,7 +15,6 @@ public static class BootContent
 
     public static void Add()
     {
-        ChainScreen.Create(GameScenes.Boot);
         new GameObject(StoreObjectName).AddComponent<GData>();
         new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
     }

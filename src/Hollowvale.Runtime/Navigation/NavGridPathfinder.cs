@@ -10,14 +10,21 @@ namespace Hollowvale.Runtime;
 internal sealed class NavGridPathfinder
 {
     const float Sqrt2 = 1.41421356f;
+    const float TieBreak = 1.001f;
     /// <summary>How far from the walkable area a start or an end may lie and still be moved onto it.</summary>
     internal const float EndpointReach = 5f;
 
     readonly NavMeshData _d;
-    readonly float[] _g;
-    readonly int[] _parent;
-    readonly int[] _seen;       // stamp: g and parent are valid for this query
-    readonly int[] _closed;     // stamp: expanded in this query
+    struct Node
+    {
+        public float g;
+        public int parent;
+        public int stamp;       // g, parent and heapIndex belong to the query with this stamp
+        public int heapIndex;   // slot in the open heap, -1 once expanded
+        public int arrivedDir;  // direction of the jump that reached it (jump point search)
+    }
+
+    readonly Node[] _nodes;
     int _stamp;
 
     int[] _heap = new int[1024];
@@ -33,10 +40,7 @@ internal sealed class NavGridPathfinder
     {
         _d = data;
         int n = data.width * data.depth;
-        _g = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
+        _nodes = new Node[n];
     }
 
     /// <summary>Cells expanded by the last query (for diagnostics and benchmarks).</summary>
@@ -68,7 +72,11 @@ internal sealed class NavGridPathfinder
             return status;
         }
 
-        if (!Search(startCell, goalCell, areaMask)) return NavMeshPathStatus.PathInvalid;
+        // Jump points first; plain A* only if a ledge-shaped corner case fooled the pruning.
+        // Every walkable cell is of the one ordinary area, so any mask that lets a path start here admits all.
+        bool jumpable = areaMask == -1 || (areaMask & 1) != 0;
+        if (!(jumpable && JumpSearch(startCell, goalCell)) && !Search(startCell, goalCell, areaMask))
+            return NavMeshPathStatus.PathInvalid;
         BuildTurns(goalCell);
         Smooth(corners, startPoint, goalPoint, areaMask);
         return status;
@@ -77,10 +85,10 @@ internal sealed class NavGridPathfinder
     bool Search(int start, int goal, int areaMask)
     {
         var d = _d;
+        var nodes = _nodes;
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(nodes);
             _stamp = 1;
         }
         int stamp = _stamp;
@@ -91,39 +99,235 @@ internal sealed class NavGridPathfinder
         var offsets = d.dirOffset;
         var areas = d.areas;
         bool allAreas = areaMask == -1;
+        var dirX = NavMeshData.DirX;
+        var dirZ = NavMeshData.DirZ;
 
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = stamp;
+        ref var s0 = ref nodes[start];
+        s0.g = 0f;
+        s0.parent = -1;
+        s0.stamp = stamp;
         Push(start, Heuristic(start % w, start / w, gx, gz, cs));
         int expanded = 0;
         while (_heapCount > 0)
         {
             int c = Pop();
-            if (_closed[c] == stamp) continue;
-            _closed[c] = stamp;
             expanded++;
             if (c == goal) { lastExpanded = expanded; return true; }
             int cx = c % w, cz = c / w;
-            float gc = _g[c];
+            float gc = nodes[c].g;
             byte bits = links[c];
             for (int dir = 0; dir < 8; dir++)
             {
                 if (((bits >> dir) & 1) == 0) continue;
                 int n = c + offsets[dir];
-                if (_closed[n] == stamp) continue;
-                if (!allAreas && ((areaMask >> areas[n]) & 1) == 0) continue;
+                ref var node = ref nodes[n];
                 float ng = gc + ((dir & 1) == 0 ? cs : diag);
-                if (_seen[n] == stamp && ng >= _g[n]) continue;
-                _seen[n] = stamp;
-                _g[n] = ng;
-                _parent[n] = c;
-                Push(n, ng + Heuristic(cx + NavMeshData.DirX[dir], cz + NavMeshData.DirZ[dir], gx, gz, cs));
+                if (node.stamp == stamp)
+                {
+                    // Closed, or already open at least as cheaply.
+                    if (node.heapIndex < 0 || ng >= node.g) continue;
+                    node.g = ng;
+                    node.parent = c;
+                    Decrease(node.heapIndex, ng + Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
+                    continue;
+                }
+                if (!allAreas && ((areaMask >> areas[n]) & 1) == 0) continue;
+                node.stamp = stamp;
+                node.g = ng;
+                node.parent = c;
+                Push(n, ng + Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
             }
         }
         lastExpanded = expanded;
         return false;
+    }
+
+    // ---- jump point search ---------------------------------------------------------------------
+    // On a uniform grid most cells have nothing to decide: runs are skipped in straight and diagonal
+    // lines and only cells past an obstacle corner (forced neighbours) enter the open list. "Blocked"
+    // means "no link", so a ledge counts like a wall. How far each cell may jump in each direction is
+    // worked out once per grid (positive: a jump point that many steps away; otherwise minus the free
+    // steps before a wall), so a search only reads it.
+
+    short[] _jumps = [];
+
+    bool Link(int c, int dir) => ((_d.links[c] >> dir) & 1) != 0;
+
+    bool Forced(int n, int from, int dir)
+    {
+        int sideA = (dir + 2) & 7, sideB = (dir + 6) & 7;
+        return (Link(n, sideA) && !Link(from, sideA)) || (Link(n, sideB) && !Link(from, sideB));
+    }
+
+    /// <summary>Readies the jump table now (at bake time) rather than at the first query.</summary>
+    internal void Prepare()
+    {
+        if (_jumps.Length == 0) PrecomputeJumps();
+    }
+
+    /// <summary>Cost of the cheapest route between two cells by one search kind, or -1 without one (tests cross-check the two).</summary>
+    internal float RouteCost(int start, int goal, bool jumpPoints)
+    {
+        bool found = jumpPoints ? JumpSearch(start, goal) : Search(start, goal, NavMesh.AllAreas);
+        return found ? _nodes[goal].g : -1f;
+    }
+
+    void PrecomputeJumps()
+    {
+        var d = _d;
+        int w = d.width, h = d.depth;
+        var jumps = new short[w * h * 8];
+        // Straight directions first (diagonals read them), each swept from the far end backwards.
+        for (int dir = 0; dir < 8; dir += 2)
+            SweepJumps(jumps, dir, w, h);
+        for (int dir = 1; dir < 8; dir += 2)
+            SweepJumps(jumps, dir, w, h);
+        _jumps = jumps;
+    }
+
+    void SweepJumps(short[] jumps, int dir, int w, int h)
+    {
+        int dx = NavMeshData.DirX[dir], dz = NavMeshData.DirZ[dir];
+        int off = _d.dirOffset[dir];
+        int a = (dir + 7) & 7, b = (dir + 1) & 7;
+        for (int zi = 0; zi < h; zi++)
+        {
+            int z = dz > 0 ? h - 1 - zi : zi;
+            for (int xi = 0; xi < w; xi++)
+            {
+                int x = dx > 0 ? w - 1 - xi : xi;
+                int c = z * w + x;
+                int value;
+                if (!Link(c, dir)) value = 0;
+                else
+                {
+                    int n = c + off;
+                    int next = jumps[n * 8 + dir];
+                    bool stop = (dir & 1) == 0 ? Forced(n, c, dir) : jumps[n * 8 + a] > 0 || jumps[n * 8 + b] > 0;
+                    value = stop ? 1 : next > 0 ? next + 1 : next - 1;
+                }
+                jumps[c * 8 + dir] = (short)Math.Clamp(value, short.MinValue, short.MaxValue);
+            }
+        }
+    }
+
+    bool JumpSearch(int start, int goal)
+    {
+        var d = _d;
+        var nodes = _nodes;
+        if (_jumps.Length == 0) PrecomputeJumps();
+        var jumps = _jumps;
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(nodes);
+            _stamp = 1;
+        }
+        int stamp = _stamp;
+        int w = d.width;
+        int gx = goal % w, gz = goal / w;
+        float cs = d.cellSize;
+        var offsets = d.dirOffset;
+
+        _heapCount = 0;
+        ref var s0 = ref nodes[start];
+        s0.g = 0f;
+        s0.parent = -1;
+        s0.stamp = stamp;
+        Push(start, Heuristic(start % w, start / w, gx, gz, cs));
+        int expanded = 0;
+        while (_heapCount > 0)
+        {
+            int c = Pop();
+            expanded++;
+            if (c == goal) { lastExpanded = expanded; return true; }
+            int cx = c % w, cz = c / w;
+            int dirs = PrunedDirections(c);
+            float gc = nodes[c].g;
+            int rx = gx - cx, rz = gz - cz;
+            for (int dir = 0; dir < 8; dir++)
+            {
+                if (((dirs >> dir) & 1) == 0) continue;
+                int jd = jumps[c * 8 + dir];
+                int free = jd < 0 ? -jd : jd;
+                int dx = NavMeshData.DirX[dir], dz = NavMeshData.DirZ[dir];
+                int steps;
+                if ((dir & 1) == 0)
+                {
+                    // The goal straight ahead, no farther than this run reaches.
+                    int along = dx != 0 ? rx * dx : rz * dz;
+                    bool inLine = dx != 0 ? rz == 0 : rx == 0;
+                    if (inLine && along > 0 && along <= free) steps = along;
+                    else if (jd > 0) steps = jd;
+                    else continue;
+                }
+                else
+                {
+                    // The goal somewhere ahead on both axes: stop where its row or column is met.
+                    int ax = rx * dx, az = rz * dz;
+                    if (ax > 0 && az > 0 && (ax <= free || az <= free)) steps = Math.Min(ax, az);
+                    else if (jd > 0) steps = jd;
+                    else continue;
+                }
+                int jp = c + offsets[dir] * steps;
+                int jx = cx + dx * steps, jz = cz + dz * steps;
+                ref var node = ref nodes[jp];
+                float ng = gc + Octile(jx - cx, jz - cz) * cs;
+                if (node.stamp == stamp)
+                {
+                    if (node.heapIndex < 0 || ng >= node.g) continue;
+                    node.g = ng;
+                    node.parent = c;
+                    node.arrivedDir = dir;
+                    Decrease(node.heapIndex, ng + Heuristic(jx, jz, gx, gz, cs));
+                    continue;
+                }
+                node.stamp = stamp;
+                node.g = ng;
+                node.parent = c;
+                node.arrivedDir = dir;
+                Push(jp, ng + Heuristic(jx, jz, gx, gz, cs));
+            }
+        }
+        lastExpanded = expanded;
+        return false;
+    }
+
+    /// <summary>The directions worth jumping in from c, given the direction it was reached in.</summary>
+    int PrunedDirections(int c)
+    {
+        ref var node = ref _nodes[c];
+        if (node.parent < 0) return _d.links[c];
+        int dir = node.arrivedDir;
+        int bits = 0;
+        if ((dir & 1) == 1)
+        {
+            int a = dir - 1, b = (dir + 1) & 7;
+            if (Link(c, a)) bits |= 1 << a;
+            if (Link(c, b)) bits |= 1 << b;
+            if (Link(c, dir)) bits |= 1 << dir;
+        }
+        else
+        {
+            int sideA = (dir + 2) & 7, sideB = (dir + 6) & 7;
+            if (Link(c, dir))
+            {
+                bits |= 1 << dir;
+                int da = (dir + 1) & 7, db = (dir + 7) & 7;   // the diagonals between ahead and each side
+                if (Link(c, da)) bits |= 1 << da;
+                if (Link(c, db)) bits |= 1 << db;
+            }
+            if (Link(c, sideA)) bits |= 1 << sideA;
+            if (Link(c, sideB)) bits |= 1 << sideB;
+        }
+        return bits;
+    }
+
+    static float Octile(int dx, int dz)
+    {
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        return dx < dz ? dz + (Sqrt2 - 1f) * dx : dx + (Sqrt2 - 1f) * dz;
     }
 
     /// <summary>Octile distance, nudged up a hair so that ties go to the cell nearer the goal.</summary>
@@ -131,9 +335,10 @@ internal sealed class NavGridPathfinder
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = dx < dz ? dx : dz, hi = dx < dz ? dz : dx;
-        return (hi + (Sqrt2 - 1f) * lo) * cs * 1.001f;
+        return (hi + (Sqrt2 - 1f) * lo) * cs * TieBreak;
     }
 
+    // An indexed binary heap: every open cell is in it once, and knows its slot so its key can drop.
     void Push(int cell, float key)
     {
         if (_heapCount == _heap.Length)
@@ -141,40 +346,59 @@ internal sealed class NavGridPathfinder
             Array.Resize(ref _heap, _heap.Length * 2);
             Array.Resize(ref _heapKey, _heapKey.Length * 2);
         }
-        int i = _heapCount++;
+        SiftUp(_heapCount++, cell, key);
+    }
+
+    void Decrease(int slot, float key) => SiftUp(slot, _heap[slot], key);
+
+    void SiftUp(int i, int cell, float key)
+    {
+        var heap = _heap;
+        var keys = _heapKey;
+        var nodes = _nodes;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (_heapKey[p] <= key) break;
-            _heap[i] = _heap[p];
-            _heapKey[i] = _heapKey[p];
+            if (keys[p] <= key) break;
+            int moved = heap[p];
+            heap[i] = moved;
+            keys[i] = keys[p];
+            nodes[moved].heapIndex = i;
             i = p;
         }
-        _heap[i] = cell;
-        _heapKey[i] = key;
+        heap[i] = cell;
+        keys[i] = key;
+        nodes[cell].heapIndex = i;
     }
 
     int Pop()
     {
-        int top = _heap[0];
+        var heap = _heap;
+        var keys = _heapKey;
+        var nodes = _nodes;
+        int top = heap[0];
+        nodes[top].heapIndex = -1;   // closed
         int last = --_heapCount;
         if (last == 0) return top;
-        int cell = _heap[last];
-        float key = _heapKey[last];
+        int cell = heap[last];
+        float key = keys[last];
         int i = 0;
         while (true)
         {
             int l = 2 * i + 1;
             if (l >= last) break;
             int r = l + 1;
-            int m = r < last && _heapKey[r] < _heapKey[l] ? r : l;
-            if (_heapKey[m] >= key) break;
-            _heap[i] = _heap[m];
-            _heapKey[i] = _heapKey[m];
+            int m = r < last && keys[r] < keys[l] ? r : l;
+            if (keys[m] >= key) break;
+            int moved = heap[m];
+            heap[i] = moved;
+            keys[i] = keys[m];
+            nodes[moved].heapIndex = i;
             i = m;
         }
-        _heap[i] = cell;
-        _heapKey[i] = key;
+        heap[i] = cell;
+        keys[i] = key;
+        nodes[cell].heapIndex = i;
         return top;
     }
 
@@ -182,10 +406,16 @@ internal sealed class NavGridPathfinder
     void BuildTurns(int goalCell)
     {
         _cellCount = 0;
-        for (int c = goalCell; c >= 0; c = _parent[c])
+        int w = _d.width;
+        for (int c = goalCell; c >= 0; c = _nodes[c].parent)
         {
-            if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
-            _cells[_cellCount++] = c;
+            AddCell(c);
+            // Jump points are joined by straight or diagonal runs: fill in the cells between.
+            int p = _nodes[c].parent;
+            if (p < 0) break;
+            int sx = Math.Sign(p % w - c % w), sz = Math.Sign(p / w - c / w);
+            int step = sz * w + sx;
+            for (int k = c + step; k != p; k += step) AddCell(k);
         }
         Array.Reverse(_cells, 0, _cellCount);
 
@@ -194,6 +424,12 @@ internal sealed class NavGridPathfinder
         for (int i = 1; i < _cellCount - 1; i++)
             if (_cells[i] - _cells[i - 1] != _cells[i + 1] - _cells[i]) AddTurn(i);
         if (_cellCount > 1) AddTurn(_cellCount - 1);
+    }
+
+    void AddCell(int cell)
+    {
+        if (_cellCount == _cells.Length) Array.Resize(ref _cells, _cells.Length * 2);
+        _cells[_cellCount++] = cell;
     }
 
     void AddTurn(int index)

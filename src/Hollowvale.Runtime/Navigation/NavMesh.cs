@@ -30,6 +30,7 @@ public static class NavMesh
     {
         ArgumentNullException.ThrowIfNull(source);
         var data = NavMeshBaker.Bake(source, settings ?? new NavMeshBuildSettings());
+        data.pathfinder.Prepare();
         data.scene = SceneManager.GetActiveScene();
         s_data = data;
         if (data.walkableCellCount == 0) Debug.LogWarning("NavMesh: the baked area has no walkable cell");

@@ -28,6 +28,21 @@ public abstract class Collider : Behaviour
         set => _isTrigger = value; // the filters read it at every step
     }
 
+    PhysicsMaterial? _material;
+
+    /// <summary>Friction and bounce of the surface (null: the defaults).</summary>
+    public PhysicsMaterial? sharedMaterial
+    {
+        get => _material;
+        set { _material = value; world?.ApplyMaterial(this); }
+    }
+
+    public PhysicsMaterial? material
+    {
+        get => sharedMaterial;
+        set => sharedMaterial = value;
+    }
+
     /// <summary>The rigid body that moves this collider: on its object or on an ancestor.</summary>
     public Rigidbody? attachedRigidbody => host ?? parentBody;
 

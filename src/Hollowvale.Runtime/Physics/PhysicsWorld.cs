@@ -61,6 +61,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         world.Gravity = Physics.gravity;
         SyncAll();
         for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
+        CombineFriction();
         world.Step(dt, false);
         for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
         SyncAll();  // colliders carried by a moved parent follow it
@@ -125,6 +126,36 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         rb.hasMovePosition = rb.hasMoveRotation = false;
     }
 
+    /// <summary>Jitter2 takes the larger friction of a pair; our materials choose, so touching pairs are set here.</summary>
+    void CombineFriction()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            foreach (var arbiter in _bodies[i].body!.Contacts)
+            {
+                var a = arbiter.Body1.Tag;
+                var b = arbiter.Body2.Tag;
+                arbiter.Handle.Data.Friction = PhysicsMaterial.Combine(MaterialOf(a), MaterialOf(b));
+            }
+        }
+    }
+
+    static PhysicsMaterial? MaterialOf(object? tag) => tag switch
+    {
+        Collider c => c.sharedMaterial,
+        Rigidbody rb => rb.body!.Shapes.Count > 0 && rb.body.Shapes[0] is IColliderShape s ? s.owner.sharedMaterial : null,
+        _ => null,
+    };
+
+    internal void ApplyMaterial(Collider c)
+    {
+        var body = c.ownBody ?? c.host?.body;
+        if (body is null) return;
+        var m = c.sharedMaterial;
+        body.Friction = m?.dynamicFriction ?? PhysicsMaterial.DefaultFriction;
+        body.Restitution = Math.Clamp(m?.bounciness ?? 0f, 0f, 1f);
+    }
+
     // ---- transforms into bodies ----------------------------------------------------------
 
     /// <summary>Brings the bodies up to date with their transforms, unless no transform changed since the last time.</summary>
@@ -152,8 +183,11 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         int version = t.version;
         if (version == rb.syncedVersion) return;
         rb.syncedVersion = version;
-        body.Position = t.position;
-        body.Orientation = t.rotation;
+        // Set only what moved: setting a body's position drops its contacts.
+        Vector3 p = t.position;
+        if (Vector3.DistanceSquared(p, body.Position) > 1e-12f) body.Position = p;
+        Quaternion q = t.rotation;
+        if (MathF.Abs(Quaternion.Dot(q, body.Orientation)) < 1f - 1e-7f) body.Orientation = q;
         rb.hasMovePosition = rb.hasMoveRotation = false;
         rb.WakeUp();
         var scale = Vector3.Abs(t.lossyScale);
@@ -257,6 +291,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
                 hostBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
             UpdateMass(host);
+            ApplyMaterial(c);
         }
         else
         {
@@ -268,6 +303,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             c.CreateShapes(c.shapes, scale);
             foreach (var s in c.shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.ownBody = body;
+            ApplyMaterial(c);
             SetOwnPose(c);
         }
         c.syncedVersion = t.version;
@@ -306,6 +342,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.AffectedByGravity = rb.useGravity;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         body.Damping = (0f, 0f);   // drag and angular drag are ours, applied before each step
+        ApplySleepThreshold(rb);
         body.Position = t.position;
         body.Orientation = t.rotation;
         rb.syncedVersion = t.version;
@@ -344,6 +381,18 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var root = rb.transform;
         foreach (var c in _colliders)
             if (c.transform.IsChildOf(root)) _colliderScratch.Add(c);
+    }
+
+    internal static void ApplySleepThreshold(Rigidbody rb)
+    {
+        var body = rb.body!;
+        float t = rb.sleepThreshold;
+        if (t <= 0f) body.DeactivationTime = TimeSpan.MaxValue;
+        else
+        {
+            body.DeactivationTime = TimeSpan.FromSeconds(1);
+            body.DeactivationThreshold = (t, t);
+        }
     }
 
     internal void UpdateMass(Rigidbody rb)

@@ -35,6 +35,21 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Below this speed (units per second) for a second the body falls asleep; 0 keeps it always awake.</summary>
+    public float sleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = MathF.Max(0f, value);
+            if (body is not null) PhysicsWorld.ApplySleepThreshold(this);
+        }
+    }
+
+    float _sleepThreshold = DefaultSleepThreshold;
+
+    internal const float DefaultSleepThreshold = 0.3f;
+
     /// <summary>Linear drag: the share of velocity lost per second.</summary>
     public float drag { get; set; }
 

@@ -149,35 +149,33 @@ public sealed class MeshBuilder
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
         if (stretch > 0f && rings % 2 == 1) rings++;
-        for (int r = 0; r < rings; r++)
+        // A shared grid of corners (smooth surfaces need no copies), ring 0 at the south pole. A capsule gets the
+        // equator twice, once per half, and the cylinder between them.
+        int rowsOfCorners = rings + 1 + (stretch > 0f ? 1 : 0);
+        int first = _v.Count;
+        for (int row = 0; row < rowsOfCorners; row++)
         {
-            // Ring r runs from latitude lo to hi (from the south pole up).
-            float lo = -MathF.PI / 2f + MathF.PI * r / rings, hi = -MathF.PI / 2f + MathF.PI * (r + 1) / rings;
-            for (int s = 0; s < segments; s++)
+            int ring = stretch > 0f && row > rings / 2 ? row - 1 : row;
+            float lat = -MathF.PI / 2f + MathF.PI * ring / rings;
+            float lift = stretch <= 0f ? 0f : row <= rings / 2 ? -stretch * 0.5f : stretch * 0.5f;
+            float v = (float)row / (rowsOfCorners - 1);
+            for (int s = 0; s <= segments; s++)
             {
-                float t0 = MathF.PI * 2f * s / segments, t1 = MathF.PI * 2f * (s + 1) / segments;
-                Vector3 a = Dir(t0, lo), b = Dir(t0, hi), c = Dir(t1, hi), d = Dir(t1, lo);
-                var uvMin = new Vector2((float)s / segments, (float)r / rings);
-                var uvMax = new Vector2((float)(s + 1) / segments, (float)(r + 1) / rings);
-                AddQuad(P(a), P(b), P(c), P(d), a, b, c, d, uvMin, uvMax);
-            }
-            if (stretch > 0f && r == rings / 2 - 1)
-            {
-                // The cylinder between the two halves.
-                for (int s = 0; s < segments; s++)
-                {
-                    float t0 = MathF.PI * 2f * s / segments, t1 = MathF.PI * 2f * (s + 1) / segments;
-                    Vector3 d0 = Dir(t0, 0f), d1 = Dir(t1, 0f);
-                    Vector3 half = new(0f, stretch * 0.5f, 0f);
-                    AddQuad(center + d0 * radius - half, center + d0 * radius + half, center + d1 * radius + half, center + d1 * radius - half,
-                        d0, d0, d1, d1, new Vector2((float)s / segments, 0.45f), new Vector2((float)(s + 1) / segments, 0.55f));
-                }
+                float around = MathF.PI * 2f * s / segments;
+                var dir = new Vector3(MathF.Cos(lat) * MathF.Cos(around), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(around));
+                Vertex(center + dir * radius + new Vector3(0f, lift, 0f), dir, new Vector2((float)s / segments, v));
             }
         }
+        int stride = segments + 1;
+        for (int row = 0; row < rowsOfCorners - 1; row++)
+            for (int s = 0; s < segments; s++)
+            {
+                // Same corner order as a quad: (around0, low), (around0, high), (around1, high), (around1, low).
+                int a = first + row * stride + s, b = a + stride, c = b + 1, d = a + 1;
+                _t.Add(a); _t.Add(b); _t.Add(c);
+                _t.Add(a); _t.Add(c); _t.Add(d);
+            }
         return this;
-
-        Vector3 P(Vector3 dir) => center + dir * radius + new Vector3(0f, dir.Y > 1e-5f ? stretch * 0.5f : dir.Y < -1e-5f ? -stretch * 0.5f : 0f, 0f);
-        static Vector3 Dir(float around, float lat) => new(MathF.Cos(lat) * MathF.Cos(around), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(around));
     }
 
     public Mesh Build(string name)

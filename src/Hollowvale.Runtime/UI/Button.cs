@@ -10,6 +10,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
+    internal override bool HeldByKey() => shortcut != KeyCode.None && Input.GetKey(shortcut);
+
     /// <summary>Runs the listeners if the button is active and interactable, as a click would.</summary>
     public void Press()
     {

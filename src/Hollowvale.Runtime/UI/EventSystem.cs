@@ -140,7 +140,9 @@ public sealed class EventSystem : EngineSystem
     void ProcessShortcuts()
     {
         var all = Selectable.s_enabled;
-        for (int i = 0; i < all.Count; i++)
+        // Buttons made by a press in this pass wait for the next key press.
+        int count = all.Count;
+        for (int i = 0; i < count && i < all.Count; i++)
         {
             if (all[i] is not Button b || b.shortcut == KeyCode.None) continue;
             if (!Input.GetKeyDown(b.shortcut) || !b.gameObject.activeInHierarchy) continue;

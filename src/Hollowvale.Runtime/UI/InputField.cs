@@ -112,14 +112,36 @@ public sealed class InputField : Selectable, IPointerClickHandler
             else if (c is '\n' or '\r') { EndEdit(cancel: false); return; }
             else if (!char.IsControl(c)) Insert(c);
         }
-        if (Input.GetKeyDown(KeyCode.Backspace)) Backspace();
-        if (Input.GetKeyDown(KeyCode.Delete) && !readOnly && _caret < _text.Length)
+        if (Pressed(KeyCode.Backspace)) Backspace();
+        if (Pressed(KeyCode.Delete) && !readOnly && _caret < _text.Length)
             SetText(_text.Remove(_caret, 1), true);
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) caretPosition = _caret - 1;
-        if (Input.GetKeyDown(KeyCode.RightArrow)) caretPosition = _caret + 1;
+        if (Pressed(KeyCode.LeftArrow)) caretPosition = _caret - 1;
+        if (Pressed(KeyCode.RightArrow)) caretPosition = _caret + 1;
         if (Input.GetKeyDown(KeyCode.Home)) _caret = 0;
         if (Input.GetKeyDown(KeyCode.End)) _caret = _text.Length;
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) EndEdit(cancel: false);
+    }
+
+    // Editing keys repeat while held, as a text box's do: after half a second, twenty times a second.
+    const float RepeatDelay = 0.5f, RepeatInterval = 0.05f;
+    KeyCode _repeatKey;
+    float _repeatHeld;
+
+    bool Pressed(KeyCode key)
+    {
+        if (Input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatHeld = 0f;
+            return true;
+        }
+        if (_repeatKey != key || !Input.GetKey(key)) return false;
+        float before = _repeatHeld;
+        _repeatHeld += Time.unscaledDeltaTime;
+        if (_repeatHeld < RepeatDelay) return false;
+        // One step for every interval boundary crossed this frame, at most one per frame.
+        return MathF.Floor((_repeatHeld - RepeatDelay) / RepeatInterval) > MathF.Floor((before - RepeatDelay) / RepeatInterval)
+            || before < RepeatDelay;
     }
 
     void Insert(char c)

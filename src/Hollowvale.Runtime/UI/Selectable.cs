@@ -57,10 +57,13 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         if (g is null || g.IsDestroyed) return;
         g.stateTint = !isActiveAndEnabled ? Color.white
             : !IsInteractable() ? disabledColor
-            : pressed && hovered ? pressedColor
+            : pressed && hovered || HeldByKey() ? pressedColor
             : hovered ? highlightedColor
             : normalColor;
     }
+
+    /// <summary>Whether a key the control answers to is held (it then shows as pressed).</summary>
+    internal virtual bool HeldByKey() => false;
 
     [ResetOnHostStart]
     static void Reset() => s_enabled.Clear();

@@ -1,6 +1,9 @@
 namespace Hollowvale.Runtime;
 
-/// <summary>A text label. Sizes are in canvas units, so text grows and shrinks with the window.</summary>
+/// <summary>
+/// A text label. Sizes are in canvas units, so text grows and shrinks with the window. Unlike images, labels
+/// let the pointer through unless made a raycast target, so a caption never steals its button's clicks.
+/// </summary>
 public sealed class Text : Graphic
 {
     string _text = "";

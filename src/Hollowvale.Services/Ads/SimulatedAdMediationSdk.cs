@@ -40,10 +40,15 @@ public class SimulatedAdMediationSdk : AdMediationSdkBase
         });
     }
 
+    /// <summary>Draw the debugger panel when it is opened (off for tests that only need the contract).</summary>
+    public bool DrawDebugger { get; set; } = true;
+    GameObject? _debugger;
+
     public override void ShowMediationDebugger()
     {
         base.ShowMediationDebugger();
         foreach (var line in DescribeFormats()) Debug.Log(line);
+        if (DrawDebugger && (_debugger is null || _debugger.IsDestroyed)) _debugger = MediationDebuggerView.Show(this);
     }
 
     static bool Offline => Application.internetReachability == NetworkReachability.NotReachable;

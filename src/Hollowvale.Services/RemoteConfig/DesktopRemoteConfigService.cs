@@ -117,10 +117,11 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             }
             else
             {
-                var info = new FileInfo(source);
+                var path = Uri.TryCreate(source, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : source;
+                var info = new FileInfo(path);
                 if (!info.Exists) return (null, FetchFailureReason.Error, "the file does not exist");
                 if (info.Length > MaxSourceBytes) return (null, FetchFailureReason.Invalid, "the file is larger than 1 MB");
-                text = await File.ReadAllTextAsync(source).ConfigureAwait(false);
+                text = await File.ReadAllTextAsync(path).ConfigureAwait(false);
             }
         }
         catch (InvalidDataException e) { return (null, FetchFailureReason.Invalid, e.Message); }

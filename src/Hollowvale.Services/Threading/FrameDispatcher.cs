@@ -13,6 +13,7 @@ public sealed class FrameDispatcher : EngineSystem
     static readonly ConcurrentQueue<(int generation, Action action)> s_queue = new();
     static readonly List<(double due, Action action)> s_timed = new();
     static readonly List<Action> s_tickers = new();
+    static Action[] s_tickerSnapshot = [];
     static int s_generation;
 
     public override int Order => -1000;
@@ -24,6 +25,7 @@ public sealed class FrameDispatcher : EngineSystem
         while (s_queue.TryDequeue(out _)) { }
         lock (s_timed) s_timed.Clear();
         s_tickers.Clear();
+        s_tickerSnapshot = [];
         EngineHost.AddSystem(new FrameDispatcher());
     }
 
@@ -50,10 +52,15 @@ public sealed class FrameDispatcher : EngineSystem
     /// <summary>Something a service checks once a frame (an inbox, a key press); frame thread only.</summary>
     public static void AddTicker(Action tick)
     {
-        if (!s_tickers.Contains(tick)) s_tickers.Add(tick);
+        if (s_tickers.Contains(tick)) return;
+        s_tickers.Add(tick);
+        s_tickerSnapshot = s_tickers.ToArray();
     }
 
-    public static void RemoveTicker(Action tick) => s_tickers.Remove(tick);
+    public static void RemoveTicker(Action tick)
+    {
+        if (s_tickers.Remove(tick)) s_tickerSnapshot = s_tickers.ToArray();
+    }
 
     /// <summary>Runs everything that is due now; the headless host gets this through the frame loop.</summary>
     public override void BeginFrame() => Pump();
@@ -82,8 +89,9 @@ public sealed class FrameDispatcher : EngineSystem
         }
         if (due is not null) foreach (var a in due) Run(a);
 
-        if (s_tickers.Count > 0)
-            foreach (var tick in s_tickers.ToArray()) Run(tick);
+        // A snapshot, so a ticker may remove itself; rebuilt only when the list changes.
+        var snapshot = s_tickerSnapshot;
+        for (int i = 0; i < snapshot.Length; i++) Run(snapshot[i]);
     }
 
     static void Run(Action action)

@@ -130,6 +130,8 @@ public sealed class AdConstantsTests : IDisposable
     public void Deployment_ids_come_from_the_settings_and_an_empty_one_stays_empty()
     {
         GameServices.Settings.ads.rewardedAdUnitId = "";
+        GameServices.Settings.ads.packageName = "org.example.village";
+        Assert.Equal("org.example.village", AdConstants.packageName);
         Assert.Equal("", AdsIds.RewardedAdUnitId);
         Assert.Matches("^[0-9a-f]{16}$", AdsIds.InterstitialAdUnitId);
         Assert.Matches("^[A-Za-z0-9_-]{86}$", AdsIds.SDKKey);

@@ -148,4 +148,51 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(1, _f.Log.Count(AdConstants.Colorize("Android Ads Settings Fetched Sucessfully Data: " + json, "Green", true)));
         Assert.Equal(1, _f.Log.Count(AdConstants.Colorize("Low End Devices Ads Settings Fetched Sucessfully Data: {\"Devices\":[]}", "Green", true)));
     }
+
+    [Fact]
+    public void A_remote_key_updates_every_entry_whose_name_contains_it()
+    {
+        _f.RemoteJson = """{"Device": "{\"Devices\":[\"Model X\"]}", "coins": -3.7, "greeting": "hi", "sound": "on", "coins_bonus_extra": 5}""";
+        _f.Start();
+        var fetched = new List<string>();
+        var numbers = new QZAnalysisManager.FirebaseRemoteData { name = "coins_bonus", type = QZAnalysisManager.FirebaseRemoteData.DataType.NUMBER, DefaultValue_Number = 1, onFetched = new() };
+        var text = new QZAnalysisManager.FirebaseRemoteData { name = "greeting", type = QZAnalysisManager.FirebaseRemoteData.DataType.STRING, DefaultValue_String = "hello" };
+        var flag = new QZAnalysisManager.FirebaseRemoteData { name = "sound_on", type = QZAnalysisManager.FirebaseRemoteData.DataType.BOOLEAN };
+        numbers.onFetched.AddListener(e => fetched.Add(e.name));
+#pragma warning disable CS0618
+        _f.Manager.remote_Data.AddRange([numbers, text, flag]);
+        int raised = 0;
+        _f.Manager.OnRemoteConfigInitialized.AddListener(() => raised++);
+        Assert.True(_f.StepUntil(() => raised > 0));
+
+        Assert.Equal(-3, numbers.DefaultValue_Number);            // "coins" is part of "coins_bonus"; "coins_bonus_extra" is not
+        Assert.Equal(["coins_bonus"], fetched);
+        Assert.Equal("hi", text.DefaultValue_String);
+        Assert.True(flag.DefaultValue_Boolean);
+        // "Device" is part of both JSON entries' names, so both take its value.
+        Assert.All(_f.Manager.remote_Data.Where(e => e.type == QZAnalysisManager.FirebaseRemoteData.DataType.JSON),
+            e => Assert.Equal("{\"Devices\":[\"Model X\"]}", e.DefaultValue_Json));
+#pragma warning restore CS0618
+        Assert.Equal("{\"Devices\":[\"Model X\"]}", _f.Controller.GetComponent<DeviceSettingsManager>()!.deviceSettingsJson);
+    }
+
+    [Fact]
+    public void A_throwing_entry_listener_is_logged_and_the_forward_still_happens()
+    {
+        bool forwarded = false;
+        _f.Prepare = _ => AdController.onFirebaseRemoteConfigSuccess += _ => forwarded = true;
+        _f.RemoteJson = """{"boom": 1}""";
+        _f.Start();
+        var entry = new QZAnalysisManager.FirebaseRemoteData { name = "boom", onFetched = new() };
+        entry.onFetched.AddListener(_ => throw new InvalidOperationException("listener failed"));
+#pragma warning disable CS0618
+        _f.Manager.remote_Data.Add(entry);
+#pragma warning restore CS0618
+        int raised = 0;
+        _f.Manager.OnRemoteConfigInitialized.AddListener(() => raised++);
+        Assert.True(_f.StepUntil(() => raised > 0));
+        // Scene events log a throwing listener and go on, so the set still reaches the controller.
+        Assert.True(forwarded);
+        Assert.Contains(_f.Log.Lines, l => l.type == LogType.Exception && l.message.Contains("listener failed"));
+    }
 }

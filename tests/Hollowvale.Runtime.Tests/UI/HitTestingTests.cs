@@ -173,10 +173,19 @@ public class HitTestingTests
         fx.Host.Step();
         Assert.Equal(1, jumps);
 
+        jump.pressedColor = Color.red;
+        fx.Host.Input.Press(KeyCode.Space); // held: pressed once, shown pressed
+        fx.Host.Step(3);
+        Assert.Equal(2, jumps);
+        Assert.Equal(Color.red, ((Image)jump.targetGraphic!).stateTint);
+        fx.Host.Input.Release(KeyCode.Space);
+        fx.Host.Step();
+        Assert.Equal(Color.white, ((Image)jump.targetGraphic!).stateTint);
+
         jump.interactable = false;
         fx.Host.Input.Tap(KeyCode.Space);
         fx.Host.Step();
-        Assert.Equal(1, jumps);
+        Assert.Equal(2, jumps);
         jump.interactable = true;
 
         fx.Host.Click("Name");
@@ -184,7 +193,7 @@ public class HitTestingTests
         fx.Host.Input.Tap(KeyCode.Space);
         fx.Host.Input.Type(" ");
         fx.Host.Step();
-        Assert.Equal(1, jumps);
+        Assert.Equal(2, jumps);
         Assert.Equal(" ", field.text);
     }
 

@@ -192,5 +192,25 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void Held_backspace_repeats_after_a_pause()
+    {
+        using var fx = new UiFixture();
+        var f = new Field(start: "abcdefghijklmnopqrstuvwxyz");
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        fx.Host.Input.Press(KeyCode.Backspace);
+        fx.Host.Step(); // pressed: one character
+        Assert.Equal(25, f.input.text.Length);
+        fx.Host.StepSeconds(0.45f); // still inside the pause
+        Assert.Equal(25, f.input.text.Length);
+        fx.Host.StepSeconds(0.25f); // repeating, about twenty a second
+        Assert.InRange(f.input.text.Length, 19, 22);
+        fx.Host.Input.Release(KeyCode.Backspace);
+        int left = f.input.text.Length;
+        fx.Host.Step(30);
+        Assert.Equal(left, f.input.text.Length);
+    }
+
+    [Fact]
     public void The_desktop_has_no_on_screen_keyboard() => Assert.False(TouchScreenKeyboard.isSupported);
 }

@@ -55,10 +55,14 @@ public static class UiLayout
         return label;
     }
 
-    /// <summary>A bar that fills from the left as its amount grows (a progress bar, a health bar).</summary>
-    public static Image FillBar(Component parent, string name, Color back, Color fill)
+    /// <summary>
+    /// A bar that fills from the left as its amount grows (a progress bar, a health bar), placed like
+    /// <see cref="Place"/>. Answers the fill image; its parent is the frame.
+    /// </summary>
+    public static Image FillBar(Component parent, string name, Color back, Color fill,
+        AnchorPreset preset, float x, float y, float width, float height)
     {
-        var frame = Image(parent, name, back);
+        var frame = Image(parent, name, back).Place(preset, x, y, width, height);
         var bar = Image(frame, name + "Fill", fill);
         bar.type = ImageType.Filled;
         bar.fillMethod = FillMethod.Horizontal;
@@ -97,6 +101,35 @@ public static class UiLayout
         rt.offsetMin = new Vector2(left, bottom);
         rt.offsetMax = new Vector2(-right, -top);
         return c;
+    }
+
+    /// <summary>
+    /// Lines the children of <paramref name="parent"/> up in a centred row (or column), each keeping its size,
+    /// <paramref name="spacing"/> canvas units apart. Done once, at build time: later children are not moved.
+    /// </summary>
+    public static T Arrange<T>(this T parent, bool horizontal, float spacing) where T : Component
+    {
+        var children = parent.transform;
+        float total = 0f;
+        int n = children.childCount;
+        for (int i = 0; i < n; i++)
+        {
+            var size = RectTransform.Of(children.GetChild(i).gameObject).sizeDelta;
+            total += horizontal ? size.X : size.Y;
+        }
+        total += spacing * Math.Max(0, n - 1);
+        float at = -total * 0.5f;
+        for (int i = 0; i < n; i++)
+        {
+            var rt = RectTransform.Of(children.GetChild(i).gameObject);
+            var size = rt.sizeDelta;
+            rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+            float extent = horizontal ? size.X : size.Y;
+            // Columns run downwards, as lists read.
+            rt.anchoredPosition = horizontal ? new Vector2(at + extent * 0.5f, 0f) : new Vector2(0f, -(at + extent * 0.5f));
+            at += extent + spacing;
+        }
+        return parent;
     }
 
     /// <summary>Sets anchors and pivot for a preset, keeping the size, with the position reset.</summary>

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Content.Ui;
@@ -26,8 +27,9 @@ public static class UiRecipes
     /// A panel centred on a screen-wide shade: a window with a title along its top and a close control
     /// ("Close", top right) that runs <paramref name="onClose"/>, or simply hides the panel when none is given.
     /// </summary>
+    /// <remarks>With <paramref name="pixelInSeconds"/> above 0 the window sharpens out of coarse pixels each time the panel opens.</remarks>
     public static UiPanel Panel(Component parent, string name, string title, float width = 1100f, float height = 720f,
-        Action? onClose = null, Action? sound = null)
+        Action? onClose = null, Action? sound = null, int pixelInSeconds = 0)
     {
         var shade = UiLayout.Image(parent, name, new Color(0f, 0f, 0f, 0.55f));
         var window = UiLayout.Image(shade, "Window", UiLayout.PanelColor).Centered(width, height);
@@ -39,6 +41,31 @@ public static class UiRecipes
         close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
 
         var body = UiLayout.Node(window, "Body").Stretch(40, 40, 40, 130);
+        if (pixelInSeconds > 0) PixelIn(window, pixelInSeconds);
         return new UiPanel(shade.gameObject, window, titleLabel, close, body);
+    }
+
+    /// <summary>Makes an element sharpen out of coarse pixels over <paramref name="seconds"/> whenever it is enabled.</summary>
+    public static PixelTransition PixelIn(Component element, int seconds, float delay = 0f)
+    {
+        element.gameObject.AddComponent<PixelateEffect>();
+        var t = element.gameObject.AddComponent<PixelTransition>();
+        t.transitionAMount = seconds;
+        t.startDelay = delay;
+        return t;
+    }
+
+    /// <summary>
+    /// A dialogue box along the bottom of the screen: a wrapped label for the typed line and its own close
+    /// control ("Close"). It starts hidden; the dialogue manager shows it.
+    /// </summary>
+    public static UiDialogueBox DialogueBox(Component parent, string name = "DialoguePanel", Action? sound = null)
+    {
+        var box = UiLayout.Image(parent, name, UiLayout.PanelColor).Place(AnchorPreset.BottomCenter, 0, 40, 1500, 230);
+        var label = UiLayout.Label(box, "Dialogue", "", 44, Color.white, TextAnchor.UpperLeft).Stretch(40, 30, 140, 30);
+        var close = Button(box, "Close", "X", () => box.gameObject.SetActive(false), sound, new Color(0.85f, 0.25f, 0.22f, 1f), 48);
+        close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
+        box.gameObject.SetActive(false);
+        return new UiDialogueBox(box.gameObject, label, close);
     }
 }

@@ -68,6 +68,8 @@ public sealed class ShineEffect : Behaviour
             return;
         }
         location = duration <= 0f ? 1f : MathF.Min(1f, location + dt / duration);
+        // Summed frame times fall a hair short of the duration; that is the end.
+        if (location > 1f - 1e-4f) location = 1f;
     }
 
     /// <summary>Whether the band is on the image now (the window draws it only then).</summary>

@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Hollowvale.Benchmarks")]
+[assembly: InternalsVisibleTo("Hollowvale.Desktop.Tests")]

@@ -1,0 +1,53 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Desktop;
+
+/// <summary>Draws each element as the walk meets it: its graphic, its shine, and a pixelated subtree through the reduced target.</summary>
+internal struct UiDrawVisitor : IUiVisitor
+{
+    public InputField? focused;
+    public GameObject? pixelRoot;
+
+    public bool Enter(in UiNode node)
+    {
+        var comps = node.gameObject.components;
+        Graphic? graphic = null;
+        ShineEffect? shine = null;
+        PixelateEffect? pixelate = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic g when graphic is null && !g.IsDestroyed: graphic = g; break;
+                case ShineEffect s when !s.IsDestroyed: shine = s; break;
+                case PixelateEffect p when !p.IsDestroyed: pixelate = p; break;
+            }
+        }
+
+        if (pixelate is not null && pixelate.visible && pixelRoot is null &&
+            UiPixelate.Begin(pixelate.pixelSize * node.pixelScale))
+            pixelRoot = node.gameObject;
+
+        if (graphic is not null && graphic.isActiveAndEnabled)
+        {
+            if (graphic is Image image)
+            {
+                UiImageDrawer.Draw(image, node, node.alpha);
+                if (shine is not null) UiImageDrawer.DrawShine(shine, node, node.alpha * image.color.a);
+            }
+            else if (graphic is Text text)
+            {
+                int caret = focused is not null && ReferenceEquals(focused.textComponent, text) ? focused.caretPosition : -1;
+                UiTextDrawer.Draw(text, node, node.alpha, caret);
+            }
+        }
+        return true;
+    }
+
+    public void Exit(in UiNode node)
+    {
+        if (!ReferenceEquals(node.gameObject, pixelRoot)) return;
+        UiPixelate.End();
+        pixelRoot = null;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Hollowvale.Desktop;
+
+/// <summary>
+/// The UI's faces: a TrueType sans-serif font found through fontconfig (regular and bold), loaded at a large
+/// size and scaled down with mipmaps, holding ASCII, Latin-1, typographic quotes and dashes, and every other
+/// code point the game has printed so far (a text with a new one reloads the faces once, before the next frame).
+/// Without a font file, raylib's built-in font stands in, with one warning.
+/// </summary>
+internal static class UiFonts
+{
+    const int LoadSize = 64;
+
+    static readonly HashSet<int> s_codepoints = BaseSet();
+    static readonly HashSet<int> s_pending = new();
+    static UiFont? s_regular, s_bold;
+    static string? s_regularPath, s_boldPath;
+    static bool s_looked, s_warned;
+
+    public static UiFont Regular => s_regular ?? Load().regular;
+    public static UiFont Bold => s_bold ?? Load().bold;
+
+    /// <summary>Whether the bold face is a real bold font (otherwise bold text is drawn twice, a pixel apart).</summary>
+    public static bool HasTrueBold => s_bold is not null && !ReferenceEquals(s_bold, s_regular);
+
+    static HashSet<int> BaseSet()
+    {
+        var set = new HashSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        foreach (int c in new[] { 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2026, 0x2022, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 })
+            set.Add(c);
+        return set;
+    }
+
+    /// <summary>Notes the code points of a text about to be drawn; unknown ones join the faces at the next reload.</summary>
+    public static void Note(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            if (cp < 32 || s_codepoints.Contains(cp)) continue;
+            s_pending.Add(cp);
+        }
+    }
+
+    /// <summary>Reloads the faces if texts brought new code points (only a TrueType font can grow).</summary>
+    public static void ApplyPending()
+    {
+        if (s_pending.Count == 0) return;
+        foreach (var cp in s_pending) s_codepoints.Add(cp);
+        s_pending.Clear();
+        if (s_regularPath is null) return;
+        Release();
+        Load();
+    }
+
+    static (UiFont regular, UiFont bold) Load()
+    {
+        if (!s_looked)
+        {
+            s_looked = true;
+            s_regularPath = FindFont("sans-serif");
+            s_boldPath = FindFont("sans-serif:bold");
+        }
+        int[] cps = new int[s_codepoints.Count];
+        s_codepoints.CopyTo(cps);
+        Array.Sort(cps);
+
+        s_regular = s_regularPath is null ? null : LoadFile(s_regularPath, cps);
+        if (s_regular is null)
+        {
+            if (!s_warned)
+            {
+                s_warned = true;
+                Runtime.Debug.LogWarning("No TrueType font was found through fontconfig; the UI uses raylib's built-in font (ASCII only).");
+            }
+            s_regularPath = null;
+            s_regular = new UiFont(Raylib.GetFontDefault(), owned: false) { letterSpacing = 0.1f };
+        }
+        s_bold = s_boldPath is not null && s_boldPath != s_regularPath && s_regularPath is not null
+            ? LoadFile(s_boldPath, cps) ?? s_regular
+            : s_regular;
+        return (s_regular, s_bold);
+    }
+
+    static UiFont? LoadFile(string path, int[] cps)
+    {
+        var font = Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        font.Texture = tex;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new UiFont(font, owned: true);
+    }
+
+    /// <summary>Asks fontconfig for a font file matching a pattern; null when it is missing or answers nothing usable.</summary>
+    internal static string? FindFont(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            string output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            if (p.ExitCode != 0 || output.Length == 0) return null;
+            string ext = Path.GetExtension(output).ToLowerInvariant();
+            // raylib reads TrueType and OpenType outlines; other formats (bitmap fonts) are no use here.
+            return ext is ".ttf" or ".otf" && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    public static void Release()
+    {
+        if (s_bold is not null && !ReferenceEquals(s_bold, s_regular)) s_bold.Unload();
+        s_regular?.Unload();
+        s_regular = s_bold = null;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Hollowvale.Desktop;
+
+/// <summary>The sprites' textures on the graphics card, uploaded on first use and again when a texture is applied.</summary>
+internal static class UiTextures
+{
+    sealed class Uploaded
+    {
+        public RTexture texture;
+        public int version = int.MinValue;
+    }
+
+    static readonly ConditionalWeakTable<Runtime.Texture2D, Uploaded> s_cache = new();
+    static readonly List<Uploaded> s_all = new();
+
+    public static unsafe RTexture For(Runtime.Texture2D source)
+    {
+        var u = s_cache.GetValue(source, static _ => new Uploaded());
+        if (u.version == source.version) return u.texture;
+        if (u.texture.Id != 0) Raylib.UnloadTexture(u.texture);
+        else s_all.Add(u);
+        u.version = source.version;
+        fixed (byte* data = source.rawData)
+        {
+            var image = new Image { Data = data, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            u.texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (u.texture.Id == 0) return u.texture;
+        if (source.filterMode == Runtime.FilterMode.Bilinear)
+        {
+            Raylib.GenTextureMipmaps(ref u.texture);
+            Raylib.SetTextureFilter(u.texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(u.texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(u.texture, TextureWrap.Clamp);
+        return u.texture;
+    }
+
+    public static void Release()
+    {
+        foreach (var u in s_all)
+            if (u.texture.Id != 0) { Raylib.UnloadTexture(u.texture); u.texture = default; u.version = int.MinValue; }
+        s_all.Clear();
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Player;
+
+public partial class ThirdPersonController
+{
+    /// <summary>One physics step of the motor: ground check, jump, gravity, running and turning.</summary>
+    public void UpdateMotor(float dt)
+    {
+        var rb = body;
+        if (rb is null || lockMovement || rb.isKinematic) return;
+        CheckGround();
+        var v = rb.velocity;
+
+        if (isJumping)
+        {
+            jumpCounter -= dt;
+            if (jumpCounter <= 0f)
+            {
+                jumpCounter = 0f;
+                isJumping = false;
+            }
+            else v.Y = verticalVelocity;
+        }
+        if (!isJumping)
+        {
+            if (rb.useGravity) v.Y = MathF.Max(limitFallVelocity, v.Y + extraGravity * dt);
+            verticalVelocity = isGrounded ? 0f : v.Y;
+        }
+
+        StepUp();
+        float speed = isSprinting ? sprintSpeed : runningSpeed;
+        var target = moveDirection * speed;
+        var horizontal = new Vector3(v.X, 0f, v.Z);
+        float smooth = Mathf.Clamp01((isGrounded ? movementSmooth : airSmooth) * dt);
+        horizontal += (target - horizontal) * smooth;
+        rb.velocity = new Vector3(horizontal.X, v.Y, horizontal.Z);
+
+        if (!lockRotation)
+        {
+            var flat = new Vector3(moveDirection.X, 0f, moveDirection.Z);
+            if (flat.LengthSquared() > 0.01f)
+            {
+                var goal = Quaternion.LookRotation(Vector3.Normalize(flat));
+                rb.MoveRotation(Quaternion.Slerp(rb.rotation, goal, Mathf.Clamp01(rotationSpeed * dt)));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lifts the character onto a ledge no higher than <see cref="stepOffset"/> that it runs into: a round
+    /// capsule would otherwise stop at the edge of every stair.
+    /// </summary>
+    void StepUp()
+    {
+        if (!isGrounded || isJumping || stepOffset <= 0f || body is null) return;
+        var flat = new Vector3(moveDirection.X, 0f, moveDirection.Z);
+        if (flat.LengthSquared() < 0.01f) return;
+        var dir = Vector3.Normalize(flat);
+        var feet = body.position;
+        float r = capsuleCollider?.radius ?? colliderRadius;
+        var mask = groundLayer;
+        const QueryTriggerInteraction solid = QueryTriggerInteraction.Ignore;
+        if (!Hollowvale.Runtime.Physics.Raycast(feet + Vector3.UnitY * 0.05f, dir, out var low, r + 0.2f, mask, solid)) return;
+        if (low.normal.Y > 0.7f) return;                                   // a walkable slope: the body rides up it
+        if (Hollowvale.Runtime.Physics.Raycast(feet + Vector3.UnitY * (stepOffset + 0.05f), dir, r + 0.3f, mask, solid)) return;   // a wall
+        var above = low.point + dir * 0.05f + Vector3.UnitY * (stepOffset + 0.1f);
+        if (!Hollowvale.Runtime.Physics.Raycast(above, -Vector3.UnitY, out var top, stepOffset + 0.15f, mask, solid)) return;
+        float rise = top.point.Y - feet.Y;
+        if (rise <= 0.01f || rise > stepOffset + 0.01f || top.normal.Y < 0.7f) return;
+        body.position = feet + Vector3.UnitY * (rise + 0.01f);
+    }
+
+    /// <summary>Measures the gap to the ground below and sets <see cref="isGrounded"/> from it.</summary>
+    public void CheckGround()
+    {
+        groundDistance = MeasureGround();
+        bool was = isGrounded;
+        if (isJumping) isGrounded = false;
+        else if (groundDistance <= groundMinDistance) isGrounded = true;
+        else if (groundDistance >= groundMaxDistance) isGrounded = false;
+        else if (body is not null && body.velocity.Y > 1f) isGrounded = false;   // rising past a ledge, not stepping down
+        if (isGrounded && !was && animator is not null && animator.HasState(0, "Grounded"))
+            animator.CrossFadeInFixedTime("Grounded", 0.2f);
+    }
+
+    float MeasureGround()
+    {
+        var feet = transform.position;
+        float radius = (capsuleCollider?.radius ?? colliderRadius) * 0.9f;
+        const float lift = 0.1f;
+        const float reach = 10f;
+        float best = reach;
+        // A sphere finds edges under the capsule; a ray from higher up catches slopes the sphere starts inside.
+        if (Hollowvale.Runtime.Physics.SphereCast(feet + Vector3.UnitY * (radius + lift), radius, -Vector3.UnitY, out var hit, reach,
+                groundLayer, QueryTriggerInteraction.Ignore))
+            best = MathF.Max(0f, hit.distance - lift);
+        if (Hollowvale.Runtime.Physics.Raycast(feet + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var ray, reach,
+                groundLayer, QueryTriggerInteraction.Ignore))
+            best = MathF.Min(best, MathF.Max(0f, ray.distance - 0.5f));
+        return best;
+    }
+
+    /// <summary>Whether an ordinary jump may start now.</summary>
+    public bool JumpConditions() => isGrounded && !isJumping && !lockMovement && groundDistance <= groundMinDistance + 0.05f;
+
+    /// <summary>The ordinary jump: pushes upward at <see cref="jumpHeight"/> for <see cref="jumpTimer"/> seconds.</summary>
+    public void Jump()
+    {
+        jumpCounter = jumpTimer;
+        isJumping = true;
+        isGrounded = false;
+        verticalVelocity = jumpHeight;
+        if (animator is not null)
+            animator.CrossFadeInFixedTime(inputMagnitude < 0.1f ? "Jump" : "JumpMove", 0.2f);
+    }
+
+    /// <summary>
+    /// The sprint rule: sprinting while the sprint input is held (or automatic sprint is on) and the
+    /// character moves on the ground; a sprint started on the ground carries on through a jump.
+    /// </summary>
+    public void Sprint(bool held)
+    {
+        bool moving = inputMagnitude > 0.1f || input.LengthSquared() > 0.01f;
+        isSprinting = (held || autoSprint) && moving && !lockMovement && (isGrounded || isSprinting);
+    }
+}

@@ -1,0 +1,48 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Desktop.Tests;
+
+/// <summary>How the UI and other desktop parts plug into the window: overlays in order, failures contained.</summary>
+public class WindowHostRegistryTests
+{
+    sealed class Recorder(int order, List<string> journal, bool fail = false) : IScreenOverlay
+    {
+        public int Order => order;
+        public void DrawOverlay()
+        {
+            journal.Add($"draw {order}");
+            if (fail) throw new InvalidOperationException("overlay broke");
+        }
+    }
+
+    [Fact]
+    public void Overlays_draw_by_order_once_each_and_one_failing_does_not_stop_the_rest()
+    {
+        using var host = new HeadlessHost(new HostOptions { DataPath = Path.Combine(Path.GetTempPath(), "hv-overlays"), LogToConsole = false, LogToFile = false });
+        var journal = new List<string>();
+        var ui = new Recorder(10, journal);
+        var ads = new Recorder(100, journal);
+        var broken = new Recorder(5, journal, fail: true);
+        var early = new Recorder(-1, journal);
+        try
+        {
+            WindowHost.AddOverlay(ads);
+            WindowHost.AddOverlay(ui);
+            WindowHost.AddOverlay(broken);
+            WindowHost.AddOverlay(early);
+            WindowHost.AddOverlay(ui); // twice: still drawn once
+
+            WindowHost.DrawOverlays();
+            Assert.Equal(["draw -1", "draw 5", "draw 10", "draw 100"], journal);
+
+            journal.Clear();
+            WindowHost.RemoveOverlay(broken);
+            WindowHost.DrawOverlays();
+            Assert.Equal(["draw -1", "draw 10", "draw 100"], journal);
+        }
+        finally
+        {
+            foreach (var o in new IScreenOverlay[] { ui, ads, broken, early }) WindowHost.RemoveOverlay(o);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Hollowvale.Game.Player;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Tests.Player.Kit;
+
+/// <summary>The kit in its development scene: standing, running up the steps, wading into the pool.</summary>
+public class PlaygroundTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-play-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost _host;
+
+    public PlaygroundTests()
+    {
+        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1, StartScene = PlaygroundScene.Name };
+        options.Scenes.Add(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
+        _host = new HeadlessHost(options) { FrameDelta = 0.02f };
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    sealed class WaterProbe : Behaviour
+    {
+        public int stays;
+        public float top;
+        protected override void OnTriggerStay(Collider other)
+        {
+            if (!other.CompareTag(PlaygroundScene.WaterTag)) return;
+            stays++;
+            top = other.bounds.max.Y;
+        }
+    }
+
+    ThirdPersonController Player => GameObject.FindWithTag(Tags.Player)!.GetComponent<ThirdPersonController>()!;
+
+    [Fact]
+    public void The_player_stands_then_runs_up_the_steps()
+    {
+        _host.StepSeconds(1f);
+        var p = Player;
+        Assert.True(p.isGrounded);
+        Assert.NotNull(p.cameraTransform);
+        _host.Input.Press(KeyCode.W);
+        _host.StepSeconds(4f);
+        var at = p.transform.position;
+        Assert.True(at.Z > 11f, $"stopped at {at}");
+        Assert.True(at.Y > 0.9f, $"did not climb the steps: {at}");
+    }
+
+    [Fact]
+    public void The_pool_is_a_water_trigger_the_player_is_inside_of()
+    {
+        _host.StepSeconds(0.5f);
+        var p = Player;
+        var probe = p.gameObject.AddComponent<WaterProbe>();
+        p.transform.position = new Vector3(10, 0.1f, -8);
+        _host.StepSeconds(0.5f);
+        Assert.True(probe.stays > 10);
+        Assert.Equal(1.6f, probe.top, 2);
+    }
+}
