@@ -7,7 +7,13 @@ public sealed class BannerAndMrecTests : IDisposable
 {
     readonly AdFormatsFixture _x = new();
 
-    public void Dispose() => _x.Dispose();
+    readonly (int w, int h) _screen = (Screen.width, Screen.height);
+
+    public void Dispose()
+    {
+        Screen.SetSize(_screen.w, _screen.h);   // the screen size outlives a host
+        _x.Dispose();
+    }
 
     static string B => AdFormatsFixture.Banner;
     static string M => AdFormatsFixture.MRec;
