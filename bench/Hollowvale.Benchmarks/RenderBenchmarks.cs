@@ -128,7 +128,7 @@ public class RenderBenchmarks
         for (int i = 0; i < _bareTransforms.Length; i++)
         {
             int k = _bareKind[i];
-            shader.SetSurface(false, _kinds[k].color, shader.white, Color.black, false);
+            shader.SetSurface(false, _kinds[k].color, shader.white, Color.black, false, new Vector4(1, 1, 0, 0));
             Raylib.DrawMesh(_bareMeshes[k].mesh, shader.plainMaterial, _bareTransforms[i]);
         }
         Rlgl.DisableDepthTest();

@@ -1,4 +1,5 @@
 using Hollowvale.Desktop;
+using Hollowvale.Desktop.Audio;
 using Hollowvale.Runtime;
 
 namespace Hollowvale;
@@ -18,7 +19,20 @@ public static class Launcher
             ScreenshotPath = cmd.Screenshot is { } s ? Path.GetFullPath(s) : null,
             Title = options.ProductName,
         };
+        PlugIntoWindow();
         return WindowHost.Run(window, options);
+    }
+
+    static bool s_plugged;
+
+    /// <summary>The UI draws over the scene; sound opens once the window exists and closes before it does.</summary>
+    static void PlugIntoWindow()
+    {
+        if (s_plugged) return;
+        s_plugged = true;
+        UiOverlay.Install();
+        WindowHost.WindowCreated += DesktopAudio.Install;
+        WindowHost.WindowClosing += DesktopAudio.Shutdown;
     }
 
     static int RunHeadless(CommandLine cmd, HostOptions options)

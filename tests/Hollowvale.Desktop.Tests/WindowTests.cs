@@ -11,7 +11,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void The_splash_shows_a_lit_house_under_the_sky_in_the_last_frame()
+    public void The_splash_shows_a_lit_house_under_the_sky_with_the_name_and_a_loading_hint()
     {
         string shot = Path.Combine(_dir, "shots", "splash.png");
         var run = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"], window: true);
@@ -25,9 +25,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(Near(sky, (143, 194, 237), 8), $"sky {sky}");
 
         // The roof, the front wall and the door of the house in the middle of the picture.
-        var roof = Average(png, 640, 220);
-        var wall = Average(png, 560, 430);
-        var door = Average(png, 630, 440);
+        var roof = Average(png, 630, 290);
+        var wall = Average(png, 570, 500);
+        var door = Average(png, 627, 500);
         Assert.True(Distance(roof, sky) > 80 && roof.r > roof.g + 60, $"roof {roof}");
         Assert.True(Distance(wall, sky) > 60, $"wall {wall}");
         Assert.True(Brightness(door) < Brightness(wall) - 60, $"door {door} vs wall {wall}");
@@ -35,9 +35,40 @@ public sealed class WindowTests : IDisposable
         // Lit, not flat: the wall is darker than its full colour (237, 219, 184) yet far brighter than ambient alone,
         // and the island's top and its rim (facing another way) take different light.
         Assert.InRange(wall.r, 120, 230);
-        var top = Average(png, 640, 600);
-        var rim = Average(png, 640, 688);
+        var top = Average(png, 880, 560);
+        var rim = Average(png, 960, 640);
         Assert.True(top.g - rim.g > 12, $"island top {top} vs rim {rim}");
+
+        // The product name across the top and the loading hint above the bar, in dark ink over sky and grass.
+        Assert.True(CountInk(png, 400, 880, 60, 120) > 2500, "the title is missing");
+        Assert.True(CountInk(png, 480, 800, 625, 650) > 300, "the loading hint is missing");
+        Assert.Equal(0, CountInk(png, 100, 380, 60, 120)); // only sky beside the title
+    }
+
+    /// <summary>Pixels of the splash's dark blue lettering within a box.</summary>
+    static int CountInk(PngImage png, int x0, int x1, int y0, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r < 70 && g < 90 && b > r && b < 140) n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_a_reason()
+    {
+        Directory.CreateDirectory(_dir);
+        string blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        string shot = Path.Combine(blocker, "shot.png");
+        var run = GameProcess.Run(["--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")], window: true);
+        Assert.NotEqual(0, run.ExitCode);
+        Assert.Contains("was not saved", run.Errors);
+        Assert.Contains("could not be written", run.Output + run.Errors);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ internal sealed class DrawBatch
     public RTexture texture;
     public Color color, emission;
     public bool unlit;
+    public Vector4 uv;
     public Matrix4x4[] transforms = new Matrix4x4[16];
     public int count;
 

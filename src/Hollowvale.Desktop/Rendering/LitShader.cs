@@ -18,7 +18,7 @@ internal sealed unsafe class LitShader : IDisposable
     public RMaterial plainMaterial, instancedMaterial, outlineMaterial;
     public readonly RTexture white;
     readonly Locations _plainLocs, _instLocs;
-    readonly int _outlineWidth;
+    readonly int _outlineWidth, _outlineCentre;
 
     readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
@@ -28,11 +28,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     sealed class Locations
     {
-        public int emission, unlit, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
+        public int emission, unlit, uvTransform, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
 
         public Locations(RShader s)
         {
             emission = Raylib.GetShaderLocation(s, "emission");
+            uvTransform = Raylib.GetShaderLocation(s, "uvTransform");
             unlit = Raylib.GetShaderLocation(s, "unlit");
             sunDirection = Raylib.GetShaderLocation(s, "sunDirection");
             sunColor = Raylib.GetShaderLocation(s, "sunColor");
@@ -55,6 +56,7 @@ internal sealed unsafe class LitShader : IDisposable
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidth = Raylib.GetShaderLocation(outline, "width");
+        _outlineCentre = Raylib.GetShaderLocation(outline, "centre");
         _plainLocs = new Locations(plain);
         _instLocs = new Locations(instanced);
 
@@ -133,7 +135,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Colour, texture, emission and lighting switch of one surface.</summary>
-    public void SetSurface(bool instancedForm, Color color, RTexture texture, Color emission, bool unlit)
+    public void SetSurface(bool instancedForm, Color color, RTexture texture, Color emission, bool unlit, Vector4 uv)
     {
         ref var mat = ref instancedForm ? ref instancedMaterial : ref plainMaterial;
         var s = instancedForm ? instanced : plain;
@@ -142,13 +144,19 @@ internal sealed unsafe class LitShader : IDisposable
         mat.Maps[0].Texture = texture;
         Raylib.SetShaderValue(s, l.emission, Rgb(emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, l.uvTransform, uv, ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>Texture scale (xy) and offset (zw) of a material.</summary>
+    public static Vector4 UvOf(Runtime.Material m) => new(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
 
     public void SetOutline(Color color, float width)
     {
         outlineMaterial.Maps[0].Color = ToRaylib(color);
         Raylib.SetShaderValue(outline, _outlineWidth, width, ShaderUniformDataType.Float);
     }
+
+    public void SetOutlineCentre(Vector3 glCentre) => Raylib.SetShaderValue(outline, _outlineCentre, glCentre, ShaderUniformDataType.Vec3);
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 

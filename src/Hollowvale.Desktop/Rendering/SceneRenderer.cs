@@ -60,9 +60,28 @@ public sealed class SceneRenderer : EngineSystem
             return;
         }
         _shader = shader;
-        var img = Raylib.GenImageGradientRadial(32, 32, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
-        _particleTexture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        _particleTexture = LoadSoftDot();
+    }
+
+    /// <summary>A white dot whose alpha fades to the rim, so particles are soft round puffs tinted by their colour.</summary>
+    static unsafe RTexture LoadSoftDot()
+    {
+        const int Size = 32;
+        var pixels = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = (x + 0.5f) / Size * 2f - 1f, dy = (y + 0.5f) / Size * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                int i = (y * Size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
+            }
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     void DrawWorld()
@@ -93,6 +112,10 @@ public sealed class SceneRenderer : EngineSystem
             {
                 case CameraClearFlags.Skybox: Raylib.ClearBackground(LitShader.ToRaylib(RenderSettings.skyColor)); break;
                 case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(cam.backgroundColor)); break;
+                case CameraClearFlags.Depth:
+                    Rlgl.DrawRenderBatchActive();
+                    GraphicsDriver.ClearDepth();
+                    break;
             }
             if (_shader is not null) DrawCamera(cam, _shader);
         }
@@ -135,8 +158,8 @@ public sealed class SceneRenderer : EngineSystem
         var renderers = RenderRegistry.renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r) continue;
-            var mesh = r.mesh;
+            var r = renderers[i];
+            var mesh = r.meshForDrawing;
             var mats = r.materialsNoCopy;
             if (mesh is null || mats.Length == 0 || !cam.DrawsLayer(r.gameObject.layer)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
@@ -148,20 +171,21 @@ public sealed class SceneRenderer : EngineSystem
             RenderersDrawn++;
             var mat = mats[0];
             RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
+            Vector4 uv = LitShader.UvOf(mat);
             if (mat.transparent)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[_transparentCount++] = new TransparentItem
                 {
-                    mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit,
+                    mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit, uv = uv,
                     glModel = GlSpace.Model(world), distance = Vector3.DistanceSquared(eye, box.center),
                 };
                 continue;
             }
-            var key = new BatchKey(gpu.id, tex.Id, mat.color, mat.emissionColor, mat.unlit);
+            var key = new BatchKey(gpu.id, tex.Id, mat.color, mat.emissionColor, mat.unlit, uv);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new DrawBatch { mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit };
+                batch = new DrawBatch { mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
                 _batches[key] = batch;
             }
             if (batch.count == 0) _active.Add(batch);
@@ -176,12 +200,12 @@ public sealed class SceneRenderer : EngineSystem
             var b = _active[i];
             if (b.count == 1)
             {
-                shader.SetSurface(false, b.color, b.texture, b.emission, b.unlit);
+                shader.SetSurface(false, b.color, b.texture, b.emission, b.unlit, b.uv);
                 Raylib.DrawMesh(b.mesh.mesh, shader.plainMaterial, b.transforms[0]);
             }
             else
             {
-                shader.SetSurface(true, b.color, b.texture, b.emission, b.unlit);
+                shader.SetSurface(true, b.color, b.texture, b.emission, b.unlit, b.uv);
                 Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
             }
             DrawCalls++;
@@ -196,7 +220,7 @@ public sealed class SceneRenderer : EngineSystem
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
-            shader.SetSurface(false, t.color, t.texture, t.emission, t.unlit);
+            shader.SetSurface(false, t.color, t.texture, t.emission, t.unlit, t.uv);
             Raylib.DrawMesh(t.mesh.mesh, shader.plainMaterial, t.glModel);
             DrawCalls++;
         }
@@ -223,9 +247,10 @@ public sealed class SceneRenderer : EngineSystem
     void DrawHull(Transform t, LitShader shader)
     {
         if (!t.gameObject.activeInHierarchy) return;
-        var r = t.gameObject.GetComponent<MeshRenderer>();
-        if (r is not null && r.isVisible && r.mesh is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
+        var r = t.gameObject.GetComponent<Renderer>();
+        if (r is not null && r.isVisible && r.meshForDrawing is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
         {
+            shader.SetOutlineCentre(GlSpace.Point(mesh.bounds.Transformed(t.localToWorldMatrix).center));
             Raylib.DrawMesh(gpu.mesh, shader.outlineMaterial, GlSpace.Model(t.localToWorldMatrix));
             DrawCalls++;
         }

@@ -17,6 +17,7 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -24,7 +25,7 @@ internal static class Shaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -39,6 +40,7 @@ internal static class Shaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -47,7 +49,7 @@ internal static class Shaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             // The inverse transpose of a scale-then-turn matrix, without inverting per vertex: divide by each axis's squared scale.
             mat3 m = mat3(instanceTransform);
@@ -112,6 +114,10 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The outline hull: each corner pushed away from the object's centre (and a little along its normal), so
+    /// flat-shaded corners that split their normals still close up into one unbroken rim.
+    /// </summary>
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -121,11 +127,14 @@ internal static class Shaders
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform float width;
+        uniform vec3 centre;
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = matProjection * matView * vec4(world + n * width, 1.0);
+            vec3 away = world - centre;
+            vec3 push = dot(away, away) > 1e-8 ? normalize(away) : n;
+            gl_Position = matProjection * matView * vec4(world + normalize(push * 0.8 + n * 0.2) * width, 1.0);
         }
         """;
 

@@ -11,6 +11,7 @@ internal struct TransparentItem
     public RTexture texture;
     public Color color, emission;
     public bool unlit;
+    public Vector4 uv;
     public Matrix4x4 glModel;
     public float distance;
 }

@@ -14,6 +14,7 @@ internal struct UiDrawVisitor : IUiVisitor
         Graphic? graphic = null;
         ShineEffect? shine = null;
         PixelateEffect? pixelate = null;
+        Shadow? shadow = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -21,6 +22,7 @@ internal struct UiDrawVisitor : IUiVisitor
                 case Graphic g when graphic is null && !g.IsDestroyed: graphic = g; break;
                 case ShineEffect s when !s.IsDestroyed: shine = s; break;
                 case PixelateEffect p when !p.IsDestroyed: pixelate = p; break;
+                case Shadow d when !d.IsDestroyed: shadow = d; break;
             }
         }
 
@@ -38,6 +40,7 @@ internal struct UiDrawVisitor : IUiVisitor
             else if (graphic is Text text)
             {
                 int caret = focused is not null && ReferenceEquals(focused.textComponent, text) ? focused.caretPosition : -1;
+                if (shadow is not null && shadow.isActiveAndEnabled) UiTextDrawer.DrawShadow(text, node, node.alpha, shadow);
                 UiTextDrawer.Draw(text, node, node.alpha, caret);
             }
         }

@@ -11,7 +11,7 @@ namespace Hollowvale.Desktop;
 /// </summary>
 internal static class UiFonts
 {
-    const int LoadSize = 64;
+    const int LoadSize = 96;
 
     static readonly HashSet<int> s_codepoints = BaseSet();
     static readonly HashSet<int> s_pending = new();

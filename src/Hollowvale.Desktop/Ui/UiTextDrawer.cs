@@ -12,8 +12,22 @@ internal static class UiTextDrawer
 
     public const float LineHeight = 1.2f;
 
+    /// <summary>The label once more in the shadow's colour, moved by its distance.</summary>
+    public static void DrawShadow(Text text, in UiNode node, float alpha, Shadow shadow)
+    {
+        var moved = new UiNode(node.gameObject, node.canvas,
+            new UiSpace(node.space.origin + shadow.effectDistance * node.pixelScale, node.space.scale),
+            node.local, node.alpha, node.interactable, node.blocksRaycasts, node.depth);
+        var c = shadow.effectColor;
+        c.a *= text.color.a;
+        DrawIn(text, moved, alpha, -1, c);
+    }
+
     /// <summary>Draws a label; <paramref name="caret"/> (0..length, or -1) also draws a caret at that character.</summary>
-    public static void Draw(Text text, in UiNode node, float alpha, int caret)
+    public static void Draw(Text text, in UiNode node, float alpha, int caret) =>
+        DrawIn(text, node, alpha, caret, text.color * text.stateTint);
+
+    static void DrawIn(Text text, in UiNode node, float alpha, int caret, Color color)
     {
         string s = text.text;
         var rect = node.screenRect;
@@ -35,7 +49,7 @@ internal static class UiTextDrawer
             _ => rect.yMin + total,
         };
 
-        var c = text.color * text.stateTint;
+        var c = color;
         c.a *= alpha;
         var tint = UiSurface.ToRaylib(c);
         float k = UiSurface.scale;

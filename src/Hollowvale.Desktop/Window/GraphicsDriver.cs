@@ -10,6 +10,8 @@ public static partial class GraphicsDriver
 {
     const int GlRenderer = 0x1F01;
     const int GlMultisample = 0x809D;
+    const int GlDepthBufferBit = 0x100;
+    static bool s_canCallGl;
 
     /// <summary>The driver's own name for itself, or "" where it cannot be asked.</summary>
     public static string Renderer { get; private set; } = "";
@@ -21,10 +23,12 @@ public static partial class GraphicsDriver
     {
         Renderer = "";
         IsSoftware = false;
+        s_canCallGl = false;
         if (!OperatingSystem.IsLinux()) return;
         try
         {
             Renderer = Marshal.PtrToStringAnsi(glGetString(GlRenderer)) ?? "";
+            s_canCallGl = true;
             IsSoftware = Renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
                 || Renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
                 || Renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
@@ -37,8 +41,19 @@ public static partial class GraphicsDriver
         }
     }
 
+    /// <summary>Clears only the depth buffer (a camera that draws over the one before); false where it cannot.</summary>
+    public static bool ClearDepth()
+    {
+        if (!s_canCallGl) return false;
+        glClear(GlDepthBufferBit);
+        return true;
+    }
+
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glGetString(int name);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glClear(int mask);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glDisable(int capability);

@@ -27,6 +27,12 @@ public sealed class RaylibInput : IInputSource
         (KeyCode.JoystickButton9, GamepadButton.RightThumb),
     ];
 
+    /// <summary>The keyboard keys the game knows and raylib's names for them.</summary>
+    internal static IReadOnlyList<(KeyCode code, KeyboardKey key)> KeyMap => s_keys;
+
+    /// <summary>The game's key for a raylib key code from the press queue (None when the game has no such key).</summary>
+    internal static KeyCode FromRaylib(int key) => (uint)key < (uint)s_byRaylib.Length ? s_byRaylib[key] : KeyCode.None;
+
     const float StickDeadZone = 0.15f;
     CursorLockMode _appliedLock = CursorLockMode.None;
     bool _appliedVisible = true;
@@ -38,7 +44,7 @@ public sealed class RaylibInput : IInputSource
         // The queue holds every press since the last frame, including ones already released.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            var code = (uint)k < (uint)s_byRaylib.Length ? s_byRaylib[k] : KeyCode.None;
+            var code = FromRaylib(k);
             if (code != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) state.Tap(code);
         }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

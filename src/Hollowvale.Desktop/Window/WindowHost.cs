@@ -16,6 +16,8 @@ public static class WindowHost
     static readonly List<Func<EngineSystem>> s_systems = new();
     static string? s_screenshotRequest;
     static bool s_savedRequested;
+    static string? s_finalShotPath;
+    static bool s_finalShotSaved;
 
     /// <summary>Raised once the window (and its OpenGL context) exists, before the engine starts.</summary>
     public static event Action? WindowCreated;
@@ -61,7 +63,8 @@ public static class WindowHost
         var path = s_screenshotRequest;
         if (path is null) return;
         s_screenshotRequest = null;
-        Screenshots.Save(path);
+        bool ok = Screenshots.Save(path);
+        if (path == s_finalShotPath) s_finalShotSaved = ok;
     }
 
     /// <summary>Runs the game in a window. Answers the process exit code.</summary>
@@ -89,6 +92,8 @@ public static class WindowHost
         if (window.Fullscreen) ToggleFullscreen();
 
         s_savedRequested = false;
+        s_finalShotPath = window.ScreenshotPath;
+        s_finalShotSaved = false;
         var userConfigure = options.Configure;
         options.Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
@@ -130,6 +135,12 @@ public static class WindowHost
             IsWindowOpen = false;
             options.Configure = userConfigure;
         }
+        if (exit == 0 && s_finalShotPath is not null && !s_finalShotSaved)
+        {
+            // Whoever asked for the picture relies on it: a missing file is a failed run, not a quiet success.
+            Console.Error.WriteLine($"Hollowvale: the screenshot {s_finalShotPath} was not saved.");
+            exit = 4;
+        }
         return exit;
     }
 
@@ -151,14 +162,20 @@ public static class WindowHost
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused) { focused = nowFocused; host.NotifyFocus(focused); }
 
+            // The game may ask for fullscreen itself (a settings toggle).
+            if (Screen.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+
             int fps = Application.targetFrameRate;
             if (fps != appliedFps) { Raylib.SetTargetFPS(fps > 0 ? fps : 0); appliedFps = fps; }
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.SetDpi(96f * Raylib.GetWindowScaleDPI().X);
             bool last = window.Frames is { } n && host.FrameCount + 1 >= n;
             if (last && window.ScreenshotPath is { } shot) RequestScreenshot(shot);
 
             host.RunFrame();
+            // A minimised window shows nothing; a paused game need not spin a core at full speed.
+            if (minimised) Thread.Sleep(50);
             if (last) { s_savedRequested = true; break; }
         }
         // When the game quits on its own before the frame limit, the picture asked for is of the world as it ended.

@@ -20,7 +20,7 @@ public static class LoadingOverlay
         var root = canvas.gameObject;
         root.SetActive(false);
 
-        SceneUi.Panel("Backdrop", root.transform, new Color(0.08f, 0.1f, 0.14f, 0.96f));
+        SceneUi.Panel("Backdrop", root.transform, new Color(0.08f, 0.1f, 0.14f, 1f));
         var title = SceneUi.Label("Title", root.transform, "Loading...", 64, SceneUi.Centre, new Vector2(0f, 120f), new Vector2(900f, 100f));
         title.color = Color.white;
 

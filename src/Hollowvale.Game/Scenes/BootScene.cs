@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowvale.Game.Content.Meshes;
 using Hollowvale.Game.Content.Textures;
+using Hollowvale.Game.Content.Ui;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Scenes;
@@ -14,7 +15,27 @@ public static class BootScene
     public static void Build(SceneContext context)
     {
         _ = new GameObject("Boot");
+        BootContent.Add();
         BuildSplash();
+        BuildSplashText();
+    }
+
+    /// <summary>Seconds the splash shows before the main menu (the boot loader's delay).</summary>
+    public const float SplashSeconds = 3f;
+
+    public const string LoadingHint = "Getting the village ready\u2026";
+
+    static void BuildSplashText()
+    {
+        var canvas = UiLayout.Canvas("Splash Canvas");
+        var ink = new Color(0.1f, 0.16f, 0.3f);
+        UiLayout.Label(canvas, "Title", Application.productName, fontSize: 132, color: ink, bold: true)
+            .Place(AnchorPreset.TopCenter, 0f, -50f, 1400f, 170f);
+        UiLayout.Label(canvas, "Hint", LoadingHint, fontSize: 40, color: ink)
+            .Place(AnchorPreset.BottomCenter, 0f, 95f, 1000f, 60f);
+        var bar = UiLayout.FillBar(canvas, "Progress", new Color(0.1f, 0.16f, 0.3f, 0.55f), new Color(1f, 0.8f, 0.25f),
+            AnchorPreset.BottomCenter, 0f, 50f, 700f, 34f);
+        bar.gameObject.AddComponent<SplashProgress>().bar = bar;
     }
 
     static void BuildSplash()
@@ -29,7 +50,7 @@ public static class BootScene
         RenderSettings.fogEndDistance = 40f;
 
         var camera = new GameObject("Splash Camera") { tag = Tags.MainCamera };
-        camera.transform.SetPositionAndRotation(new Vector3(0f, 3.2f, -8.5f), Quaternion.Euler(new Vector3(14f, 0f, 0f)));
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 3.4f, -9.2f), Quaternion.Euler(new Vector3(10f, 0f, 0f)));
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 45f;
 
@@ -67,6 +88,20 @@ public static class BootScene
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
+    }
+
+    /// <summary>Fills the splash's bar over the time the boot loader waits (scaled time, as the loader's timer).</summary>
+    sealed class SplashProgress : Behaviour
+    {
+        public Image? bar;
+        float _start = -1f;
+
+        protected override void Update()
+        {
+            if (bar is null) return;
+            if (_start < 0f) _start = Time.time;
+            bar.fillAmount = Mathf.Clamp01((Time.time - _start) / SplashSeconds);
+        }
     }
 
     /// <summary>Turns its object about the vertical axis on real time, so the splash moves even while the game is paused.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Audio;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
@@ -11,6 +12,8 @@ public static class MainMenuScene
 
     public static void Build(SceneContext context)
     {
+        // The sound manager and the music live from the first menu on and survive later loads.
+        AudioSetup.CreateManagers();
         var screen = ChainScreen.Create(GameScenes.MainMenu);
         var loading = LoadingOverlay.Create(GameScenes.ToolSelection, FillTime);
         SceneUi.Button("Play", screen, "Play", SceneUi.Centre, Vector2.Zero, () => loading.gameObject.SetActive(true));

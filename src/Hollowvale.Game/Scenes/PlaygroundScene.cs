@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Content.Characters;
 using Hollowvale.Game.Player;
 using Hollowvale.Runtime;
 
@@ -7,7 +8,7 @@ namespace Hollowvale.Game.Scenes;
 /// <summary>
 /// A development scene for the character: flat ground with two ramps (a gentle one built as a mesh, a
 /// steep one as a tilted box), a flight of steps, crates to push, a wall, and a pool whose water is a
-/// trigger volume tagged "Water". The player runs on the third-person kit with its orbit camera.
+/// trigger volume tagged "Water". The player, a primitive humanoid, runs on the third-person kit with its orbit camera.
 /// </summary>
 public static class PlaygroundScene
 {
@@ -119,20 +120,7 @@ public static class PlaygroundScene
         capsule.radius = 0.35f;
         capsule.center = new Vector3(0, 0.9f, 0);
         player.AddComponent<Rigidbody>().mass = 60f;
-        player.AddComponent<Animator>();
-
-        var look = GameObject.CreatePrimitive(PrimitiveType.Capsule);
-        look.name = "Body";
-        look.transform.SetParent(player.transform, false);
-        look.transform.localPosition = new Vector3(0, 0.9f, 0);
-        look.transform.localScale = new Vector3(0.7f, 0.9f, 0.7f);
-        look.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.25f, 0.45f, 0.85f), "Player");
-        var nose = GameObject.CreatePrimitive(PrimitiveType.Cube);
-        nose.name = "Visor";
-        nose.transform.SetParent(player.transform, false);
-        nose.transform.localPosition = new Vector3(0, 1.5f, 0.3f);
-        nose.transform.localScale = new Vector3(0.4f, 0.15f, 0.15f);
-        nose.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.95f, 0.85f, 0.3f), "Visor");
+        HumanoidBuilder.Build(player, new HumanoidLook(), HumanoidControllers.Player());
 
         var controller = player.AddComponent<ThirdPersonController>();
         controller.groundLayer = new LayerMask(1 << Layers.Default);
@@ -148,6 +136,7 @@ public static class PlaygroundScene
         camera.fieldOfView = 60f;
         var orbit = go.AddComponent<ThirdPersonCamera>();
         orbit.target = player.transform;
+        orbit.lockCursor = true;
         orbit.cullingLayer = new LayerMask(Hollowvale.Runtime.Physics.DefaultRaycastLayers & ~(1 << PlayerLayer) & ~(1 << Layers.Water));
         player.cameraTransform = go.transform;
     }

@@ -11,24 +11,61 @@ public static class NavMesh
     public const int AllAreas = -1;
 
     static NavMeshData? s_data;
+    static NavMeshBuildSettings? s_pendingSettings;
+    static Scene? s_pendingScene;
 
     [ResetOnHostStart]
-    static void ResetState() => s_data = null;
+    static void ResetState()
+    {
+        s_data = null;
+        s_pendingSettings = null;
+        s_pendingScene = null;
+    }
 
-    /// <summary>The active grid, or null when none is baked for a loaded scene.</summary>
+    /// <summary>The active grid, or null when none is baked for a loaded scene. A bake asked for by <see cref="BuildFromScene"/> happens here if it has not yet.</summary>
     public static NavMeshData? activeData
     {
         get
         {
+            if (s_pendingSettings is not null) BakePending();
             if (s_data?.scene is { isLoaded: false }) s_data = null;
             return s_data;
         }
+    }
+
+    /// <summary>
+    /// Bakes the scene's static colliders (those on <see cref="NavMeshBuildSettings.walkableLayers"/> are walked
+    /// on; every static collider blocks). Colliders join the physics world when their objects are enabled, which
+    /// a scene builder's objects are only after it returns, so the bake runs at the start of the next frame or at
+    /// the first navigation query, whichever comes first.
+    /// </summary>
+    public static void BuildFromScene(NavMeshBuildSettings? settings = null)
+    {
+        s_pendingSettings = settings ?? new NavMeshBuildSettings();
+        s_pendingScene = SceneManager.GetActiveScene();
+        Engine.GetSystem<NavigationSystem>();
+    }
+
+    internal static void BakePending()
+    {
+        var settings = s_pendingSettings;
+        var scene = s_pendingScene;
+        s_pendingSettings = null;
+        s_pendingScene = null;
+        if (settings is null || scene is { isLoaded: false }) return;
+        try
+        {
+            var data = Build(new PhysicsNavGeometrySource(), settings);
+            data.scene = scene;
+        }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     /// <summary>Bakes <paramref name="source"/> for the active scene and makes it the walkable area.</summary>
     public static NavMeshData Build(INavGeometrySource source, NavMeshBuildSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(source);
+        s_pendingSettings = null;   // an explicit bake replaces one still waiting
         var data = NavMeshBaker.Bake(source, settings ?? new NavMeshBuildSettings());
         data.pathfinder.Prepare();
         data.scene = SceneManager.GetActiveScene();

@@ -40,6 +40,12 @@ public sealed class NavMeshAgent : Behaviour
     public bool updatePosition { get; set; } = true;
     public bool updateRotation { get; set; } = true;
 
+    /// <summary>Whether the agent steps aside from other agents it walks into.</summary>
+    public bool avoidOthers { get; set; } = true;
+
+    /// <summary>Moved along its path this frame (only those are pushed aside by others).</summary>
+    internal bool movedThisFrame;
+
     /// <summary>Holds the agent on its path (it slows down and waits) without dropping the path.</summary>
     public bool isStopped { get; set; }
 
@@ -145,9 +151,9 @@ public sealed class NavMeshAgent : Behaviour
 
     protected override void OnEnable()
     {
+        // Placed on the walkable area at its first step: a scene's area may not be baked while it is built.
         Engine.GetSystem<NavigationSystem>().Register(this);
         _onMesh = false;
-        TryPlace();
     }
 
     protected override void OnDisable()
@@ -172,6 +178,7 @@ public sealed class NavMeshAgent : Behaviour
 
     internal void Tick(float dt)
     {
+        movedThisFrame = false;
         var data = NavMesh.activeData;
         if (data is null) { _onMesh = false; _hasPath = false; _pending = false; _velocity = Vector3.Zero; return; }
         if (!_onMesh && !TryPlace()) return;
@@ -226,6 +233,7 @@ public sealed class NavMeshAgent : Behaviour
         if (cell >= 0) _position.Y = data.HeightAt(_position.X, _position.Z, cell);
 
         _velocity = dt > 0f ? (_position - before) / dt : Vector3.Zero;
+        movedThisFrame = _position != before;
         if (heading == Vector3.Zero && _speedAlong > 0f) heading = desiredVelocity.normalized;
 
         if (updateRotation && heading != Vector3.Zero && angularSpeed > 0f)
@@ -242,6 +250,24 @@ public sealed class NavMeshAgent : Behaviour
             _speedAlong = 0f;
             _velocity = Vector3.Zero;
         }
+    }
+
+    /// <summary>
+    /// Shifts the agent by <paramref name="push"/> (to make room for others) when it lands on the walkable
+    /// area and the corner it is heading for stays in sight; otherwise it keeps to its path.
+    /// </summary>
+    internal void Nudge(Vector3 push)
+    {
+        var data = NavMesh.activeData;
+        if (data is null || !_hasPath || _corner >= _path.cornerCount) return;
+        var to = _position + new Vector3(push.X, 0f, push.Z);
+        int cell = data.CellAt(to.X, to.Z, areaMask);
+        if (cell < 0) return;
+        var corner = _path.GetCorner(_corner);
+        if (!data.pathfinder.LineOfSight(to.X, to.Z, corner.X, corner.Z, cell, areaMask)) return;
+        to.Y = data.HeightAt(to.X, to.Z, cell);
+        _position = to;
+        WriteTransform();
     }
 
     void Plan()

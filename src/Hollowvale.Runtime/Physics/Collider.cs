@@ -6,15 +6,16 @@ using Jitter2.LinearMath;
 namespace Hollowvale.Runtime;
 
 /// <summary>
-/// A shape that takes part in contacts and queries. Without a rigid body on its object the collider
-/// is static (or, under a parent's rigid body, carried along with it); with one, its shape joins that body.
+/// A shape that takes part in contacts and queries. With a rigid body on its object or an ancestor, its
+/// shape joins that body (a compound of all the colliders below it); without one, the collider is static.
 /// </summary>
 public abstract class Collider : Behaviour
 {
     internal PhysicsWorld? world;
-    internal RigidBody? ownBody;           // the collider's own body when no rigid body sits on its object
-    internal Rigidbody? host;              // the rigid body on the same object that carries our shapes
-    internal Rigidbody? parentBody;        // a rigid body on an ancestor, which moves us
+    internal RigidBody? ownBody;           // the collider's own body when no rigid body carries it
+    internal Rigidbody? host;              // the rigid body (on this object or an ancestor) whose body holds our shapes
+    internal Vector3 hostOffset;           // where our shapes sit in the host body, kept to notice a child moving
+    internal Quaternion hostTurn = Quaternion.Identity;
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal int syncedVersion = int.MinValue;
     internal Vector3 builtScale;
@@ -44,7 +45,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The rigid body that moves this collider: on its object or on an ancestor.</summary>
-    public Rigidbody? attachedRigidbody => host ?? parentBody;
+    public Rigidbody? attachedRigidbody => host;
 
     /// <summary>The world-space box around the collider (zero while it is not in the physics world).</summary>
     public Bounds bounds
@@ -76,7 +77,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Whether the collider moves (a rigid body or a character controller), which triggers need.</summary>
-    internal bool isMoving => host is not null || parentBody is not null || this is CharacterController;
+    internal bool isMoving => host is not null || this is CharacterController;
 
     /// <summary>Local offset of the shape's centre from the object's origin (unscaled).</summary>
     internal virtual Vector3 localCenter => Vector3.Zero;

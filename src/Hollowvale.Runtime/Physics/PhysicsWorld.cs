@@ -78,8 +78,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
             return;
         }
-        if (rb.hasMovePosition) body.Position = rb.movePosition;
-        if (rb.hasMoveRotation) body.Orientation = rb.moveRotation;
+        // Setting a pose drops the body's contacts, so only what really changes is set.
+        if (rb.hasMovePosition && Vector3.DistanceSquared(rb.movePosition, body.Position) > 1e-12f) body.Position = rb.movePosition;
+        if (rb.hasMoveRotation && MathF.Abs(Quaternion.Dot(rb.moveRotation, body.Orientation)) < 1f - 1e-7f) body.Orientation = rb.moveRotation;
         if (!body.IsActive && rb.pendingAcceleration == Vector3.Zero) return;   // asleep: leave it be
         Vector3 v = body.Velocity;
         bool changed = false;
@@ -171,6 +172,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             var c = _colliders[i];
             if (c.ownBody is not null) SyncCollider(c);
+            else if (c.host is { } host && !ReferenceEquals(host.gameObject, c.gameObject)) SyncCarried(c);
         }
         _syncedChangeCount = Transform.changeCount;
     }
@@ -202,12 +204,47 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         int version = t.version;
         if (version == c.syncedVersion) return;
         c.syncedVersion = version;
-        if (c.builtScale != Vector3.Abs(t.lossyScale) || FindParentBody(t.parent) != c.parentBody)
+        if (c.builtScale != Vector3.Abs(t.lossyScale) || (c is not CharacterController && FindBody(t) is not null))
         {
             Rebuild(c);
             return;
         }
         SetOwnPose(c);
+    }
+
+    /// <summary>A collider on a child of a rigid body: its shape moves with the body, and is rebuilt when the child moves on it.</summary>
+    void SyncCarried(Collider c)
+    {
+        var t = c.transform;
+        int version = t.version;
+        if (version == c.syncedVersion) return;
+        c.syncedVersion = version;
+        var host = c.host!;
+        if (c.builtScale != Vector3.Abs(t.lossyScale) || FindBody(t) != host)
+        {
+            Rebuild(c);
+            return;
+        }
+        RelativePose(c, host, c.builtScale, out var offset, out var turn);
+        if (Vector3.DistanceSquared(offset, c.hostOffset) > 1e-8f || MathF.Abs(Quaternion.Dot(turn, c.hostTurn)) < 1f - 1e-6f)
+            Rebuild(c);
+    }
+
+    /// <summary>Where the collider's shape sits in its host's body frame.</summary>
+    static void RelativePose(Collider c, Rigidbody host, Vector3 scale, out Vector3 offset, out Quaternion turn)
+    {
+        var t = c.transform;
+        if (ReferenceEquals(host.gameObject, c.gameObject))
+        {
+            offset = c.localCenter * scale;
+            turn = c.localAxis;
+            return;
+        }
+        var ht = host.transform;
+        var inverse = Quaternion.Inverse(ht.rotation);
+        var center = t.position + Vector3.Transform(c.localCenter * scale, t.rotation);
+        offset = Vector3.Transform(center - ht.position, inverse);
+        turn = Quaternion.Normalize(inverse * t.rotation * c.localAxis);
     }
 
     static void SetOwnPose(Collider c)
@@ -227,12 +264,13 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         body.Orientation = Quaternion.Normalize(rot * c.localAxis);
     }
 
-    static Rigidbody? FindParentBody(Transform? t)
+    /// <summary>The nearest rigid body in the world on this object or above it.</summary>
+    Rigidbody? FindBody(Transform? t)
     {
         for (; t is not null; t = t.parent)
         {
             var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.body is not null) return rb;
+            if (rb is not null && rb.world == this && rb.body is not null) return rb;
         }
         return null;
     }
@@ -273,20 +311,19 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var scale = Vector3.Abs(t.lossyScale);
         c.builtScale = scale;
         c.shapes.Clear();
-        var rb = c is CharacterController ? null : c.gameObject.GetComponent<Rigidbody>();
-        c.host = rb is not null && rb.world == this ? rb : null;
-        c.parentBody = c.host is null ? FindParentBody(t.parent) : null;
+        c.host = c is CharacterController ? null : FindBody(t);
         if (c.host is { body: { } hostBody } host)
         {
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, scale);
-            var offset = c.localCenter * scale;
-            var axis = c.localAxis;
+            RelativePose(c, host, scale, out var offset, out var turn);
+            c.hostOffset = offset;
+            c.hostTurn = turn;
+            bool moved = offset.LengthSquared() > 1e-12f || MathF.Abs(turn.W) < 1f - 1e-7f;
             foreach (var s in _shapeScratch)
             {
                 RigidBodyShape shape = s;
-                if (offset != Vector3.Zero || axis != Quaternion.Identity)
-                    shape = new ColliderOffsetShape(c, s, offset, JMatrix.CreateFromQuaternion(axis));
+                if (moved) shape = new ColliderOffsetShape(c, s, offset, JMatrix.CreateFromQuaternion(turn));
                 c.shapes.Add(shape);
                 hostBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             }
@@ -297,8 +334,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         {
             var body = world.CreateRigidBody();
             body.Tag = c;
-            bool moving = c.parentBody is not null || c is CharacterController;
-            body.MotionType = moving ? MotionType.Kinematic : MotionType.Static;
+            body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.AffectedByGravity = false;
             c.CreateShapes(c.shapes, scale);
             foreach (var s in c.shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
@@ -323,7 +359,6 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
         c.shapes.Clear();
         c.host = null;
-        c.parentBody = null;
     }
 
     internal void AddRigidbody(Rigidbody rb)

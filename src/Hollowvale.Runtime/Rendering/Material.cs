@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hollowvale.Runtime;
 
 /// <summary>How a surface looks: a colour (alpha used when transparent), an optional texture and an emission colour.</summary>
@@ -5,6 +7,10 @@ public sealed class Material : EngineObject
 {
     public Color color { get; set; } = Color.white;
     public Texture2D? mainTexture { get; set; }
+
+    /// <summary>How many times the texture repeats across the surface, and where it starts.</summary>
+    public Vector2 mainTextureScale { get; set; } = Vector2.One;
+    public Vector2 mainTextureOffset { get; set; }
 
     /// <summary>Light the surface gives off by itself, added after lighting and before fog.</summary>
     public Color emissionColor { get; set; } = Color.black;
@@ -29,6 +35,8 @@ public sealed class Material : EngineObject
         name = source.name;
         color = source.color;
         mainTexture = source.mainTexture;
+        mainTextureScale = source.mainTextureScale;
+        mainTextureOffset = source.mainTextureOffset;
         emissionColor = source.emissionColor;
         transparent = source.transparent;
         unlit = source.unlit;

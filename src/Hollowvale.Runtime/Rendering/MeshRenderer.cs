@@ -16,6 +16,8 @@ public sealed class MeshRenderer : Renderer
 
     public Mesh? mesh => filter?.sharedMesh;
 
+    internal override Mesh? meshForDrawing => filter?.sharedMesh;
+
     public override Bounds bounds
     {
         get

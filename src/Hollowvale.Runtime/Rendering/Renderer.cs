@@ -61,6 +61,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The materials as they are, without copying (for the renderer).</summary>
     internal Material[] materialsNoCopy => _materials;
 
+    /// <summary>The mesh the window draws for this renderer.</summary>
+    internal abstract Mesh? meshForDrawing { get; }
+
     /// <summary>The box around what is drawn, in world space.</summary>
     public abstract Bounds bounds { get; }
 

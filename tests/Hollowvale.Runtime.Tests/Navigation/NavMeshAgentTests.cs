@@ -142,4 +142,27 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.True(_t.Host.RunUntil(() => !agent.hasPath, 600));
         Assert.InRange(Vector3.Distance(new Vector3(14, 0, 14), agent.transform.position), 2f, 3.5f);
     }
+
+    [Theory]
+    [InlineData(true, 0.7f)]
+    [InlineData(false, 0f)]
+    public void Agents_meeting_head_on_step_aside_and_still_arrive(bool avoid, float closestAllowed)
+    {
+        NavTestMaps.BakeYard();
+        var a = Agent(new Vector3(-10, 0, -18));
+        var b = Agent(new Vector3(10, 0, -18));
+        a.avoidOthers = b.avoidOthers = avoid;
+        a.SetDestination(new Vector3(10, 0, -18));
+        b.SetDestination(new Vector3(-10, 0, -18));
+        float closest = float.MaxValue;
+        for (int i = 0; i < 600 && (a.pathPending || b.pathPending || a.hasPath || b.hasPath); i++)
+        {
+            _t.Step();
+            closest = MathF.Min(closest, Vector2.Distance(new Vector2(a.transform.position.X, a.transform.position.Z), new Vector2(b.transform.position.X, b.transform.position.Z)));
+        }
+        Assert.True(Vector3.Distance(new Vector3(10, 0, -18), a.transform.position) < 0.01f);
+        Assert.True(Vector3.Distance(new Vector3(-10, 0, -18), b.transform.position) < 0.01f);
+        if (avoid) Assert.True(closest >= closestAllowed, $"came within {closest} m");
+        else Assert.True(closest < 0.1f, "without avoidance they walk through each other");
+    }
 }

@@ -115,4 +115,33 @@ public sealed class NavMeshTests : IDisposable
         _t.Host.LoadScene("Empty");
         Assert.Null(NavMesh.activeData);
     }
+
+    public static TheoryData<string, NavMeshBuildSettings, Vector3, bool> SettingCases => new()
+    {
+        // name, settings, point probed (within 0.1 m), walkable with those settings
+        { "low climb: the step pad stays walkable", new NavMeshBuildSettings { cellSize = 0.25f, agentClimb = 0.2f }, new Vector3(-14, 0.3f, 14), true },
+        { "shallow slope limit: the 20° ramp is too steep", new NavMeshBuildSettings { cellSize = 0.25f, agentSlope = 15f }, new Vector3(13, 0.48f, -14), false },
+        { "default slope: the 20° ramp is walkable", new NavMeshBuildSettings { cellSize = 0.25f }, new Vector3(13, 0.48f, -14), true },
+        { "wide agent: 0.8 m from the wall is too close", new NavMeshBuildSettings { cellSize = 0.25f, agentRadius = 1f }, new Vector3(1.3f, 0, 0), false },
+        { "narrow agent: 0.8 m from the wall is fine", new NavMeshBuildSettings { cellSize = 0.25f, agentRadius = 0.3f }, new Vector3(1.3f, 0, 0), true },
+        { "walkable layers: the floor alone", new NavMeshBuildSettings { cellSize = 0.25f, walkableLayers = 1 << NavTestMaps.Props }, new Vector3(5, 0, 5), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingCases))]
+    public void Bake_follows_the_agent_settings(string name, NavMeshBuildSettings settings, Vector3 probe, bool walkable)
+    {
+        if (settings.walkableLayers.value == ~0) settings.walkableLayers = 1 << NavTestMaps.Ground;
+        NavMesh.Build(NavTestMaps.Yard(), settings);
+        Assert.True(walkable == NavMesh.SamplePosition(probe, out _, 0.1f, NavMesh.AllAreas), name);
+    }
+
+    [Fact]
+    public void A_step_higher_than_the_climb_cuts_the_pad_off()
+    {
+        NavMesh.Build(NavTestMaps.Yard(), new NavMeshBuildSettings { cellSize = 0.25f, agentClimb = 0.2f, walkableLayers = 1 << NavTestMaps.Ground });
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, -18), new Vector3(-14, 0.3f, 14), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+    }
 }

@@ -148,4 +148,26 @@ public class RigidbodyTests : IDisposable
         Assert.InRange(rb.velocity.Z, 9.5f, 9.9f);   // about a second of fall
         Assert.Equal(0f, rb.velocity.Y, 3);
     }
+
+    [Fact]
+    public void Colliders_on_children_make_one_compound_body_with_it()
+    {
+        Ground();
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(0, 3, 0);
+        var rb = crate.AddComponent<Rigidbody>();
+        var left = Box("Left", new Vector3(-1, 3, 0), Vector3.One);
+        var right = Box("Right", new Vector3(1, 3, 0), Vector3.One);
+        left.transform.SetParent(crate.transform, true);
+        right.transform.SetParent(crate.transform, true);
+        _s.Step(100);
+        Assert.Equal(0.5f, crate.transform.position.Y, 1);   // rests on its children's boxes
+        Assert.Same(rb, left.GetComponent<BoxCollider>()!.attachedRigidbody);
+
+        // A child moved on its body takes its shape along.
+        right.transform.localPosition = new Vector3(3, 0, 0);
+        Assert.True(Hollowvale.Runtime.Physics.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Right", hit.collider!.name);
+        Assert.False(Hollowvale.Runtime.Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out hit, 4.6f));
+    }
 }

@@ -8,7 +8,8 @@ public class MaterialTests
     public void Material_gives_each_renderer_its_own_copy_and_shared_material_stays_shared()
     {
         using var t = new TestHost();
-        var shared = new Material(Color.red, "Door");
+        var tex = new Texture2D(2, 2, "planks");
+        var shared = new Material(Color.red, "Door") { mainTexture = tex, mainTextureScale = new System.Numerics.Vector2(3, 2), emissionColor = Color.gray, transparent = true };
         var a = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
         var b = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
         a.sharedMaterial = shared;
@@ -19,6 +20,8 @@ public class MaterialTests
         Assert.Same(own, a.material);           // copied once
         Assert.Same(own, a.sharedMaterial);     // the copy is now what it draws with
         Assert.Equal("Door (Instance)", own.name);
+        Assert.Same(tex, own.mainTexture);
+        Assert.Equal((shared.mainTextureScale, shared.emissionColor, true), (own.mainTextureScale, own.emissionColor, own.transparent));
         own.color = Color.green;
         Assert.Equal(Color.red, shared.color);
         Assert.Same(shared, b.sharedMaterial);

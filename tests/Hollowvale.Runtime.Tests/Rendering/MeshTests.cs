@@ -76,5 +76,13 @@ public class MeshTests
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), b.center) < 1e-4f);
         Assert.True(Vector3.Distance(new Vector3(1, 1, 2), b.size) < 1e-4f);
         Assert.Null(go.GetComponent<Collider>());
+
+        var skinned = new GameObject("body").AddComponent<SkinnedMeshRenderer>();
+        skinned.sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Capsule);
+        skinned.transform.position = new Vector3(0, 1, 0);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 1), skinned.bounds.size) < 1e-3f);
+        Assert.Contains(skinned, RenderRegistry.Renderers);
+        skinned.enabled = false;
+        Assert.DoesNotContain(skinned, RenderRegistry.Renderers);
     }
 }

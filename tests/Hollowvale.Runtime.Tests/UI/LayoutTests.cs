@@ -94,6 +94,37 @@ public class LayoutTests
         AssertRect(new Rect(110, 110, 50, 50), inner.screenRect);
     }
 
+    struct Recorder : IUiVisitor
+    {
+        public List<(string name, float alpha)> seen;
+        public bool Enter(in UiNode node) { seen.Add((node.gameObject.name, node.alpha)); return node.gameObject.name != "Closed"; }
+        public void Exit(in UiNode node) { }
+    }
+
+    [Fact]
+    public void Walk_goes_in_draw_order_skips_inactive_objects_and_multiplies_group_alpha()
+    {
+        using var fx = new UiFixture();
+        var top = Canvas("Top", 10);
+        var bottom = Canvas("Bottom", 0);
+        var panel = Box(bottom, "Panel", 0, 0, 10, 10);
+        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var inner = Box(panel, "Inner", 0, 0, 10, 10);
+        inner.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        Box(panel, "Hidden", 0, 0, 10, 10).gameObject.SetActive(false);
+        var closed = Box(bottom, "Closed", 0, 0, 10, 10);
+        Box(closed, "InsideClosed", 0, 0, 10, 10);
+        Box(top, "Badge", 0, 0, 10, 10);
+        var img = inner.gameObject.AddComponent<Image>();
+        img.color = Color.white.WithAlpha(0.8f);
+
+        var r = new Recorder { seen = new() };
+        UiTree.Walk(ref r);
+        Assert.Equal(new[] { "Bottom", "Panel", "Inner", "Closed", "Top", "Badge" }, r.seen.Select(s => s.name));
+        Assert.Equal(0.25f, r.seen[2].alpha);
+        Assert.Equal(0.2f, img.drawColor.a, 4);
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.25f, 100, 100, 100, 200)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.25f, 400, 100, 100, 200)]

@@ -29,10 +29,10 @@ public static class HumanoidBuilder
         var spine = Pivot("Spine", hips, new Vector3(0, 0.08f, 0));
         Part("Torso", spine, PrimitiveType.Cube, new Vector3(0, 0.27f, 0), new Vector3(0.40f, 0.50f, 0.22f), shirt);
         var head = Pivot("Neck", spine, new Vector3(0, 0.55f, 0));
-        Part("Head", head, PrimitiveType.Sphere, new Vector3(0, 0.17f, 0), new Vector3(0.30f, 0.32f, 0.30f), skin);
-        Part("Hair", head, PrimitiveType.Sphere, new Vector3(0, 0.25f, -0.02f), new Vector3(0.32f, 0.2f, 0.32f), hair);
-        Part("EyeL", head, PrimitiveType.Cube, new Vector3(-0.06f, 0.19f, 0.14f), new Vector3(0.04f, 0.05f, 0.03f), eyes);
-        Part("EyeR", head, PrimitiveType.Cube, new Vector3(0.06f, 0.19f, 0.14f), new Vector3(0.04f, 0.05f, 0.03f), eyes);
+        Part("Head", head, PrimitiveType.Sphere, new Vector3(0, 0.15f, 0), new Vector3(0.30f, 0.32f, 0.30f), skin);
+        Part("Hair", head, PrimitiveType.Sphere, new Vector3(0, 0.23f, -0.02f), new Vector3(0.32f, 0.2f, 0.32f), hair);
+        Part("EyeL", head, PrimitiveType.Cube, new Vector3(-0.06f, 0.17f, 0.14f), new Vector3(0.04f, 0.05f, 0.03f), eyes);
+        Part("EyeR", head, PrimitiveType.Cube, new Vector3(0.06f, 0.17f, 0.14f), new Vector3(0.04f, 0.05f, 0.03f), eyes);
 
         var (shoulderL, elbowL, _) = Arm("L", spine, -1f, shirt, skin);
         var (shoulderR, elbowR, handR) = Arm("R", spine, 1f, shirt, skin);

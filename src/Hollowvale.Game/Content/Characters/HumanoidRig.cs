@@ -71,7 +71,7 @@ public sealed class HumanoidRig : Behaviour
         var a = animator;
         if (a is not null && (!a.enabled || a.IsDestroyed)) return;
         float speed = a?.speed ?? 1f;
-        float dt = Time.deltaTime * speed;
+        float dt = (a?.updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * speed;
         if (dt == 0f && _hasShown) return;
 
         var target = Evaluate(a, dt);

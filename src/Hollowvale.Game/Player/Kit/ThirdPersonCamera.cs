@@ -31,14 +31,30 @@ public class ThirdPersonCamera : Behaviour
     /// <summary>The layers that block the camera.</summary>
     public LayerMask cullingLayer = new(Hollowvale.Runtime.Physics.DefaultRaycastLayers);
 
+    /// <summary>The most one frame's mouse movement may turn the camera, in axis units (a cursor jump is not a turn).</summary>
+    public float maxAxisPerFrame = 15f;
+
+    /// <summary>Locks and hides the pointer while the camera runs, for mouse look on the desktop.</summary>
+    public bool lockCursor;
+
     /// <summary>Yaw and pitch, in degrees.</summary>
     public float mouseX, mouseY = 15f;
 
     Vector3 _pivot;
     bool _placed;
+    int _frames;
 
     /// <summary>The distance used last frame, shorter than <see cref="distance"/> when a wall is in the way.</summary>
     public float currentDistance { get; private set; }
+
+    protected override void OnDisable()
+    {
+        if (lockCursor)
+        {
+            Cursor.lockState = CursorLockMode.None;
+            Cursor.visible = true;
+        }
+    }
 
     protected override void Start()
     {
@@ -51,8 +67,19 @@ public class ThirdPersonCamera : Behaviour
     protected override void LateUpdate()
     {
         if (target is null || !EngineObject.IsAlive(target)) return;
-        mouseX += Input.GetAxis("Mouse X") * xMouseSensitivity;
-        mouseY = Math.Clamp(mouseY - Input.GetAxis("Mouse Y") * yMouseSensitivity, yMinLimit, yMaxLimit);
+        if (lockCursor)
+        {
+            Cursor.lockState = CursorLockMode.Locked;
+            Cursor.visible = false;
+        }
+        // The first frames' pointer delta is where the pointer happened to be, not a turn.
+        if (_frames++ >= 2)
+        {
+            float ax = Math.Clamp(Input.GetAxis("Mouse X"), -maxAxisPerFrame, maxAxisPerFrame);
+            float ay = Math.Clamp(Input.GetAxis("Mouse Y"), -maxAxisPerFrame, maxAxisPerFrame);
+            mouseX += ax * xMouseSensitivity;
+            mouseY = Math.Clamp(mouseY - ay * yMouseSensitivity, yMinLimit, yMaxLimit);
+        }
         mouseX = Mathf.Repeat(mouseX, 360f);
         Place(Time.deltaTime);
     }

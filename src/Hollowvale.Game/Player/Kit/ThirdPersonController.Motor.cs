@@ -35,6 +35,13 @@ public partial class ThirdPersonController
         var horizontal = new Vector3(v.X, 0f, v.Z);
         float smooth = Mathf.Clamp01((isGrounded ? movementSmooth : airSmooth) * dt);
         horizontal += (target - horizontal) * smooth;
+        horizontal = HoldOffSteepGround(horizontal);
+        if (isGrounded && !isJumping && groundDistance <= groundMinDistance && groundNormal.Y >= MathF.Cos(slopeLimit * Mathf.Deg2Rad) && horizontal.LengthSquared() > 1e-4f)
+        {
+            // Run along the slope underfoot: full speed uphill, and no hopping off it downhill.
+            float along = -(groundNormal.X * horizontal.X + groundNormal.Z * horizontal.Z) / groundNormal.Y;
+            v.Y = along < 0f ? MathF.Min(v.Y, along) : MathF.Max(v.Y, along);
+        }
         rb.velocity = new Vector3(horizontal.X, v.Y, horizontal.Z);
 
         if (!lockRotation)
@@ -72,6 +79,25 @@ public partial class ThirdPersonController
         body.position = feet + Vector3.UnitY * (rise + 0.01f);
     }
 
+    /// <summary>
+    /// Takes out the part of the run that pushes into ground too steep to climb (or a wall) just ahead:
+    /// a frictionless capsule pushed into a steep slope would otherwise slide up it.
+    /// </summary>
+    Vector3 HoldOffSteepGround(Vector3 horizontal)
+    {
+        if (horizontal.LengthSquared() < 1e-4f || body is null) return horizontal;
+        var dir = Vector3.Normalize(horizontal);
+        float r = capsuleCollider?.radius ?? colliderRadius;
+        if (!Hollowvale.Runtime.Physics.Raycast(body.position + Vector3.UnitY * 0.1f, dir, out var hit, r + 0.15f, groundLayer, QueryTriggerInteraction.Ignore))
+            return horizontal;
+        if (hit.normal.Y >= MathF.Cos(slopeLimit * Mathf.Deg2Rad)) return horizontal;
+        var n = new Vector3(hit.normal.X, 0f, hit.normal.Z);
+        if (n.LengthSquared() < 1e-6f) return horizontal;
+        n = Vector3.Normalize(n);
+        float into = Vector3.Dot(horizontal, n);
+        return into < 0f ? horizontal - n * into : horizontal;
+    }
+
     /// <summary>Measures the gap to the ground below and sets <see cref="isGrounded"/> from it.</summary>
     public void CheckGround()
     {
@@ -92,13 +118,17 @@ public partial class ThirdPersonController
         const float lift = 0.1f;
         const float reach = 10f;
         float best = reach;
+        groundNormal = Vector3.UnitY;
         // A sphere finds edges under the capsule; a ray from higher up catches slopes the sphere starts inside.
         if (Hollowvale.Runtime.Physics.SphereCast(feet + Vector3.UnitY * (radius + lift), radius, -Vector3.UnitY, out var hit, reach,
                 groundLayer, QueryTriggerInteraction.Ignore))
             best = MathF.Max(0f, hit.distance - lift);
         if (Hollowvale.Runtime.Physics.Raycast(feet + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var ray, reach,
                 groundLayer, QueryTriggerInteraction.Ignore))
+        {
             best = MathF.Min(best, MathF.Max(0f, ray.distance - 0.5f));
+            groundNormal = ray.normal;   // the sphere's normal bends round edges; the ray's is the surface's
+        }
         return best;
     }
 

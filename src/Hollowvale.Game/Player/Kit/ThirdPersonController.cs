@@ -49,6 +49,9 @@ public partial class ThirdPersonController : Behaviour
     /// <summary>Above this gap it is in the air; in between it keeps what it was (walking down slopes and steps).</summary>
     public float groundMaxDistance = 0.5f;
 
+    /// <summary>The steepest slope, in degrees, the character runs up at full speed.</summary>
+    public float slopeLimit = 45f;
+
     /// <summary>The highest ledge the character walks up without jumping.</summary>
     public float stepOffset = 0.3f;
 
@@ -87,6 +90,9 @@ public partial class ThirdPersonController : Behaviour
 
     /// <summary>Gap between the feet and the ground below (large when there is none).</summary>
     public float groundDistance;
+
+    /// <summary>The ground's surface normal under the feet (up when there is no ground).</summary>
+    public Vector3 groundNormal = Vector3.UnitY;
 
     /// <summary>Stops the motor: no ground check, gravity, jumping or running. Climbing and swimming set it.</summary>
     public bool lockMovement;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Player;
@@ -19,6 +20,16 @@ public class ThirdPersonInput : Behaviour
     public ThirdPersonController? controller;
 
     protected override void Awake() => controller ??= GetComponent<ThirdPersonController>();
+
+    /// <summary>Control handed back starts from rest, not from the input held when it was taken away.</summary>
+    protected override void OnDisable()
+    {
+        if (controller is not null && EngineObject.IsAlive(controller))
+        {
+            controller.input = Vector3.Zero;
+            controller.UpdateMoveDirection();
+        }
+    }
 
     protected override void Update()
     {

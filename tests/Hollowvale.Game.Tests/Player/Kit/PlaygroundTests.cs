@@ -46,10 +46,14 @@ public class PlaygroundTests : IDisposable
         Assert.True(p.isGrounded);
         Assert.NotNull(p.cameraTransform);
         _host.Input.Press(KeyCode.W);
-        _host.StepSeconds(4f);
-        var at = p.transform.position;
-        Assert.True(at.Z > 11f, $"stopped at {at}");
-        Assert.True(at.Y > 0.9f, $"did not climb the steps: {at}");
+        float highest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            _host.Step();
+            highest = MathF.Max(highest, p.transform.position.Y);
+        }
+        Assert.True(p.transform.position.Z > 11f, $"stopped at {p.transform.position}");
+        Assert.InRange(highest, 1.4f, 1.7f);   // the top step stands 1.5 high
     }
 
     [Fact]
@@ -62,5 +66,20 @@ public class PlaygroundTests : IDisposable
         _host.StepSeconds(0.5f);
         Assert.True(probe.stays > 10);
         Assert.Equal(1.6f, probe.top, 2);
+    }
+
+    [Theory]
+    [InlineData(-8f, 1f, 2.5f, 99f)]    // the gentle mesh ramp leads up to its platform
+    [InlineData(8f, 2f, -1f, 1f)]       // the steep one is too steep to run up
+    public void Ramps_can_be_run_up_only_when_gentle(float x, float z, float minHeight, float maxHeight)
+    {
+        _host.StepSeconds(0.5f);
+        var p = Player;
+        p.body!.position = new Vector3(x, 0.05f, z);
+        _host.StepSeconds(0.5f);
+        _host.Input.Press(KeyCode.W);
+        _host.StepSeconds(3.5f);
+        float y = p.transform.position.Y;
+        Assert.InRange(y, minHeight, maxHeight);
     }
 }

@@ -19,23 +19,29 @@ public class ThirdPersonCameraTests : IDisposable
         Assert.True(cam.transform.position.Z < -2f, "behind the player, who faces +Z");
         Assert.Same(cam.transform, _s.Player.cameraTransform);
 
-        _s.Input.MoveMouse(new Vector2(300, 0));   // "Mouse X" = 30 with the default sensitivity; times 3
-        _s.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            _s.Input.MoveMouse(new Vector2(100, 0));   // "Mouse X" = 10 with the default sensitivity; times 3
+            _s.Step();
+        }
         Assert.Equal(90f, cam.mouseX, 1);
         Assert.True(cam.transform.position.X < -2f, "now looking along +X, from -X");
         Assert.True(Vector3.Dot(cam.transform.forward, Vector3.UnitX) > 0.9f);
     }
 
     [Fact]
-    public void Pitch_is_clamped()
+    public void Pitch_is_clamped_and_a_pointer_jump_turns_only_a_little()
     {
         _s.WithGround().WithPlayer();
+        _s.Input.MoveMouse(new Vector2(5000, 5000));   // where the pointer starts: no turn at all
+        _s.Step(3);
+        Assert.Equal(0f, _s.Camera.mouseX, 3);
+        _s.Input.MoveMouse(new Vector2(5000, 0));
         _s.Step();
-        _s.Input.MoveMouse(new Vector2(0, -5000));
-        _s.Step();
+        Assert.Equal(_s.Camera.maxAxisPerFrame * _s.Camera.xMouseSensitivity, _s.Camera.mouseX, 2);
+        for (int i = 0; i < 10; i++) { _s.Input.MoveMouse(new Vector2(0, -500)); _s.Step(); }
         Assert.Equal(_s.Camera.yMaxLimit, _s.Camera.mouseY);
-        _s.Input.MoveMouse(new Vector2(0, 5000));
-        _s.Step();
+        for (int i = 0; i < 10; i++) { _s.Input.MoveMouse(new Vector2(0, 500)); _s.Step(); }
         Assert.Equal(_s.Camera.yMinLimit, _s.Camera.mouseY);
     }
 
