@@ -52,9 +52,7 @@ public sealed class FullScreenAdView
         var card = SimUi.Centered(SimUi.Image(_root, "Card", CardColour(format)), 1100f, 760f);
         SimUi.Button(card, () => Clicked?.Invoke());
 
-        var badge = SimUi.TopRight(SimUi.Image(card.gameObject, "Badge", new Color(1f, 0.84f, 0.1f, 1f)), 230f, 64f, 0f);
-        RectTransform.Of(badge.gameObject).anchorMin = RectTransform.Of(badge.gameObject).anchorMax = RectTransform.Of(badge.gameObject).pivot = new System.Numerics.Vector2(0f, 1f);
-        RectTransform.Of(badge.gameObject).anchoredPosition = new System.Numerics.Vector2(24f, -24f);
+        var badge = SimUi.TopLeft(SimUi.Image(card.gameObject, "Badge", new Color(1f, 0.84f, 0.1f, 1f)), 230f, 64f, 24f);
         SimUi.Label(badge.gameObject, "Label", "Test Ad", 34, new Color(0.1f, 0.1f, 0.1f, 1f), bold: true);
 
         SimUi.Centered(SimUi.Label(card.gameObject, "Title", FormatTitle(format), 72, Color.white, bold: true), 1000f, 110f, 0f, 120f);

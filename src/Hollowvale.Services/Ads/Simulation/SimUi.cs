@@ -77,6 +77,16 @@ internal static class SimUi
         return c;
     }
 
+    /// <summary>Hangs the element from the parent's top-left corner.</summary>
+    public static T TopLeft<T>(T c, float width, float height, float inset) where T : Component
+    {
+        var r = RectTransform.Of(c.gameObject);
+        r.anchorMin = r.anchorMax = r.pivot = new Vector2(0f, 1f);
+        r.sizeDelta = new Vector2(width, height);
+        r.anchoredPosition = new Vector2(inset, -inset);
+        return c;
+    }
+
     /// <summary>Places a root element at a screen rectangle given in pixels from the top left.</summary>
     public static void PlaceInPixels(RectTransform r, Canvas canvas, AdLayoutRect px)
     {

@@ -64,6 +64,10 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal("0", _panel.rewardedAdsText!.text);
         Assert.Equal(1, _f.Log.Count("-------- Gave Reward --------"));
         Assert.Equal(1f, AudioListener.volume);
+        // The ad screen paused and resumed the game; the guard took that resume, so no app-open ad followed.
+        Assert.Equal(1, _f.Log.Count("=============> Calling App Open Ads <==============="));
+        Assert.DoesNotContain(_sdk.Calls, c => c.StartsWith("ShowAppOpenAd(", StringComparison.Ordinal));
+        Assert.False(AdConstants.IsAdWasShowing);
     }
 
     [Fact]
