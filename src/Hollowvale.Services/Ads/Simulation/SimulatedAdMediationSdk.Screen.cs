@@ -28,7 +28,7 @@ public partial class SimulatedAdMediationSdk
     /// <summary>Seconds between refreshes of a shown banner (each answered as a load).</summary>
     public float BannerRefreshSeconds { get; set; } = 30f;
 
-    /// <summary>Counts of what the simulation did, for checks and the developer panel.</summary>
+    /// <summary>Counts of what the simulation did (shows are counted when drawn on screen), for long checks.</summary>
     public SimulatedAdCounts Counts { get; } = new();
 
     readonly Dictionary<string, PlacedAdView> _views = new();
