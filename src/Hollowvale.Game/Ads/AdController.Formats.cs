@@ -2,26 +2,25 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Ads;
 
-// The set-up and show steps of the five formats. They are placeholders that keep the controller's
-// life cycle whole until the format files (interstitial, rewarded, banner and MREC, app open) replace them.
+// The set-up and show steps of the five formats, each handed to its format's file (interstitial,
+// rewarded, banner and MREC, app open).
 public partial class AdController
 {
-    void InitializeBannerAds() { }
-    void InitializeMRecAds() { }
-    void InitializeAppOpenAds() { }
-    void InitializeInterstitialAds() { }
-    void InitializeRewardedAds() { }
+    void InitializeBannerAds() => SetUpBanner();
+    void InitializeMRecAds() => SetUpMRec();
+    void InitializeAppOpenAds() => SetUpAppOpen();
+    void InitializeInterstitialAds() => SetUpInterstitial();
+    void InitializeRewardedAds() => SetUpRewarded();
 
-    void UnsubscribeBannerHandlers() { }
-    void UnsubscribeInterstitialHandlers() { }
-    void UnsubscribeRewardedHandlers() { }
+    void UnsubscribeBannerHandlers() => unregisterBannerEvents();
+    void UnsubscribeInterstitialHandlers() => unregisterInterstitialEvents();
+    void UnsubscribeRewardedHandlers() => unregisterRewardedEvents();
 
-    public void LoadInterstitial() { }
-    public void LoadRewardedAd() { }
-    public void ShowInterstitial(string adPlacement) { }
+    public void LoadInterstitial() => LoadInterstitialAd();
+    public void LoadRewardedAd() => LoadRewardedAdNow();
+    public void ShowInterstitial(string adPlacement) => ShowInterstitialAd(adPlacement);
 
-    /// <summary>Until the rewarded format is in, there is never an ad: the no-ad path runs.</summary>
-    public void ShowRewardedAd(Action? rewardAction, string adPlacement) => NoAdAvailable();
+    public void ShowRewardedAd(Action? rewardAction, string adPlacement) => ShowRewardedAdNow(rewardAction, adPlacement);
 
     public void NoAdAvailable()
     {
@@ -30,8 +29,8 @@ public partial class AdController
         RaiseNoRewardedVideo();
     }
 
-    public void ShowAppLovinAppOpen(string placement) { }
-    public void ToggleBannerVisibility(bool show) { }
-    public void DestroyBannerAd(BannerAdTypes type) { }
-    public void HideMRec() { }
+    public void ShowAppLovinAppOpen(string placement) => ShowAppOpenNow(placement);
+    public void ToggleBannerVisibility(bool show) => ToggleBannerView(show);
+    public void DestroyBannerAd(BannerAdTypes type) => DestroyBannerView(type);
+    public void HideMRec() => HideMRecView();
 }

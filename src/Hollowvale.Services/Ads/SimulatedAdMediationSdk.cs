@@ -11,7 +11,7 @@ namespace Hollowvale.Services;
 /// ad loaded is displayed, pays <see cref="RevenuePerImpression"/>, earns its reward when rewarded,
 /// and is hidden again after <see cref="FullScreenSeconds"/>.
 /// </summary>
-public class SimulatedAdMediationSdk : AdMediationSdkBase
+public partial class SimulatedAdMediationSdk : AdMediationSdkBase
 {
     public const string NetworkName = "Hollowvale Simulated Network";
     bool _initializing;
@@ -69,10 +69,12 @@ public class SimulatedAdMediationSdk : AdMediationSdkBase
         FrameDispatcher.EnsureInstalled();
         FrameDispatcher.PostAfter(LoadLatencySeconds, () =>
         {
+            bool ok = IsInitialized && !Offline && GameRandom.value <= FillRate;
             if (!IsInitialized) failed(unit, new AdErrorInfo("NotInitialized", "The SDK has not been initialised."));
             else if (Offline) failed(unit, new AdErrorInfo("NoNetwork", "The network is not reachable."));
-            else if (GameRandom.value > FillRate) failed(unit, new AdErrorInfo("NoFill", "No ad to show."));
+            else if (!ok) failed(unit, new AdErrorInfo("NoFill", "No ad to show."));
             else loaded(unit, Info(unit, format));
+            Answered(unit, format, ok);
         });
     }
 
@@ -85,6 +87,19 @@ public class SimulatedAdMediationSdk : AdMediationSdkBase
         if (!ready)
         {
             FrameDispatcher.Post(() => displayFailed(unit, new AdErrorInfo("AdNotReady", "No ad is loaded for this unit."), info));
+            return;
+        }
+        if (RollDisplayFailure())
+        {
+            Counts.DisplayFailures++;
+            SetState(format, AdFormatState.NotRequested);
+            FrameDispatcher.Post(() => displayFailed(unit, new AdErrorInfo("DisplayFailed", "The ad could not be displayed."), info));
+            return;
+        }
+        if (Presentation == AdPresentation.OnScreen)
+        {
+            SetState(format, AdFormatState.Showing);
+            ShowOnScreen(unit, format, info, displayed, revenue, hidden, earned, displayFailed);
             return;
         }
         SetState(format, AdFormatState.Showing);
@@ -138,8 +153,8 @@ public class SimulatedAdMediationSdk : AdMediationSdkBase
     }
 
     public override void LoadBanner(string adUnitId) { base.LoadBanner(adUnitId); AnswerLoad(adUnitId, AdFormat.Banner, RaiseBannerAdLoaded, RaiseBannerAdLoadFailed); }
-    public override void ShowBanner(string adUnitId) { base.ShowBanner(adUnitId); _bannerShown.Add(adUnitId); }
-    public override void HideBanner(string adUnitId) { base.HideBanner(adUnitId); _bannerShown.Remove(adUnitId); }
+    public override void ShowBanner(string adUnitId) { base.ShowBanner(adUnitId); _bannerShown.Add(adUnitId); BannerShown(adUnitId); }
+    public override void HideBanner(string adUnitId) { base.HideBanner(adUnitId); _bannerShown.Remove(adUnitId); UpdateView(adUnitId, AdFormat.Banner); }
     public override AdLayoutRect GetBannerLayout(string adUnitId) => _bannerRects.TryGetValue(adUnitId, out var r) ? r : default;
 
     public override void CreateMRec(string adUnitId, AdViewPosition position)
@@ -157,8 +172,8 @@ public class SimulatedAdMediationSdk : AdMediationSdkBase
     }
 
     public override void LoadMRec(string adUnitId) { base.LoadMRec(adUnitId); AnswerLoad(adUnitId, AdFormat.MRec, RaiseMRecAdLoaded, RaiseMRecAdLoadFailed); }
-    public override void ShowMRec(string adUnitId) { base.ShowMRec(adUnitId); _mrecShown.Add(adUnitId); }
-    public override void HideMRec(string adUnitId) { base.HideMRec(adUnitId); _mrecShown.Remove(adUnitId); }
+    public override void ShowMRec(string adUnitId) { base.ShowMRec(adUnitId); _mrecShown.Add(adUnitId); MRecShown(adUnitId); }
+    public override void HideMRec(string adUnitId) { base.HideMRec(adUnitId); _mrecShown.Remove(adUnitId); UpdateView(adUnitId, AdFormat.MRec); }
     public override AdLayoutRect GetMRecLayout(string adUnitId) => _mrecRects.TryGetValue(adUnitId, out var r) ? r : default;
 
     static AdLayoutRect Place(AdViewPosition p, float w, float h)

@@ -1,0 +1,9 @@
+using Hollowvale.Game.Persistence;
+
+namespace Hollowvale.Game.Ads;
+
+/// <summary>An empty singleton kept for game code that looks it up; it has no operation.</summary>
+public sealed class AdmobRewardedInterstitialManager : GenericSingletonClass<AdmobRewardedInterstitialManager>
+{
+    public bool hasGaveReward;
+}

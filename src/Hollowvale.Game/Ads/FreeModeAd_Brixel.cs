@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Reflection;
+using Hollowvale.Game.Analytics;
+using Hollowvale.Game.Persistence;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Ads;
+
+/// <summary>
+/// The timed offer of the play scene: after a remotely set stretch of unpaused play it freezes the game
+/// and offers a rewarded ad worth <see cref="RewardCoins"/> coins; declining may show an interstitial.
+/// Game code stops and restarts the countdown around its own rewarded requests.
+/// </summary>
+public sealed class FreeModeAd_Brixel : Behaviour
+{
+    public const int RewardCoins = 50;
+    public const float CompletionPanelDelaySeconds = 3f;
+
+    public static FreeModeAd_Brixel? instance;
+
+    /// <summary>The offer: a watch button and a no-thanks button (scene-set).</summary>
+    public GameObject? showAdPanel;
+    /// <summary>Shown once the offer was answered, with an OK button (scene-set).</summary>
+    public GameObject? adCompletePanel;
+
+    Coroutine? _countdown;
+
+    [ResetOnHostStart]
+    static void ResetStatics() => instance = null;
+
+    static AdsManager_Brixel? Facade => AdsManager_Brixel.instance is { } f && IsAlive(f) ? f : null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => ShowAD();
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Restarts the countdown from zero (never two at once).</summary>
+    public void ShowAD()
+    {
+        HideAD();
+        _countdown = StartCoroutine(Countdown());
+    }
+
+    public void HideAD()
+    {
+        if (_countdown is not null) StopCoroutine(_countdown);
+        _countdown = null;
+    }
+
+    /// <summary>True while a countdown is waiting.</summary>
+    public bool IsCounting => _countdown is not null;
+
+    IEnumerator Countdown()
+    {
+        // Scaled time: a paused game does not bring the offer closer. The value is read as the count starts.
+        yield return new WaitForSeconds(QZRemoteConfig.timerAD);
+        if (AdConstants.isInternetReachable() && (Facade?.IsRewardedAvailable() ?? false))
+        {
+            _countdown = null;
+            SetActive(showAdPanel, true);
+            Time.timeScale = 0f;
+            yield break;
+        }
+        SetActive(showAdPanel, false);
+        _countdown = null;   // this routine ends here; the fresh one takes its place
+        ShowAD();
+    }
+
+    public void OnWatchADButtonClick()
+    {
+        PlayButtonSound();
+        SetActive(showAdPanel, false);
+        StartCoroutine(CompletionPanel());
+        Facade?.ShowRewarded(GiveCoins);
+    }
+
+    public void OnNoThanksButtonClick()
+    {
+        PlayButtonSound();
+        bool interstitial = Facade?.isInterstitialAvailable() ?? false;
+        SetActive(showAdPanel, false);
+        if (interstitial)
+        {
+            // The game stays frozen until OK.
+            StartCoroutine(CompletionPanel());
+            Facade?.ShowInterstitial();
+        }
+        else
+        {
+            ShowAD();
+            Time.timeScale = 1f;
+        }
+    }
+
+    public void OnOkButtonClick()
+    {
+        PlayButtonSound();
+        SetActive(adCompletePanel, false);
+        ShowAD();
+        Time.timeScale = 1f;
+    }
+
+    public void OkPanelCall(bool check) => StartCoroutine(CompletionPanel());
+
+    /// <summary>Real time, so it runs while the game is frozen; shown whatever the ad's outcome.</summary>
+    IEnumerator CompletionPanel()
+    {
+        yield return new WaitForSecondsRealtime(CompletionPanelDelaySeconds);
+        SetActive(adCompletePanel, true);
+    }
+
+    static void GiveCoins()
+    {
+        if (GData.Instance is { } data && IsAlive(data)) data.Coins.Value += RewardCoins;
+        else Debug.LogWarning("The free-mode reward found no game data store; no coins were added.");
+        CoinText.Refresh();
+    }
+
+    static void SetActive(GameObject? go, bool active)
+    {
+        if (go is not null && !go.IsDestroyed) go.SetActive(active);
+    }
+
+    static void PlayButtonSound()
+    {
+        if (AudioManagerNewInstance() is { } audio) audio.Play("Button");
+    }
+
+    static Audio.AudioManagerNew? AudioManagerNewInstance() =>
+        Audio.AudioManagerNew.Instance is { } a && IsAlive(a) ? a : null;
+
+    /// <summary>The play scene's coin label, refreshed through its HUD when there is one (found by name: the HUD is optional here).</summary>
+    static class CoinText
+    {
+        static MethodInfo? s_update;
+        static MemberInfo? s_instance;
+        static bool s_looked;
+
+        public static void Refresh()
+        {
+            try
+            {
+                if (!s_looked) Find();
+                object? hud = s_instance switch
+                {
+                    FieldInfo f => f.GetValue(null),
+                    PropertyInfo p => p.GetValue(null),
+                    _ => null,
+                };
+                if (hud is EngineObject o && !IsAlive(o)) return;
+                if (hud is not null) s_update?.Invoke(hud, null);
+            }
+            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+        }
+
+        static void Find()
+        {
+            s_looked = true;
+            foreach (var t in typeof(FreeModeAd_Brixel).Assembly.GetTypes())
+            {
+                if (t.Name != "GameManager") continue;
+                var flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
+                s_instance = (MemberInfo?)t.GetField("instance", flags) ?? t.GetProperty("instance", flags);
+                s_update = t.GetMethod("UpdateCoinsText", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+                return;
+            }
+        }
+    }
+}
