@@ -16,12 +16,12 @@ public static class ServiceComposition
         options.Configure = () =>
         {
             earlier?.Invoke();
-            Install(cmd.RemoteConfig, cmd.Offline);
+            Install(cmd.RemoteConfig, cmd.Offline, cmd.Headless);
         };
     }
 
     /// <summary>Reads the settings of the current data folder and installs the services they describe.</summary>
-    public static void Install(string? remoteConfigSource, bool offline)
+    public static void Install(string? remoteConfigSource, bool offline, bool headless = false)
     {
         string data = Application.persistentDataPath;
         var settings = ServiceSettings.Load(data);
@@ -57,6 +57,10 @@ public static class ServiceComposition
         {
             InitializationDelaySeconds = double.IsFinite(delay) ? (float)Math.Clamp(delay, 0, 60) : 0.5f,
             DrawDebugger = true,
+            Presentation = AdPresentation.OnScreen,
+            DrawViews = true,
+            // Without a window nobody can close an ad, so a pretend viewer does.
+            Viewer = headless ? new SimulatedAdViewer() : null,
         };
     }
 }

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Ads;
 using Hollowvale.Game.Analytics;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
@@ -17,7 +18,9 @@ public static class BootContent
 
     public static void Add()
     {
-        StartupObjects.Add();
+        // Session milestones sit on the surviving object, so a session is counted across scene loads.
+        QZSessionAnalyticsManager.AddTo(StartupObjects.Add());
+        AdPanels.AddDeveloperPanel();
         new GameObject(StoreObjectName).AddComponent<GData>();
         new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
     }

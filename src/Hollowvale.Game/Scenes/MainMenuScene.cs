@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Ads;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
@@ -14,6 +15,7 @@ public static class MainMenuScene
     {
         // The sound manager and the music live from the first menu on and survive later loads.
         AudioSetup.CreateManagers();
+        AdsManager_Brixel.Add();
         var screen = ChainScreen.Create(GameScenes.MainMenu);
         var loading = LoadingOverlay.Create(GameScenes.ToolSelection, FillTime);
         SceneUi.Button("Play", screen, "Play", SceneUi.Centre, Vector2.Zero, () => loading.gameObject.SetActive(true));

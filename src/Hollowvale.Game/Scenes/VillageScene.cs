@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Ads;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
@@ -12,6 +13,7 @@ public static class VillageScene
     public static void Build(SceneContext context)
     {
         var screen = ChainScreen.Create(GameScenes.Village);
+        AdPanels.AddFreeModeOffer();
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
         SceneUi.Button("Home", screen, "Home", SceneUi.BottomLeft, new Vector2(60f, 60f), () =>
         {
