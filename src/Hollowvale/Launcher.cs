@@ -1,6 +1,7 @@
 using Hollowvale.Desktop;
 using Hollowvale.Desktop.Audio;
 using Hollowvale.Runtime;
+using Hollowvale.Services;
 
 namespace Hollowvale;
 
@@ -33,6 +34,10 @@ public static class Launcher
         UiOverlay.Install();
         WindowHost.WindowCreated += DesktopAudio.Install;
         WindowHost.WindowClosing += DesktopAudio.Shutdown;
+        // A full-screen ad covers the game as on a phone: pause and resume around it, the game's frames held.
+        WindowHost.HostStarted += AdScreen.Attach;
+        WindowHost.IsGameCovered = static () => AdScreen.IsCovering;
+        WindowHost.CoveredFrame = static (press, back) => AdScreen.RunCoveredFrame(press, back);
     }
 
     static int RunHeadless(CommandLine cmd, HostOptions options)
@@ -42,7 +47,7 @@ public static class Launcher
         options.Platform = RuntimePlatform.Headless;
         using var host = new HeadlessHost(options);
         int frames = cmd.Frames ?? int.MaxValue;
-        while (host.FrameCount < frames && !host.IsQuitRequested) host.Step();
+        while (host.FrameCount < frames && !host.HasQuit) AdScreen.Step(host);
         host.Stop();
         return 0;
     }

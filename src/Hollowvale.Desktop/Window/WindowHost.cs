@@ -25,6 +25,18 @@ public static class WindowHost
     /// <summary>Raised after the engine stopped (quit notification delivered, preferences saved), before the window closes.</summary>
     public static event Action? WindowClosing;
 
+    /// <summary>Raised once the engine host exists, before its first frame (services that watch the host attach here).</summary>
+    public static event Action<EngineHost>? HostStarted;
+
+    /// <summary>
+    /// While this answers true something covers the game as an ad screen does on a phone: the game's own
+    /// frames stop, <see cref="CoveredFrame"/> runs instead with this frame's click (pixels, origin bottom
+    /// left) and whether Escape was pressed, and the last picture of the world is drawn again under the overlays.
+    /// </summary>
+    public static Func<bool>? IsGameCovered { get; set; }
+
+    public static Action<System.Numerics.Vector2?, bool>? CoveredFrame { get; set; }
+
     public static bool IsWindowOpen { get; private set; }
 
     /// <summary>Adds a screen overlay, drawn after the 3D scene in order of <see cref="IScreenOverlay.Order"/>.</summary>
@@ -121,6 +133,7 @@ public static class WindowHost
         try
         {
             host = new EngineHost(options);
+            HostStarted?.Invoke(host);
             Loop(host, window);
         }
         catch (Exception e)
@@ -176,7 +189,8 @@ public static class WindowHost
             bool last = window.Frames is { } n && host.FrameCount + 1 >= n;
             if (last && window.ScreenshotPath is { } shot) RequestScreenshot(shot);
 
-            host.RunFrame();
+            if (IsGameCovered?.Invoke() == true) RunCovered();
+            else host.RunFrame();
             // A minimised window shows nothing; a paused game need not spin a core at full speed.
             if (minimised) Thread.Sleep(50);
             if (last) { s_savedRequested = true; break; }
@@ -187,6 +201,22 @@ public static class WindowHost
             RequestScreenshot(path);
             EngineHost.FindSystem<SceneRenderer>()?.Render();
         }
+    }
+
+    static void RunCovered()
+    {
+        // Presses made while covered belong to the cover, never to the game afterwards.
+        bool back = false;
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;) back |= k == (int)KeyboardKey.Escape;
+        while (Raylib.GetCharPressed() != 0) { }
+        System.Numerics.Vector2? press = null;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var m = Raylib.GetMousePosition();
+            press = new System.Numerics.Vector2(m.X, Raylib.GetScreenHeight() - m.Y);
+        }
+        CoveredFrame?.Invoke(press, back);
+        EngineHost.FindSystem<SceneRenderer>()?.Render();
     }
 
     static void ToggleFullscreen()
