@@ -164,6 +164,9 @@ public static class WindowHost
     {
         bool minimised = false, focused = true;
         int appliedFps = int.MinValue;
+        // Frames the window showed: while an ad covers the game its own frame count stands still, yet
+        // "--frames N" still ends the run after N pictures.
+        int shown = 0;
         while (!host.IsQuitRequested)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -186,11 +189,12 @@ public static class WindowHost
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.SetDpi(96f * Raylib.GetWindowScaleDPI().X);
-            bool last = window.Frames is { } n && host.FrameCount + 1 >= n;
+            bool last = window.Frames is { } n && shown + 1 >= n;
             if (last && window.ScreenshotPath is { } shot) RequestScreenshot(shot);
 
             if (IsGameCovered?.Invoke() == true) RunCovered();
             else host.RunFrame();
+            shown++;
             // A minimised window shows nothing; a paused game need not spin a core at full speed.
             if (minimised) Thread.Sleep(50);
             if (last) { s_savedRequested = true; break; }
