@@ -1,0 +1,42 @@
+using Hollowvale.Game.Hud;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Tests.Scenes;
+
+public sealed class VillageSceneTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost _host;
+
+    public VillageSceneTests()
+    {
+        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, StartScene = GameScenes.Village };
+        options.Scenes.AddRange(GameScenes.BuildList());
+        _host = new HeadlessHost(options);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_play_scene_types_its_opening_line_and_the_box_closes_on_its_own_control()
+    {
+        var manager = Velmora_DialogueManager.Instance!;
+        Assert.NotNull(manager);
+        _host.Step();
+        Assert.True(manager.DialoguePanel!.activeInHierarchy);
+        Assert.True(manager.Dialogue!.text.Length < OpeningDialogue.VillageLine.Length);
+
+        _host.StepSeconds(OpeningDialogue.VillageLine.Length * Velmora_DialogueManager.CharacterDelay + 0.5f);
+        Assert.Equal(OpeningDialogue.VillageLine, manager.Dialogue.text);
+        Assert.StartsWith("\u201C", manager.Dialogue.text);
+
+        Assert.True(_host.Click("Village Screen/DialoguePanel/Close"));
+        _host.Step();
+        Assert.False(manager.DialoguePanel.activeSelf);
+    }
+}
