@@ -40,6 +40,16 @@ public static class PlaygroundScene
         Pool(new Vector3(10, 0, -8), new Vector3(8, 1.6f, 6));
         var player = BuildPlayer(new Vector3(0, 0.05f, 0));
         BuildCamera(player);
+        Villagers();
+    }
+
+    /// <summary>Four villagers roaming the walkable ground, on a navigation grid baked from the scene's colliders.</summary>
+    static void Villagers()
+    {
+        NavMesh.BuildFromScene();
+        Vector3[] homes = [new(-12, 0, -4), new(12, 0, 4), new(-4, 0, -14), new(6, 0, 14)];
+        for (int i = 0; i < homes.Length; i++)
+            HumanoidRecipes.Villager("Villager " + (i + 1), seed: i + 1, homes[i]).AddComponent<PlaygroundWanderer>();
     }
 
     static void Lights()
