@@ -45,6 +45,8 @@ public static class Launcher
         if (cmd.Screenshot is not null)
             Console.Error.WriteLine("Hollowvale: --screenshot needs the window; nothing is drawn with --headless, so no picture is saved.");
         options.Platform = RuntimePlatform.Headless;
+        // Game time steps by a fixed 1/60 s; the date is the real one (daily rewards, capping timers, logs).
+        options.WallClock ??= new Runtime.Platform.SystemWallClock();
         using var host = new HeadlessHost(options);
         int frames = cmd.Frames ?? int.MaxValue;
         while (host.FrameCount < frames && !host.HasQuit) AdScreen.Step(host);
