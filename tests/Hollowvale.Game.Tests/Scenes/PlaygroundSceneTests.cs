@@ -6,21 +6,10 @@ namespace Hollowvale.Game.Tests.Scenes;
 
 public sealed class PlaygroundSceneTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly GameSceneHost _scene = new(GameScenes.Playground, seed: 3);
+    HeadlessHost _host => _scene.Host;
 
-    public PlaygroundSceneTests()
-    {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, StartScene = GameScenes.Playground, Seed = 3 };
-        options.Scenes.AddRange(GameScenes.BuildList());
-        _host = new HeadlessHost(options);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void Four_villagers_roam_the_walkable_ground()

@@ -6,21 +6,10 @@ namespace Hollowvale.Game.Tests.Scenes;
 
 public sealed class VillageSceneTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly GameSceneHost _scene = new(GameScenes.Village);
+    HeadlessHost _host => _scene.Host;
 
-    public VillageSceneTests()
-    {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, StartScene = GameScenes.Village };
-        options.Scenes.AddRange(GameScenes.BuildList());
-        _host = new HeadlessHost(options);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void The_play_scene_types_its_opening_line_and_the_box_closes_on_its_own_control()
