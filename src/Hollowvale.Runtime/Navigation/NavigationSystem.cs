@@ -8,26 +8,13 @@ namespace Hollowvale.Runtime;
 /// </summary>
 internal sealed class NavigationSystem : EngineSystem
 {
-    NavMeshAgent?[] _items = new NavMeshAgent?[32];
-    int _count, _holes;
+    readonly SlotList<NavMeshAgent> _items = new();
 
     public override int Order => -100;
 
-    public void Register(NavMeshAgent a)
-    {
-        if (a.systemSlot >= 0) return;
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        a.systemSlot = _count;
-        _items[_count++] = a;
-    }
+    public void Register(NavMeshAgent a) => _items.Add(a);
 
-    public void Unregister(NavMeshAgent a)
-    {
-        if (a.systemSlot < 0) return;
-        _items[a.systemSlot] = null;
-        a.systemSlot = -1;
-        _holes++;
-    }
+    public void Unregister(NavMeshAgent a) => _items.Remove(a);
 
     /// <summary>A scene asked for a bake while it was being built: its colliders are in the world now.</summary>
     public override void BeginFrame() => _ = NavMesh.activeData;
@@ -67,7 +54,7 @@ internal sealed class NavigationSystem : EngineSystem
     public override void Animate()
     {
         float dt = Time.deltaTime;
-        int count = _count;
+        int count = _items.Length;
         for (int i = 0; i < count; i++)
         {
             var a = _items[i];
@@ -76,17 +63,6 @@ internal sealed class NavigationSystem : EngineSystem
             catch (Exception e) { Debug.LogException(e, a); }
         }
         Separate(count);
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _count; r++)
-        {
-            var a = _items[r];
-            if (a is null) continue;
-            a.systemSlot = w;
-            _items[w++] = a;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
+        _items.Compact();
     }
 }

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Hollowvale.Runtime;
 
 /// <summary>A running routine. Yield it from another routine to wait until it ends.</summary>
-public sealed class Coroutine : YieldInstruction
+public sealed class Coroutine : YieldInstruction, ISlotted
 {
     internal enum WaitKind { None, NextFrame, Seconds, Realtime, Fixed, EndOfFrame, Custom, Routine, Operation }
 
@@ -19,7 +19,7 @@ public sealed class Coroutine : YieldInstruction
     internal bool waitedInFixed;
     internal bool waitedAtEndOfFrame;
     internal object? waitObject;
-    internal int slot = -1;
+    int ISlotted.systemSlot { get; set; } = -1;
 
     internal Coroutine(Behaviour owner, IEnumerator routine, string? methodName)
     {

@@ -8,17 +8,12 @@ namespace Hollowvale.Runtime;
 /// </summary>
 internal static class Routines
 {
-    static Coroutine?[] s_items = new Coroutine?[256];
-    static int s_count, s_holes;
+    static readonly SlotList<Coroutine> s_items = new();
     static int s_phase; // 0 frame, 1 fixed, 2 end of frame
 
-    internal static void Reset()
-    {
-        Array.Clear(s_items);
-        s_count = s_holes = 0;
-    }
+    internal static void Reset() => s_items.Clear();
 
-    public static int RunningCount => s_count - s_holes;
+    public static int RunningCount => s_items.Count;
 
     public static Coroutine? Start(Behaviour owner, IEnumerator routine, string? name)
     {
@@ -28,16 +23,9 @@ internal static class Routines
             return null;
         }
         var co = new Coroutine(owner, routine, name);
-        Add(co);
+        s_items.Add(co);
         Advance(co);
         return co;
-    }
-
-    static void Add(Coroutine co)
-    {
-        if (s_count == s_items.Length) { Compact(); if (s_count == s_items.Length) Array.Resize(ref s_items, s_items.Length * 2); }
-        co.slot = s_count;
-        s_items[s_count++] = co;
     }
 
     static void Finish(Coroutine co)
@@ -45,54 +33,33 @@ internal static class Routines
         if (co.isDone) return;
         co.isDone = true;
         co.kind = Coroutine.WaitKind.None;
-        if (co.slot >= 0)
-        {
-            s_items[co.slot] = null;
-            co.slot = -1;
-            s_holes++;
-        }
-    }
-
-    static void Compact()
-    {
-        if (s_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < s_count; r++)
-        {
-            var c = s_items[r];
-            if (c is null) continue;
-            c.slot = w;
-            s_items[w++] = c;
-        }
-        Array.Clear(s_items, w, s_count - w);
-        s_count = w;
-        s_holes = 0;
+        s_items.Remove(co);
     }
 
     public static void Stop(Coroutine co) => Finish(co);
 
     public static void Stop(Behaviour owner, IEnumerator routine)
     {
-        for (int i = 0; i < s_count; i++)
+        for (int i = 0; i < s_items.Length; i++)
             if (s_items[i] is { } c && c.owner == owner && c.Runs(routine)) Finish(c);
     }
 
     public static void Stop(Behaviour owner, string name)
     {
-        for (int i = 0; i < s_count; i++)
+        for (int i = 0; i < s_items.Length; i++)
             if (s_items[i] is { } c && c.owner == owner && c.methodName == name) Finish(c);
     }
 
     public static void StopAll(Behaviour owner)
     {
-        for (int i = 0; i < s_count; i++)
+        for (int i = 0; i < s_items.Length; i++)
             if (s_items[i] is { } c && c.owner == owner) Finish(c);
     }
 
     public static void StopAllOnObject(GameObject go)
     {
-        if (s_count - s_holes == 0) return;
-        for (int i = 0; i < s_count; i++)
+        if (s_items.Count == 0) return;
+        for (int i = 0; i < s_items.Length; i++)
             if (s_items[i] is { } c && c.owner.gameObject == go) Finish(c);
     }
 
@@ -178,21 +145,21 @@ internal static class Routines
     public static void ResumeFrame()
     {
         s_phase = 0;
-        int count = s_count;
+        int count = s_items.Length;
         for (int i = 0; i < count; i++)
         {
             var co = s_items[i];
             if (co is null || co.kind is Coroutine.WaitKind.Fixed or Coroutine.WaitKind.EndOfFrame or Coroutine.WaitKind.None) continue;
             if (Ready(co) && !co.isDone) Advance(co);
         }
-        Compact();
+        s_items.Compact();
     }
 
     public static void ResumeFixed()
     {
         s_phase = 1;
         int step = Engine.fixedStepCounter;
-        int count = s_count;
+        int count = s_items.Length;
         for (int i = 0; i < count; i++)
         {
             var co = s_items[i];
@@ -205,7 +172,7 @@ internal static class Routines
     public static void ResumeEndOfFrame()
     {
         s_phase = 2;
-        int count = s_count;
+        int count = s_items.Length;
         for (int i = 0; i < count; i++)
         {
             var co = s_items[i];
