@@ -81,28 +81,9 @@ public sealed class DeviceSettingsManager : Behaviour
             Debug.LogError($"The device settings name an unknown platform '{parsed.platform}'.");
             return false;
         }
-        var android = new AndroidDevice[parsed.androidSettings?.Length ?? 0];
-        for (int i = 0; i < android.Length; i++)
-        {
-            var e = parsed.androidSettings![i];
-            if (e is null || !TryParse(e.os, out AndroidOS os))
-            {
-                Debug.LogError($"The device settings name an unknown Android version '{e?.os}'.");
-                return false;
-            }
-            android[i] = new AndroidDevice { os = os, deviceHardware = WithBattery(e.deviceHardware, e.threshold_BatteryLevel) };
-        }
-        var ios = new IOSDevice[parsed.iosSettings?.Length ?? 0];
-        for (int i = 0; i < ios.Length; i++)
-        {
-            var e = parsed.iosSettings![i];
-            if (e is null || !TryParse(e.os, out IOSOS os))
-            {
-                Debug.LogError($"The device settings name an unknown iOS version '{e?.os}'.");
-                return false;
-            }
-            ios[i] = new IOSDevice { os = os, deviceHardware = WithBattery(e.deviceHardware, e.threshold_BatteryLevel) };
-        }
+        if (!TryReadDevices(parsed.androidSettings, "Android", (AndroidOS os, DeviceHardwareSettings? hw) => new AndroidDevice { os = os, deviceHardware = hw }, out var android)
+            || !TryReadDevices(parsed.iosSettings, "iOS", (IOSOS os, DeviceHardwareSettings? hw) => new IOSDevice { os = os, deviceHardware = hw }, out var ios))
+            return false;
         _adsSettings.deviceSettings = new DeviceSettings
         {
             platform = platform,
@@ -113,6 +94,24 @@ public sealed class DeviceSettingsManager : Behaviour
             limitadsettings = parsed.limitadsettings,
             lowMemorySettings = parsed.lowMemorySettings,
         };
+        return true;
+    }
+
+    /// <summary>One platform's entries; false (with an error line) at the first unknown version.</summary>
+    static bool TryReadDevices<TOs, TDevice>(DeviceJson[]? entries, string platformName,
+        Func<TOs, DeviceHardwareSettings?, TDevice> make, out TDevice[] devices) where TOs : struct, Enum
+    {
+        devices = new TDevice[entries?.Length ?? 0];
+        for (int i = 0; i < devices.Length; i++)
+        {
+            var e = entries![i];
+            if (e is null || !TryParse(e.os, out TOs os))
+            {
+                Debug.LogError($"The device settings name an unknown {platformName} version '{e?.os}'.");
+                return false;
+            }
+            devices[i] = make(os, WithBattery(e.deviceHardware, e.threshold_BatteryLevel));
+        }
         return true;
     }
 
