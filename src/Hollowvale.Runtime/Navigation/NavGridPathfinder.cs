@@ -84,16 +84,29 @@ internal sealed class NavGridPathfinder
         return status;
     }
 
+    /// <summary>Starts a query: a fresh stamp, an empty heap and the start node on it; answers the stamp.</summary>
+    int BeginSearch(int start, int goal)
+    {
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_nodes);
+            _stamp = 1;
+        }
+        int w = _d.width;
+        _heapCount = 0;
+        ref var s0 = ref _nodes[start];
+        s0.g = 0f;
+        s0.parent = -1;
+        s0.stamp = _stamp;
+        Push(start, Heuristic(start % w, start / w, goal % w, goal / w, _d.cellSize));
+        return _stamp;
+    }
+
     bool Search(int start, int goal, int areaMask)
     {
         var d = _d;
         var nodes = _nodes;
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(nodes);
-            _stamp = 1;
-        }
-        int stamp = _stamp;
+        int stamp = BeginSearch(start, goal);
         int w = d.width;
         int gx = goal % w, gz = goal / w;
         float cs = d.cellSize, diag = cs * Sqrt2;
@@ -104,12 +117,6 @@ internal sealed class NavGridPathfinder
         var dirX = NavMeshData.DirX;
         var dirZ = NavMeshData.DirZ;
 
-        _heapCount = 0;
-        ref var s0 = ref nodes[start];
-        s0.g = 0f;
-        s0.parent = -1;
-        s0.stamp = stamp;
-        Push(start, Heuristic(start % w, start / w, gx, gz, cs));
         int expanded = 0;
         while (_heapCount > 0)
         {
@@ -220,23 +227,12 @@ internal sealed class NavGridPathfinder
         var nodes = _nodes;
         if (_jumps.Length == 0) PrecomputeJumps();
         var jumps = _jumps;
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(nodes);
-            _stamp = 1;
-        }
-        int stamp = _stamp;
+        int stamp = BeginSearch(start, goal);
         int w = d.width;
         int gx = goal % w, gz = goal / w;
         float cs = d.cellSize;
         var offsets = d.dirOffset;
 
-        _heapCount = 0;
-        ref var s0 = ref nodes[start];
-        s0.g = 0f;
-        s0.parent = -1;
-        s0.stamp = stamp;
-        Push(start, Heuristic(start % w, start / w, gx, gz, cs));
         int expanded = 0;
         while (_heapCount > 0)
         {
