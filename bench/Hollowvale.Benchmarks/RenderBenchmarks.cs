@@ -43,13 +43,14 @@ public class RenderBenchmarks
         GraphicsDriver.Inspect();
         Screen.SetSize(1280, 720);
 
-        _host = new HeadlessHost(new HostOptions
+        var options = new HostOptions
         {
             DataPath = Path.Combine(Path.GetTempPath(), "hv-bench-render"),
             LogToConsole = false,
             LogToFile = false,
-            Configure = () => EngineHost.AddSystem(_renderer = new SceneRenderer()),
-        });
+        };
+        options.Parts.Add(_renderer = new SceneRenderer());
+        _host = new HeadlessHost(options);
         BuildScene();
         _host.Step(3); // uploads and warms the batches
 

@@ -10,15 +10,8 @@ namespace Hollowvale;
 /// </summary>
 public static class ServiceComposition
 {
-    public static void Configure(HostOptions options, CommandLine cmd)
-    {
-        var earlier = options.Configure;
-        options.Configure = () =>
-        {
-            earlier?.Invoke();
-            Install(cmd.RemoteConfig, cmd.Offline, cmd.Headless);
-        };
-    }
+    public static void Configure(HostOptions options, CommandLine cmd) =>
+        options.Configure = () => Install(cmd.RemoteConfig, cmd.Offline, cmd.Headless);
 
     /// <summary>Reads the settings of the current data folder and installs the services they describe.</summary>
     public static void Install(string? remoteConfigSource, bool offline, bool headless = false)

@@ -19,30 +19,24 @@ public class WindowHostRegistryTests
     public void Overlays_draw_by_order_once_each_and_one_failing_does_not_stop_the_rest()
     {
         using var host = new HeadlessHost(new HostOptions { DataPath = Path.Combine(Path.GetTempPath(), "hv-overlays"), LogToConsole = false, LogToFile = false });
+        var overlays = new ScreenOverlays();
         var journal = new List<string>();
         var ui = new Recorder(10, journal);
         var ads = new Recorder(100, journal);
         var broken = new Recorder(5, journal, fail: true);
         var early = new Recorder(-1, journal);
-        try
-        {
-            WindowHost.AddOverlay(ads);
-            WindowHost.AddOverlay(ui);
-            WindowHost.AddOverlay(broken);
-            WindowHost.AddOverlay(early);
-            WindowHost.AddOverlay(ui); // twice: still drawn once
+        overlays.Add(ads);
+        overlays.Add(ui);
+        overlays.Add(broken);
+        overlays.Add(early);
+        overlays.Add(ui); // twice: still drawn once
 
-            WindowHost.DrawOverlays();
-            Assert.Equal(["draw -1", "draw 5", "draw 10", "draw 100"], journal);
+        overlays.Draw();
+        Assert.Equal(["draw -1", "draw 5", "draw 10", "draw 100"], journal);
 
-            journal.Clear();
-            WindowHost.RemoveOverlay(broken);
-            WindowHost.DrawOverlays();
-            Assert.Equal(["draw -1", "draw 10", "draw 100"], journal);
-        }
-        finally
-        {
-            foreach (var o in new IScreenOverlay[] { ui, ads, broken, early }) WindowHost.RemoveOverlay(o);
-        }
+        journal.Clear();
+        overlays.Remove(broken);
+        overlays.Draw();
+        Assert.Equal(["draw -1", "draw 10", "draw 100"], journal);
     }
 }

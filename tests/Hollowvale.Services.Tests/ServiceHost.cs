@@ -3,45 +3,27 @@ using Hollowvale.Runtime.Platform;
 
 namespace Hollowvale.Services.Tests;
 
-/// <summary>A headless run on a temporary data folder, with a switchable network.</summary>
+/// <summary>The test host with the services' frame dispatcher, every log line and a switchable network.</summary>
 public sealed class ServiceHost : IDisposable
 {
-    public readonly string DataDir = Path.Combine(Path.GetTempPath(), "hv-svc-" + Guid.NewGuid().ToString("N")[..8]);
+    readonly TestHost _t;
     public readonly FixedNetworkReachability Network = new();
-    public readonly List<(LogType type, string message)> Lines = new();
-    public HeadlessHost Host { get; }
 
-    sealed class Sink(List<(LogType, string)> into) : ILogSink
+    public ServiceHost() => _t = new TestHost(o =>
     {
-        public void Write(LogType type, string message, string? stackTrace) { lock (into) into.Add((type, message)); }
-    }
+        o.Verbose = true;
+        o.Reachability = Network;
+        o.Parts.Add(new FrameDispatcher());
+    });
 
-    public ServiceHost()
-    {
-        Directory.CreateDirectory(DataDir);
-        var o = new HostOptions { DataPath = DataDir, LogToConsole = false, LogToFile = false, Verbose = true, Reachability = Network };
-        o.ExtraLogSinks.Add(new Sink(Lines));
-        Host = new HeadlessHost(o);
-    }
+    public HeadlessHost Host => _t.Host;
+    public string DataDir => _t.DataPath;
+    public IReadOnlyList<(LogType type, string message)> Lines => _t.Log.Lines;
 
-    public string PathOf(string name) => Path.Combine(DataDir, name);
+    public string PathOf(string name) => _t.PathOf(name);
 
     /// <summary>Steps frames until the condition holds, giving worker threads real time.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 5)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double seconds = 5) => _t.StepUntil(condition, seconds);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _t.Dispose();
 }

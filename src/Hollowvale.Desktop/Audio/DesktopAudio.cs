@@ -5,9 +5,10 @@ namespace Hollowvale.Desktop.Audio;
 
 /// <summary>
 /// Opens the sound device and plugs it into the audio model. Without a device the model runs on a
-/// silent output, so playing state and clip lengths behave the same, with one warning in the log.
+/// silent output, so playing state and clip lengths behave the same, with one warning in the log. It joins a
+/// window host as a part: attached once the window exists, detached (the device closed) before the window closes.
 /// </summary>
-public static class DesktopAudio
+public sealed class DesktopAudio : EngineSystem
 {
     static RaylibAudioOutput? s_device;
     static SilentAudioOutput? s_silent;
@@ -37,6 +38,12 @@ public static class DesktopAudio
         AudioSystem.output = s_silent;
         s_silent.WarnIfRunning();
     }
+
+    /// <summary>Joins before the engine's own systems and so leaves after them: every voice is released before the device closes.</summary>
+    public override int Order => -2000;
+
+    public override void Attach(EngineHost host) => Install();
+    public override void Detach() => Shutdown();
 
     /// <summary>Stops every sound and closes the device; call before the window closes.</summary>
     public static void Shutdown()

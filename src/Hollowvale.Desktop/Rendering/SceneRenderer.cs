@@ -33,6 +33,11 @@ public sealed class SceneRenderer : EngineSystem
     public int DrawCalls { get; private set; }
     public int RenderersDrawn { get; private set; }
 
+    WindowHost? _window;
+
+    /// <summary>In a window, the overlays and screenshot requests are the window's.</summary>
+    public override void Attach(EngineHost host) => _window = host as WindowHost;
+
     public override void Render()
     {
         EnsureLoaded();
@@ -40,8 +45,8 @@ public sealed class SceneRenderer : EngineSystem
         try
         {
             DrawWorld();
-            WindowHost.DrawOverlays();
-            WindowHost.CaptureRequestedScreenshot();
+            _window?.Overlays.Draw();
+            _window?.CaptureRequestedScreenshot();
         }
         finally
         {
@@ -303,7 +308,7 @@ public sealed class SceneRenderer : EngineSystem
         static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    public override void Shutdown()
+    public override void Detach()
     {
         foreach (var m in _meshes) { m.Unload(); m.version = int.MinValue; }
         foreach (var t in _textures) { t.Unload(); t.version = int.MinValue; }

@@ -6,29 +6,27 @@ namespace Hollowvale.Desktop;
 /// <summary>
 /// Draws every canvas over the 3D scene, lowest sorting order first: images (colour, sprite, fills), text,
 /// the caret of the field being edited, shine bands and pixelated elements. Fonts and textures are made on
-/// the first frame drawn, inside the window's graphics context.
+/// the first frame drawn, inside the window's graphics context. It joins a window host as a part: attached, it
+/// is one of the window's overlays; detached (before the window closes), its fonts, textures and render target are freed.
 /// </summary>
-public sealed class UiOverlay : IScreenOverlay
+public sealed class UiOverlay : EngineSystem, IScreenOverlay
 {
-    static UiOverlay? s_instance;
-
-    UiOverlay() { }
+    WindowHost? _window;
 
     /// <summary>Canvases draw before anything else drawn over the game (the simulated ads and alerts go above).</summary>
-    public int Order => 0;
+    int IScreenOverlay.Order => 0;
 
-    /// <summary>
-    /// Puts the UI into the window: the overlay joins the window's overlays, and its fonts, textures and render
-    /// target are freed as the window closes. Call once before <see cref="WindowHost.Run"/>; later calls change nothing.
-    /// Answers the overlay.
-    /// </summary>
-    public static IScreenOverlay Install()
+    public override void Attach(EngineHost host)
     {
-        if (s_instance is not null) return s_instance;
-        s_instance = new UiOverlay();
-        WindowHost.AddOverlay(s_instance);
-        WindowHost.WindowClosing += Release;
-        return s_instance;
+        _window = host as WindowHost;
+        _window?.Overlays.Add(this);
+    }
+
+    public override void Detach()
+    {
+        _window?.Overlays.Remove(this);
+        _window = null;
+        Release();
     }
 
     public void DrawOverlay()

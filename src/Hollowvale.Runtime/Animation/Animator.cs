@@ -5,7 +5,7 @@ namespace Hollowvale.Runtime;
 /// whatever the controller drives (procedural characters read the states; property clips set values).
 /// Without a controller it is a plain parameter store. Playback keeps its state while disabled.
 /// </summary>
-public sealed class Animator : Behaviour, ISlotted
+public sealed class Animator : Behaviour
 {
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -22,8 +22,6 @@ public sealed class Animator : Behaviour, ISlotted
     int _stamp, _layerStamp;
     HashSet<string>? _warned;
 
-    int _systemSlot = -1;
-    int ISlotted.systemSlot { get => _systemSlot; set => _systemSlot = value; }
 
     /// <summary>Multiplies the playback of every layer (0 freezes the pose).</summary>
     public float speed { get; set; } = 1f;

@@ -78,7 +78,7 @@ public sealed class AudioSystem : EngineSystem
         _ended.Clear();
     }
 
-    public override void Shutdown()
+    public override void Detach()
     {
         _live.Clear();
         _ended.Clear();

@@ -6,7 +6,7 @@ namespace Hollowvale.Runtime;
 /// A component with an enabled flag and the frame-loop callbacks. Override only what you need:
 /// the loop calls Update, FixedUpdate and LateUpdate only on types that declare them.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : Component, ISlotted
 {
     bool _enabled = true;
 
@@ -14,7 +14,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledState;          // OnEnable ran and OnDisable has not yet
     internal bool startQueued;
-    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+    int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1, _systemSlot = -1;
     internal BehaviourTypeInfo? typeInfo;
 
     public bool enabled
@@ -29,6 +29,14 @@ public abstract class Behaviour : Component
     }
 
     public bool isActiveAndEnabled => enabledState;
+
+    ref int ISlotted.SlotIn(SlotKind kind)
+    {
+        if (kind == SlotKind.Update) return ref _updateSlot;
+        if (kind == SlotKind.Fixed) return ref _fixedSlot;
+        if (kind == SlotKind.Late) return ref _lateSlot;
+        return ref _systemSlot;
+    }
 
     // Lifecycle. Game code overrides these as "protected override"; the engine calls them through the Call* bridges below.
     protected virtual void Awake() { }

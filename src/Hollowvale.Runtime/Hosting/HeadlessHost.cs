@@ -39,6 +39,21 @@ public sealed class HeadlessHost : EngineHost
         }
     }
 
+    /// <summary>
+    /// Runs the game as the headless executable does: frames of <see cref="FrameDelta"/> until the game quits,
+    /// a quit signal arrives or <paramref name="frames"/> frames have run (covered ones included); then stops.
+    /// </summary>
+    public int Run(int? frames = null)
+    {
+        using (ListenForQuitSignals())
+        {
+            int limit = frames ?? int.MaxValue;
+            while (!IsQuitRequested && !HasQuit && FramesRun < limit) Step();
+        }
+        Stop();
+        return 0;
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void StepSeconds(float seconds)
     {

@@ -30,6 +30,12 @@ public sealed class HostOptions
     /// <summary>The scene to start at (by name); null starts at index 0, or at an empty scene when there is no build list.</summary>
     public string? StartScene { get; set; }
 
-    /// <summary>Runs after the engine is reset and before the first scene is built (services, systems).</summary>
+    /// <summary>What joins the host (renderer, UI overlay, sound device, dispatchers), attached in this order after the reset.</summary>
+    public List<EngineSystem> Parts { get; } = new();
+
+    /// <summary>Something that may cover the game (a full-screen ad); see <see cref="IFrameCover"/>.</summary>
+    public IFrameCover? Cover { get; set; }
+
+    /// <summary>Runs once the parts are attached, before the first scene is built (services install here).</summary>
     public Action? Configure { get; set; }
 }

@@ -43,10 +43,10 @@ internal static partial class Engine
             fixedStepCounter++;
             Time.s_fixedTime += step;
             Time.s_inFixedTimeStep = true;
-            RunList(s_fixed, BehaviourList.Kind.Fixed);
+            RunList(s_fixed, SlotKind.Fixed);
             try
             {
-                foreach (var s in s_systems) s.PhysicsStep(step);
+                for (int i = 0; i < s_systems.Count; i++) s_systems[i].PhysicsStep(step);
             }
             catch (Exception e) { Debug.LogException(e); }
             Time.s_inFixedTimeStep = false;
@@ -55,14 +55,14 @@ internal static partial class Engine
         if (s_fixedAccumulator < 0f) s_fixedAccumulator = 0f;
 
         // 4. Update, delayed calls, routines
-        RunList(s_update, BehaviourList.Kind.Update);
+        RunList(s_update, SlotKind.Update);
         Invokes.RunDue();
         RunDelayedDestroys();
         Routines.ResumeFrame();
 
         // 5. animation, LateUpdate, tweens
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Animate());
-        RunList(s_late, BehaviourList.Kind.Late);
+        RunList(s_late, SlotKind.Late);
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.UpdateTweens());
 
         // 6. destruction, then a pending synchronous scene load
@@ -116,9 +116,9 @@ internal static partial class Engine
         s_pendingStart.Clear();
     }
 
-    static void RunList(BehaviourList list, BehaviourList.Kind kind)
+    static void RunList(SlotList<Behaviour> list, SlotKind kind)
     {
-        int count = list.Count;
+        int count = list.Length;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
@@ -127,8 +127,8 @@ internal static partial class Engine
             {
                 switch (kind)
                 {
-                    case BehaviourList.Kind.Update: b.CallUpdate(); break;
-                    case BehaviourList.Kind.Fixed: b.CallFixedUpdate(); break;
+                    case SlotKind.Update: b.CallUpdate(); break;
+                    case SlotKind.Fixed: b.CallFixedUpdate(); break;
                     default: b.CallLateUpdate(); break;
                 }
             }
@@ -143,7 +143,7 @@ internal static partial class Engine
     internal static void NotifyFocus(bool focused) { s_focusPending = true; s_focusValue = focused; }
     internal static void RequestQuit() => quitRequested = true;
 
-    static void DeliverNotifications()
+    internal static void DeliverNotifications()
     {
         if (s_focusPending)
         {

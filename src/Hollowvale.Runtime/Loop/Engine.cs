@@ -11,9 +11,9 @@ internal static partial class Engine
     static readonly List<GameObject?> s_objects = new(1024);
     static int s_objectHoles;
 
-    static readonly BehaviourList s_update = new(BehaviourList.Kind.Update);
-    static readonly BehaviourList s_fixed = new(BehaviourList.Kind.Fixed);
-    static readonly BehaviourList s_late = new(BehaviourList.Kind.Late);
+    static readonly SlotList<Behaviour> s_update = new(SlotKind.Update);
+    static readonly SlotList<Behaviour> s_fixed = new(SlotKind.Fixed);
+    static readonly SlotList<Behaviour> s_late = new(SlotKind.Late);
     static readonly List<Behaviour> s_pendingStart = new(256);
 
     static readonly List<EngineObject> s_destroyQueue = new(64);
@@ -28,14 +28,13 @@ internal static partial class Engine
 
     internal static float time => Time.time;
 
-    /// <summary>Clears the world. Called by a host start before the reset methods run.</summary>
+    /// <summary>The host whose run this is; parts that join get it in their attach.</summary>
+    internal static EngineHost? host;
+
+    /// <summary>Clears the world. Called once by a host start, before the reset methods run.</summary>
     internal static void ResetWorld()
     {
-        foreach (var s in s_systems)
-        {
-            try { s.Shutdown(); } catch (Exception e) { Debug.LogException(e); }
-        }
-        s_systems.Clear();
+        DetachSystems();
         foreach (var go in s_objects) if (go is not null) go.IsDestroyed = true;
         s_objects.Clear();
         s_objectHoles = 0;
@@ -51,8 +50,9 @@ internal static partial class Engine
         ResetNotifications();
     }
 
-    // ---- systems -------------------------------------------------------------------------
+    // ---- systems and parts ----------------------------------------------------------------
 
+    /// <summary>The running system of type <typeparamref name="T"/>; the engine's own systems join on first use this way.</summary>
     public static T GetSystem<T>() where T : EngineSystem, new()
     {
         foreach (var s in s_systems) if (s is T t) return t;
@@ -67,11 +67,35 @@ internal static partial class Engine
         return null;
     }
 
+    /// <summary>
+    /// The one way anything joins the loop: it takes its place by order (after others of the same order) and
+    /// is attached to the running host. A part whose attach fails is logged and stays out.
+    /// </summary>
     public static void AddSystem(EngineSystem system)
     {
         if (s_systems.Contains(system)) return;
-        s_systems.Add(system);
-        s_systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        int at = s_systems.Count;
+        while (at > 0 && s_systems[at - 1].Order > system.Order) at--;
+        s_systems.Insert(at, system);
+        if (host is null) return;
+        try { system.Attach(host); }
+        catch (Exception e)
+        {
+            s_systems.Remove(system);
+            Debug.LogError($"{system.GetType().Name} could not join the host: {e.Message}");
+            Debug.LogException(e);
+        }
+    }
+
+    /// <summary>Detaches every system, from the end of the list (the renderer first, the engine's own systems last), and empties it.</summary>
+    internal static void DetachSystems()
+    {
+        for (int i = s_systems.Count - 1; i >= 0; i--)
+        {
+            if (i >= s_systems.Count) continue;
+            try { s_systems[i].Detach(); } catch (Exception e) { Debug.LogException(e); }
+        }
+        s_systems.Clear();
     }
 
     internal static List<EngineSystem> Systems => s_systems;

@@ -1,19 +1,25 @@
 namespace Hollowvale.Runtime;
 
-/// <summary>An item that remembers where it sits in one <see cref="SlotList{T}"/>.</summary>
+/// <summary>Which of an item's lists a <see cref="SlotList{T}"/> is: a behaviour may sit in several at once.</summary>
+internal enum SlotKind { System, Update, Fixed, Late }
+
+/// <summary>An item that remembers where it sits in each <see cref="SlotList{T}"/> it belongs to.</summary>
 internal interface ISlotted
 {
-    int systemSlot { get; set; }
+    ref int SlotIn(SlotKind kind);
 }
 
 /// <summary>
-/// Items an engine system walks every frame, in registration order. Removal leaves a hole that
+/// Items the loop or an engine system walks every frame, in registration order. Removal leaves a hole that
 /// <see cref="Compact"/> closes after the pass, so the list can change while it is walked, without allocating.
 /// </summary>
 internal sealed class SlotList<T> where T : class, ISlotted
 {
+    readonly SlotKind _kind;
     T?[] _items = new T?[32];
     int _count, _holes;
+
+    public SlotList(SlotKind kind = SlotKind.System) => _kind = kind;
 
     /// <summary>Live items.</summary>
     public int Count => _count - _holes;
@@ -25,23 +31,25 @@ internal sealed class SlotList<T> where T : class, ISlotted
 
     public void Add(T item)
     {
-        if (item.systemSlot >= 0) return;
+        ref int slot = ref item.SlotIn(_kind);
+        if (slot >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        item.systemSlot = _count;
+        slot = _count;
         _items[_count++] = item;
     }
 
     public void Remove(T item)
     {
-        if (item.systemSlot < 0) return;
-        _items[item.systemSlot] = null;
-        item.systemSlot = -1;
+        ref int slot = ref item.SlotIn(_kind);
+        if (slot < 0) return;
+        _items[slot] = null;
+        slot = -1;
         _holes++;
     }
 
     public void Clear()
     {
-        for (int i = 0; i < _count; i++) if (_items[i] is { } item) item.systemSlot = -1;
+        for (int i = 0; i < _count; i++) if (_items[i] is { } item) item.SlotIn(_kind) = -1;
         Array.Clear(_items, 0, _count);
         _count = _holes = 0;
     }
@@ -54,7 +62,7 @@ internal sealed class SlotList<T> where T : class, ISlotted
         {
             var item = _items[r];
             if (item is null) continue;
-            item.systemSlot = w;
+            item.SlotIn(_kind) = w;
             _items[w++] = item;
         }
         Array.Clear(_items, w, _count - w);

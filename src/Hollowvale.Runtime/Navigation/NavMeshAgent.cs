@@ -8,7 +8,7 @@ namespace Hollowvale.Runtime;
 /// <see cref="SetDestination"/> until then. While it has no path the agent leaves its transform alone
 /// (physics may push it), and it takes up wherever it was moved when it starts again.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour, ISlotted
+public sealed class NavMeshAgent : Behaviour
 {
     const float ArriveEpsilon = 1e-3f;
 
@@ -23,8 +23,6 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     Vector3 _velocity;
     bool _warnedOffMesh;
 
-    int _systemSlot = -1;
-    int ISlotted.systemSlot { get => _systemSlot; set => _systemSlot = value; }
 
     public float speed { get; set; } = 3.5f;
     public float acceleration { get; set; } = 8f;

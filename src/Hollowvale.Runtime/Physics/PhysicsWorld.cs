@@ -41,7 +41,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     public override int Order => -100;
 
-    public override void Shutdown()
+    public override void Detach()
     {
         if (_disposed) return;
         _disposed = true;

@@ -19,7 +19,8 @@ public sealed class Coroutine : YieldInstruction, ISlotted
     internal bool waitedInFixed;
     internal bool waitedAtEndOfFrame;
     internal object? waitObject;
-    int ISlotted.systemSlot { get; set; } = -1;
+    int _systemSlot = -1;
+    ref int ISlotted.SlotIn(SlotKind kind) => ref _systemSlot;
 
     internal Coroutine(Behaviour owner, IEnumerator routine, string? methodName)
     {

@@ -50,5 +50,5 @@ public sealed class TweenRunner : EngineSystem
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
 
-    public override void Shutdown() => _tweens.Clear();
+    public override void Detach() => _tweens.Clear();
 }

@@ -6,7 +6,8 @@ namespace Hollowvale.Services;
 /// <summary>
 /// Brings service results back to the frame thread: anything may post from any thread, and the
 /// queue is pumped at the start of each frame, after input. Work posted for an earlier host run
-/// is dropped, so a test never sees the callbacks of the one before it.
+/// is dropped, so a test never sees the callbacks of the one before it. It joins a host as one of its
+/// parts (the launcher adds it); a service that posts from the frame thread brings it along if it is missing.
 /// </summary>
 public sealed class FrameDispatcher : EngineSystem
 {
@@ -15,6 +16,7 @@ public sealed class FrameDispatcher : EngineSystem
     static readonly List<Action> s_tickers = new();
     static Action[] s_tickerSnapshot = [];
     static int s_generation;
+    static int s_frameThread = -1;
 
     public override int Order => -1000;
 
@@ -26,17 +28,18 @@ public sealed class FrameDispatcher : EngineSystem
         lock (s_timed) s_timed.Clear();
         s_tickers.Clear();
         s_tickerSnapshot = [];
-        EngineHost.AddSystem(new FrameDispatcher());
+        s_frameThread = Environment.CurrentManagedThreadId;
     }
 
     /// <summary>Makes sure a dispatcher pumps this run (call from the frame thread).</summary>
-    public static void EnsureInstalled()
-    {
-        if (EngineHost.FindSystem<FrameDispatcher>() is null) EngineHost.AddSystem(new FrameDispatcher());
-    }
+    public static void EnsureInstalled() => EngineHost.Current?.Get<FrameDispatcher>();
 
     /// <summary>Runs <paramref name="action"/> on the frame thread at the start of the next frame.</summary>
-    public static void Post(Action action) => s_queue.Enqueue((Volatile.Read(ref s_generation), action));
+    public static void Post(Action action)
+    {
+        if (Environment.CurrentManagedThreadId == Volatile.Read(ref s_frameThread)) EnsureInstalled();
+        s_queue.Enqueue((Volatile.Read(ref s_generation), action));
+    }
 
     /// <summary>Runs <paramref name="action"/> on the frame thread once <paramref name="seconds"/> of real time have passed.</summary>
     public static void PostAfter(float seconds, Action action)
@@ -52,6 +55,7 @@ public sealed class FrameDispatcher : EngineSystem
     /// <summary>Something a service checks once a frame (an inbox, a key press); frame thread only.</summary>
     public static void AddTicker(Action tick)
     {
+        EnsureInstalled();
         if (s_tickers.Contains(tick)) return;
         s_tickers.Add(tick);
         s_tickerSnapshot = s_tickers.ToArray();

@@ -56,7 +56,7 @@ public class DeviceAudioTests
         siren.Play();
         click.PlayOneShot(click.clip, 0.5f);
         host.Step();
-        var voices = EngineHost.GetSystem<AudioSystem>().voices;
+        var voices = EngineHost.Current!.Get<AudioSystem>().voices;
         Assert.Equal(3, device.DeviceVoices);
         Assert.Equal(["sound", "stream", "sound"], voices.Select(RaylibAudioOutput.Playback));
 
@@ -93,7 +93,7 @@ public class DeviceAudioTests
         gate.Set();
         SpinWait.SpinUntil(() => chime.clip.loadState == AudioDataLoadState.Loaded && hum.clip.loadState == AudioDataLoadState.Loaded, 10_000);
         host.Step();
-        var voices = EngineHost.GetSystem<AudioSystem>().voices;
+        var voices = EngineHost.Current!.Get<AudioSystem>().voices;
         // The loop joins where the model has got to; the short sound is too late to be heard and waits for its next play.
         Assert.Equal("stream", RaylibAudioOutput.Playback(voices.Single(v => v.source == hum)));
         Assert.Null(RaylibAudioOutput.Playback(voices.Single(v => v.source == chime)));

@@ -12,9 +12,10 @@ namespace Hollowvale.Game.Tests.Analytics;
 /// </summary>
 public sealed class StartupFixture : IDisposable
 {
-    public readonly string DataDir = Path.Combine(Path.GetTempPath(), "hv-startup-" + Guid.NewGuid().ToString("N")[..8]);
-    public HeadlessHost Host { get; private set; } = null!;
-    public LogCapture Log { get; private set; } = null!;
+    TestHost? _t;
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "hollowvale-tests", "startup-" + Guid.NewGuid().ToString("N")[..8]);
+    public HeadlessHost Host => _t?.Host ?? throw new InvalidOperationException("the fixture has not started");
+    public LogCapture Log => _t?.Log ?? throw new InvalidOperationException("the fixture has not started");
     public ScriptedAnalyticsService Analytics { get; private set; } = null!;
     public ScriptedAdMediationSdk Sdk { get; private set; } = null!;
     public FixedDeviceInfo Device { get; } = new() { DeviceUniqueIdentifier = "device-42", OperatingSystem = "Linux 6.8", SystemMemorySize = 8192, GraphicsMemorySize = 2048, BatteryLevel = 1f };
@@ -37,62 +38,48 @@ public sealed class StartupFixture : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         if (RemoteJson is not null) File.WriteAllText(RemotePath, RemoteJson);
-        Log = new LogCapture();
-        var options = new HostOptions
+        if (_t is null) _t = new TestHost(Configure, DataDir);
+        else _t.Restart();
+        return this;
+    }
+
+    void Configure(HostOptions options)
+    {
+        options.Seed = null;
+        options.Verbose = Verbose;
+        options.DeviceInfo = Device;
+        options.Reachability = Network;
+        options.Parts.Add(new FrameDispatcher());
+        options.Configure = () =>
         {
-            DataPath = DataDir,
-            LogToConsole = false,
-            LogToFile = false,
-            Verbose = Verbose,
-            DeviceInfo = Device,
-            Reachability = Network,
-            Configure = () =>
-            {
-                Analytics = new ScriptedAnalyticsService();
-                Sdk = new ScriptedAdMediationSdk();
-                GameServices.Analytics = Analytics;
-                GameServices.EngineAnalytics = Analytics;
-                GameServices.Ads = Sdk;
-                GameServices.RemoteConfig = new DesktopRemoteConfigService(RemoteJson is null ? null : RemotePath, null);
-                Prepare?.Invoke(this);
-            },
+            Analytics = new ScriptedAnalyticsService();
+            Sdk = new ScriptedAdMediationSdk();
+            GameServices.Analytics = Analytics;
+            GameServices.EngineAnalytics = Analytics;
+            GameServices.Ads = Sdk;
+            GameServices.RemoteConfig = new DesktopRemoteConfigService(RemoteJson is null ? null : RemotePath, null);
+            Prepare?.Invoke(this);
         };
-        options.ExtraLogSinks.Add(Log);
         options.Scenes.Add(new SceneDefinition("Boot", _ =>
         {
             for (int i = 0; i < BootCopies; i++) StartupObjects.Add();
         }));
         options.Scenes.Add(new SceneDefinition("Next", _ => { }));
-        Host = new HeadlessHost(options);
-        return this;
     }
 
     /// <summary>Stops this run (saving the preference store) and starts the next launch on the same data folder.</summary>
-    public StartupFixture Restart()
-    {
-        Host.Dispose();
-        return Start();
-    }
+    public StartupFixture Restart() => Start();
 
     public AdController Controller => AdController.instance ?? throw new InvalidOperationException("no ad controller");
     public QZAnalysisManager Manager => QZAnalysisManager.Instance ?? throw new InvalidOperationException("no analytics manager");
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, giving worker threads real time (file and HTTP reads).</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 5)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double seconds = 5) =>
+        (_t ?? throw new InvalidOperationException("the fixture has not started")).StepUntil(condition, seconds);
 
     public void Dispose()
     {
-        Host?.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        if (_t is not null) _t.Dispose();
+        else try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -2,34 +2,21 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.Audio;
 
-/// <summary>A headless host on a temporary folder, with an optional build list, recording its log lines.</summary>
-sealed class AudioHost : IDisposable, ILogSink
+/// <summary>The test host with an optional build list.</summary>
+sealed class AudioHost : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-game-audio", Guid.NewGuid().ToString("N"));
-    readonly List<(LogType type, string text)> _lines = new();
+    readonly TestHost _t;
 
-    public AudioHost(params SceneDefinition[] scenes)
-    {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1 };
-        options.ExtraLogSinks.Add(this);
-        options.Scenes.AddRange(scenes);
-        Host = new HeadlessHost(options);
-    }
+    public AudioHost(params SceneDefinition[] scenes) => _t = new TestHost(o => o.Scenes.AddRange(scenes));
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _t.Host;
 
-    public IReadOnlyList<(LogType type, string text)> Lines { get { lock (_lines) return _lines.ToList(); } }
+    public IReadOnlyList<(LogType type, string message)> Lines => _t.Log.Lines;
 
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(float seconds) => Host.Step((int)MathF.Round(seconds / Host.FrameDelta));
 
-    void ILogSink.Write(LogType type, string message, string? stackTrace) { lock (_lines) _lines.Add((type, message)); }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _t.Dispose();
 }

@@ -36,7 +36,7 @@ public class AudioSingletonTests : IDisposable
         Assert.Same(track, player.audioSource.clip);
         Assert.True(player.audioSource.isPlaying);
         // Only the first player's track is sounding.
-        Assert.Single(EngineHost.GetSystem<AudioSystem>().voices);
+        Assert.Single(EngineHost.Current!.Get<AudioSystem>().voices);
     }
 
     [Fact]

@@ -9,17 +9,15 @@ namespace Hollowvale.Game.Tests.Menus;
 /// </summary>
 public sealed class LoadingFixture : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
+    readonly TestHost _t;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _t.Host;
     public ManualResetEventSlim SlowGate { get; } = new(false);
-    public List<string> Logs { get; } = new();
+    public IReadOnlyList<string> Logs => _t.Log.Messages;
     public Loading Overlay { get; private set; } = null!;
 
-    public LoadingFixture(float fillTime = 2f)
+    public LoadingFixture(float fillTime = 2f) => _t = new TestHost(options =>
     {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false };
-        options.ExtraLogSinks.Add(new Sink(Logs));
         options.Scenes.Add(new SceneDefinition("Start", _ =>
         {
             Overlay = LoadingOverlay.Create("", fillTime);
@@ -31,8 +29,7 @@ public sealed class LoadingFixture : IDisposable
             SlowGate.Wait(TimeSpan.FromSeconds(30));
             return null;
         }));
-        Host = new HeadlessHost(options);
-    }
+    });
 
     /// <summary>The bar's fill amount and the label's text, as shown.</summary>
     public float Fill => Overlay.fillImage!.fillAmount;
@@ -50,12 +47,6 @@ public sealed class LoadingFixture : IDisposable
     public void Dispose()
     {
         SlowGate.Set();
-        Host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    sealed class Sink(List<string> into) : ILogSink
-    {
-        public void Write(LogType type, string message, string? stackTrace) => into.Add(message);
+        _t.Dispose();
     }
 }

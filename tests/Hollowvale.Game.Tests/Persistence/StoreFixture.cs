@@ -6,9 +6,10 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// <summary>A headless host on a temporary data folder, with its log lines and save-file writes recorded.</summary>
 public sealed class StoreFixture : IDisposable
 {
-    public string DataDir { get; }
-    public HeadlessHost Host { get; private set; }
-    public List<(LogType Type, string Message)> Logs { get; } = new();
+    readonly TestHost _t;
+    public string DataDir => _t.DataPath;
+    public HeadlessHost Host => _t.Host;
+    public List<(LogType Type, string Message)> Logs => _t.Log.Lines.ToList();
 
     /// <summary>The bytes of every save-file write, taken from the temporary file just before its rename.</summary>
     public List<byte[]> Writes { get; } = new();
@@ -18,29 +19,17 @@ public sealed class StoreFixture : IDisposable
 
     public StoreFixture(string? dataDir = null)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
-        Host = StartHost();
+        _t = new TestHost(static o => o.Seed = null, dataDir);
         AtomicFile.beforeRename = OnBeforeRename;
     }
 
     public string SavePath => DataDir + "/GameData.fun";
     public string BackupPath => SavePath + ".bak";
 
-    HeadlessHost StartHost()
-    {
-        var options = new HostOptions { DataPath = DataDir, LogToConsole = false, LogToFile = false };
-        options.ExtraLogSinks.Add(new Sink(Logs));
-        return new HeadlessHost(options);
-    }
-
     /// <summary>Quits the running game (the preference store is saved) and starts a fresh host on the same folder.</summary>
     public void Restart()
     {
-        Host.Dispose();
-        Logs.Clear();
-        Writes.Clear();
-        Host = StartHost();
+        _t.Restart(betweenRuns: Writes.Clear);
     }
 
     public GData CreateStore(string name = "Store") => new GameObject(name).AddComponent<GData>();
@@ -72,12 +61,6 @@ public sealed class StoreFixture : IDisposable
     public void Dispose()
     {
         AtomicFile.beforeRename = null;
-        Host.Dispose();
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
-    }
-
-    sealed class Sink(List<(LogType, string)> into) : ILogSink
-    {
-        public void Write(LogType type, string message, string? stackTrace) => into.Add((type, message));
+        _t.Dispose();
     }
 }

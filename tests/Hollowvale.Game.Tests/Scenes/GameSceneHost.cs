@@ -3,23 +3,20 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.Scenes;
 
-/// <summary>A headless host on the game's build list, started at one scene, on a temporary data folder.</summary>
+/// <summary>The test host on the game's build list, started at one scene.</summary>
 public sealed class GameSceneHost : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
+    readonly TestHost _t;
 
-    public GameSceneHost(string startScene, int seed = 1)
+    public GameSceneHost(string startScene, int seed = 1) => _t = new TestHost(o =>
     {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, StartScene = startScene, Seed = seed };
-        options.Scenes.AddRange(GameScenes.BuildList());
-        Host = new HeadlessHost(options);
-    }
+        o.StartScene = startScene;
+        o.Seed = seed;
+        o.Scenes.AddRange(GameScenes.BuildList());
+    });
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _t.Host;
+    public LogCapture Log => _t.Log;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _t.Dispose();
 }

@@ -42,7 +42,7 @@ public class AudioModelTests : IDisposable
         Assert.InRange(s.time, 0.45f, 0.5f);
         _t.Step(1, Frame);
         Assert.False(s.isPlaying);
-        Assert.Empty(EngineHost.GetSystem<AudioSystem>().voices);
+        Assert.Empty(EngineHost.Current!.Get<AudioSystem>().voices);
     }
 
     [Fact]

@@ -6,14 +6,10 @@ namespace Hollowvale.Runtime.Tests.UI;
 /// <summary>A headless host with a 1920x1080 screen (one pixel per canvas unit) and helpers to lay UI out.</summary>
 public sealed class UiFixture : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-ui-" + Guid.NewGuid().ToString("N"));
-    public HeadlessHost Host { get; }
+    readonly TestHost _t = new();
+    public HeadlessHost Host => _t.Host;
 
-    public UiFixture(int width = 1920, int height = 1080)
-    {
-        Host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false });
-        Screen.SetSize(width, height);
-    }
+    public UiFixture(int width = 1920, int height = 1080) => Screen.SetSize(width, height);
 
     public static Canvas Canvas(string name, int order = 0)
     {
@@ -50,8 +46,7 @@ public sealed class UiFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        _t.Dispose();
         Screen.SetSize(1280, 720);
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

@@ -1,14 +1,12 @@
-using System.Numerics;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Services;
 
 /// <summary>
 /// The ad screen of the simulated SDK: while a full-screen ad covers the game, as an ad activity does on a
-/// phone, the game's own frames are held and only the ad runs. A host that supports this calls
-/// <see cref="Attach"/> once after it starts (so the game gets its pause and resume notifications) and, each
-/// frame, runs <see cref="RunCoveredFrame"/> instead of the engine's frame while <see cref="IsCovering"/>,
-/// then draws (the world as it last was, and the UI with the ad on top).
+/// phone, the game's own frames are held and only the ad runs. A host takes <see cref="Cover"/> as its frame
+/// cover; the host then gives the game its pause when an ad opens and its resume when it closes, and runs the
+/// ad's frames in place of the game's, the same way in the window and headless.
 /// </summary>
 public static class AdScreen
 {
@@ -19,34 +17,21 @@ public static class AdScreen
     static FullScreenAdView? s_current;
     static readonly Action s_tick = Tick;
 
+    /// <summary>The frame cover a host sets so that a full-screen ad covers the game.</summary>
+    public static IFrameCover Cover { get; } = new AdScreenCover();
+
     /// <summary>A full-screen ad is on screen.</summary>
     public static bool IsCovering => s_current is not null;
 
     public static FullScreenAdView? Current => s_current;
 
-    /// <summary>Raised with true when a full-screen ad opens and with false when it has closed.</summary>
-    public static event Action<bool>? CoveringChanged;
-
     [ResetOnHostStart]
-    static void Reset()
-    {
-        s_current = null;
-        CoveringChanged = null;
-    }
-
-    /// <summary>Gives <paramref name="host"/> the application's pause when an ad opens and its resume when it closes.</summary>
-    public static void Attach(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        CoveringChanged += covering => host.NotifyPause(covering);
-    }
+    static void Reset() => s_current = null;
 
     internal static void Open(FullScreenAdView view)
     {
         s_current = view;
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.AddTicker(s_tick);
-        CoveringChanged?.Invoke(true);
     }
 
     internal static void Remove(FullScreenAdView view)
@@ -54,18 +39,17 @@ public static class AdScreen
         if (!ReferenceEquals(s_current, view)) return;
         s_current = null;
         FrameDispatcher.RemoveTicker(s_tick);
-        CoveringChanged?.Invoke(false);
     }
 
-    /// <summary>Engine frames that still run under an ad (hosts without the hook) move it on too.</summary>
+    /// <summary>Engine frames that still run under an ad (a host without the cover) move it on too.</summary>
     static void Tick() => s_current?.Tick();
 
     /// <summary>
-    /// One frame of the ad alone: its clocks move on, and a press at <paramref name="pointerPress"/> (pixels,
-    /// origin bottom left) or <paramref name="back"/> (Escape, the phone's back button; only once the close
-    /// control shows) reaches it. Answers whether the game is still covered afterwards.
+    /// One frame of the ad alone: its clocks move on, and a press (pixels, origin bottom left) or the back key
+    /// (Escape, the phone's back button; only once the close control shows) reaches it. Answers whether the
+    /// game is still covered afterwards.
     /// </summary>
-    public static bool RunCoveredFrame(Vector2? pointerPress = null, bool back = false)
+    public static bool RunCoveredFrame(System.Numerics.Vector2? pointerPress = null, bool back = false)
     {
         var view = s_current;
         if (view is null) return false;
@@ -77,23 +61,5 @@ public static class AdScreen
         }
         catch (Exception e) { Debug.LogException(e); }
         return IsCovering;
-    }
-
-    /// <summary>
-    /// Headless play as the window plays: each frame runs the game, or, while an ad covers it, only the ad
-    /// (real and wall-clock time still pass).
-    /// </summary>
-    public static void Step(HeadlessHost host, int frames = 1)
-    {
-        for (int i = 0; i < frames && !host.HasQuit; i++)
-        {
-            if (IsCovering)
-            {
-                host.AdvanceRealTime(host.FrameDelta);
-                host.AdvanceWallClock(TimeSpan.FromSeconds(host.FrameDelta));
-                RunCoveredFrame();
-            }
-            else host.Step();
-        }
     }
 }

@@ -43,9 +43,11 @@ public partial class SimulatedAdMediationSdk
         Action<string, AdInfo> displayed, Action<string, AdInfo> revenue, Action<string, AdInfo> hidden,
         Action<string, AdInfo>? earned, Action<string, AdErrorInfo, AdInfo> displayFailed)
     {
+        // Asked while another ad covers the game: the answer waits for the game's next frame, the ad may be gone by then.
+        bool coveredWhenAsked = AdScreen.IsCovering;
         FrameDispatcher.Post(() =>
         {
-            if (AdScreen.IsCovering)
+            if (coveredWhenAsked || AdScreen.IsCovering)
             {
                 SetState(format, AdFormatState.Loaded);
                 displayFailed(unit, new AdErrorInfo("AdAlreadyShowing", "Another full-screen ad is on screen."), info);

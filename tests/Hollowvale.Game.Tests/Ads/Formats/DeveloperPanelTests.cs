@@ -20,7 +20,7 @@ public sealed class DeveloperPanelTests : IDisposable
             Presentation = AdPresentation.OnScreen, DrawViews = true,
         };
         _f.Start();
-        AdScreen.Attach(_f.Host);
+        _f.Host.Cover = AdScreen.Cover;
         Assert.True(_f.Host.RunUntil(() => _f.Controller.isSdkInitialized, 600));
         _panel = AdPanels.AddDeveloperPanel();
         _f.Host.StepSeconds(3f);
@@ -53,7 +53,7 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.True(_f.Host.Click("ShowRewarded"));
         _f.Host.Step();   // the SDK opens its screen on the next frame
         Assert.True(AdScreen.IsCovering);
-        AdScreen.Step(_f.Host, 60 * 6);
+        _f.Host.Step(60 * 6);
         Assert.True(AdScreen.Current!.Earned);
         Assert.Equal(0, _panel.rewardedCount);
 

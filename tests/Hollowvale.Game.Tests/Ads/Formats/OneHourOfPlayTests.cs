@@ -92,7 +92,7 @@ public sealed class OneHourOfPlayTests(ITestOutputHelper output) : IDisposable
             GameServices.Ads = sdk;
         };
         _f.Start();
-        AdScreen.Attach(_f.Host);
+        _f.Host.Cover = AdScreen.Cover;
         _f.Host.FrameDelta = 1f / 30f;
         Assert.True(_f.Host.RunUntil(() => _f.Controller.isSdkInitialized, 300));
 
@@ -120,7 +120,7 @@ public sealed class OneHourOfPlayTests(ITestOutputHelper output) : IDisposable
         double nextBackground = 600;
         while (Time.realtimeSinceStartupAsDouble - start < 3600)
         {
-            AdScreen.Step(_f.Host);
+            _f.Host.Step();
             if (Time.realtimeSinceStartupAsDouble - start < nextBackground || AdScreen.IsCovering) continue;
             // Every ten minutes the player leaves the game for a moment and comes back: an app-open attempt.
             nextBackground += 600;

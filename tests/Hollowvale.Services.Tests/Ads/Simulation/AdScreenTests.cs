@@ -26,7 +26,7 @@ public sealed class AdScreenTests : IDisposable
             Presentation = AdPresentation.OnScreen, DrawViews = true, CloseDelaySeconds = 2f, RewardedSeconds = 5f,
         };
         settings?.Invoke(_sdk);
-        AdScreen.Attach(_h.Host);
+        _h.Host.Cover = AdScreen.Cover;
         new GameObject("Recorder").AddComponent<PauseRecorder>().into = _seen;
         _sdk.OnRewardedAdLoadedEvent += (_, _) => _seen.Add("loaded");
         _sdk.OnRewardedAdDisplayedEvent += (_, _) => _seen.Add("displayed");
@@ -39,7 +39,7 @@ public sealed class AdScreenTests : IDisposable
         _h.Host.Step(2);
     }
 
-    void Covered(float seconds) => AdScreen.Step(_h.Host, (int)MathF.Ceiling(seconds / _h.Host.FrameDelta));
+    void Covered(float seconds) => _h.Host.Step((int)MathF.Ceiling(seconds / _h.Host.FrameDelta));
 
     void ShowRewarded()
     {
@@ -125,6 +125,9 @@ public sealed class AdScreenTests : IDisposable
         _h.Host.Step(2);
         ShowRewarded();
         _sdk.ShowInterstitial("i", "x");
+        _h.Host.Step();
+        // The answer reaches the game with its next frame, once the covering ad has gone.
+        AdScreen.Current!.Close();
         _h.Host.Step();
         Assert.Equal("AdAlreadyShowing", failed);
     }
