@@ -29,6 +29,22 @@ public static class GameProcess
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="window"/> puts it under Xvfb when needed.</summary>
     public static Result Run(IEnumerable<string> args, bool window, IDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
+        using var p = Process.Start(StartInfo(args, window, environment))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running; the caller talks to it (a signal) and waits for its end.</summary>
+    public static RunningGame Start(IEnumerable<string> args, bool window) => new(Process.Start(StartInfo(args, window, null))!);
+
+    static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window, IDictionary<string, string?>? environment)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && !HasDisplay)
         {
@@ -41,16 +57,7 @@ public static class GameProcess
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s.");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 
     static string? FindOnPath(string name)
