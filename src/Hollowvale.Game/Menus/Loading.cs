@@ -44,6 +44,10 @@ public class Loading : Behaviour
         if (_routine is null) return;
         StopCoroutine(_routine);
         _routine = null;
+        // A dummy loading cut short is over: the next activation is whatever its caller asks for, not the old panel swap.
+        loadObjectInstead = false;
+        objectToShow = null;
+        objectToHide = null;
     }
 
     public Coroutine? StartLoadingRoutine() => StartCoroutine(LoadingRoutine());

@@ -54,7 +54,8 @@ internal static partial class Engine
         }
         if (s_fixedAccumulator < 0f) s_fixedAccumulator = 0f;
 
-        // 4. Update, delayed calls, routines
+        // 4. zero-delay calls asked before this frame, Update, delayed calls, routines
+        Invokes.RunCarriedOver();
         RunList(s_update, SlotKind.Update);
         Invokes.RunDue();
         RunDelayedDestroys();
@@ -65,10 +66,16 @@ internal static partial class Engine
         RunList(s_late, SlotKind.Late);
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.UpdateTweens());
 
-        // 6. destruction, then a pending synchronous scene load
+        // 6. destruction, then a pending synchronous scene load, then Start for whatever woke this frame
+        // (an object made in Update, the scene just loaded): nothing is drawn between an Awake and its Start.
         ProcessDestroyQueue();
         SceneManager.ProcessPendingLoad();
         ProcessDestroyQueue(); // duplicates that destroyed themselves while the new scene woke
+        if (s_pendingStart.Count > 0)
+        {
+            RunStarts();
+            ProcessDestroyQueue();
+        }
 
         // 7. render, then end-of-frame routines
         for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Render());

@@ -11,6 +11,8 @@ internal static class Invokes
         public float due;
         public float repeat;
         public bool cancelled;
+        public bool atOnce;       // asked with no delay
+        public int frame;         // frame count when asked
     }
 
     static readonly List<Entry> s_entries = new();
@@ -30,6 +32,8 @@ internal static class Invokes
             call = call,
             due = Time.s_time + Math.Max(0f, delay),
             repeat = repeat,
+            atOnce = !(delay > 0f),
+            frame = Time.s_frameCount,
         });
     }
 
@@ -51,16 +55,28 @@ internal static class Invokes
         return false;
     }
 
-    public static void RunDue()
+    /// <summary>
+    /// Calls asked with no delay before this frame began (from Awake while a scene was built, or from a callback
+    /// late in the last frame): they run before this frame's Update, as if due at its start.
+    /// </summary>
+    public static void RunCarriedOver() => Run(carriedOverOnly: true);
+
+    /// <summary>Everything due by now (after Update).</summary>
+    public static void RunDue() => Run(carriedOverOnly: false);
+
+    static void Run(bool carriedOverOnly)
     {
         if (s_entries.Count == 0) return;
         s_running = true;
         float now = Time.s_time;
+        int frame = Time.s_frameCount;
         int count = s_entries.Count;
         for (int i = 0; i < count; i++)
         {
             var e = s_entries[i];
             if (e.cancelled || e.due > now + 1e-6f) continue;
+            if (carriedOverOnly && !(e.atOnce && e.frame < frame)) continue;
+            e.atOnce = false;
             if (e.owner.IsDestroyed) { e.cancelled = true; continue; }
             if (e.repeat > 0f) e.due += e.repeat;
             else e.cancelled = true;

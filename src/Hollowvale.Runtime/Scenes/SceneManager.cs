@@ -111,32 +111,73 @@ public static class SceneManager
         if (s_pendingLoad < 0) return;
         int index = s_pendingLoad;
         s_pendingLoad = -1;
+        // A direct load supersedes every background load still pending (held at 0.9 or still preparing):
+        // they are dropped, done without their scene, so none is left queued in front of a later one.
+        PendingAsync[]? dropped = null;
+        if (s_async.Count > 0)
+        {
+            dropped = s_async.ToArray();
+            s_async.Clear();
+        }
         Perform(index, null);
+        if (dropped is null) return;
+        foreach (var d in dropped)
+        {
+            Debug.Log($"The background load of '{s_buildList[d.index].name}' gave way to the load of '{s_buildList[index].name}'.");
+            d.op.Complete();
+        }
     }
 
+    /// <summary>
+    /// Moves the background loads on: each prepares in turn (one worker at a time) and holds at 0.9 until its
+    /// activation is allowed. The first one ready and allowed replaces the scene; loads queued before it that
+    /// were still held give way to it, so a held load never blocks a later one. One activation a frame.
+    /// </summary>
     internal static void AdvanceAsync()
     {
         if (s_async.Count == 0) return;
-        var p = s_async[0];
-        var def = s_buildList[p.index];
-        if (p.task is null && def.prepare is not null) StartPreparing(p, def.prepare);
-        if (p.task is not null && !p.task.IsCompleted)
+        bool earlierPreparing = false;
+        for (int i = 0; i < s_async.Count; i++)
         {
-            p.op.progress = 0.9f * Math.Min(p.sink!.value, 0.999f);
+            var p = s_async[i];
+            var def = s_buildList[p.index];
+            if (p.task is null && def.prepare is not null)
+            {
+                if (earlierPreparing) { earlierPreparing = true; continue; }
+                StartPreparing(p, def.prepare);
+            }
+            if (p.task is not null && !p.task.IsCompleted)
+            {
+                p.op.progress = 0.9f * Math.Min(p.sink!.value, 0.999f);
+                earlierPreparing = true;
+                continue;
+            }
+            p.op.progress = 0.9f;
+        }
+
+        for (int i = 0; i < s_async.Count; i++)
+        {
+            var p = s_async[i];
+            if (p.op.progress < 0.9f || !p.op.allowSceneActivation) continue;
+            if (p.task is not null && !p.task.IsCompleted) continue;
+            var superseded = i > 0 ? s_async.GetRange(0, i) : null;
+            s_async.RemoveRange(0, i + 1);
+            object? prepared = null;
+            if (p.task is not null)
+            {
+                if (p.task.IsFaulted) Debug.LogException(p.task.Exception!.GetBaseException());
+                else prepared = p.task.Result;
+            }
+            Perform(p.index, prepared);
+            p.op.Complete();
+            if (superseded is not null)
+                foreach (var d in superseded)
+                {
+                    Debug.Log($"The held background load of '{s_buildList[d.index].name}' gave way to the load of '{s_buildList[p.index].name}'.");
+                    d.op.Complete();
+                }
             return;
         }
-        p.op.progress = 0.9f;
-        if (!p.op.allowSceneActivation) return;
-
-        s_async.RemoveAt(0);
-        object? prepared = null;
-        if (p.task is not null)
-        {
-            if (p.task.IsFaulted) Debug.LogException(p.task.Exception!.GetBaseException());
-            else prepared = p.task.Result;
-        }
-        Perform(p.index, prepared);
-        p.op.Complete();
     }
 
     // Kept apart so the closure is only made when a preparation starts, not on every frame.

@@ -159,4 +159,58 @@ public class LoadingTests
         fx.Host.StepSeconds(0.2f);
         Assert.Equal("Start", fx.ActiveScene);
     }
+
+    public static TheoryData<string, Action<LoadingFixture>> Interruptions => new()
+    {
+        {
+            // Back while the bar still fills and the load waits at 90 percent.
+            "a direct load of the menu while the overlay holds its load",
+            fx =>
+            {
+                fx.Overlay.sceneName = "Next";
+                fx.Overlay.gameObject.SetActive(true);
+                fx.Host.StepSeconds(1.5f);
+                SceneManager.LoadScene("Start");
+                fx.Host.Step();
+            }
+        },
+        {
+            "the overlay hidden and shown again during its load",
+            fx =>
+            {
+                fx.Overlay.sceneName = "Next";
+                fx.Overlay.gameObject.SetActive(true);
+                fx.Host.StepSeconds(1.5f);
+                fx.Overlay.gameObject.SetActive(false);
+                fx.Host.Step();
+            }
+        },
+        {
+            "a dummy loading cut short",
+            fx =>
+            {
+                fx.Overlay.ShowDummyLoading(fx.Panel("Flag", true), fx.Panel("Name", false));
+                fx.Host.StepSeconds(0.5f);
+                fx.Overlay.gameObject.SetActive(false);
+                fx.Host.Step();
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void After_an_interruption_the_next_forward_move_still_arrives_and_swaps_no_panels(string name, Action<LoadingFixture> interrupt)
+    {
+        _ = name;
+        using var fx = new LoadingFixture(fillTime: 1f);
+        interrupt(fx);
+        var flag = GameObject.Find("Flag");
+        var stale = GameObject.Find("Name");
+
+        fx.Overlay.sceneName = "Next";
+        fx.Overlay.gameObject.SetActive(true);
+        Assert.True(fx.Host.RunUntil(() => fx.ActiveScene == "Next", maxFrames: 600), $"still on {fx.ActiveScene} at {fx.Label}");
+        if (flag is not null) Assert.True(flag.IsDestroyed || flag.activeSelf, "the cut-short dummy loading swapped its panels later");
+        if (stale is not null) Assert.True(stale.IsDestroyed || !stale.activeSelf);
+    }
 }

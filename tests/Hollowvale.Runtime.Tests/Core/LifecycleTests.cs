@@ -54,11 +54,11 @@ public class LifecycleTests : IDisposable
             ["a:Start", "a:FixedUpdate", "a:Update", "a:LateUpdate", "a:OnDisable", "a:OnDestroy"]
         },
         {
-            // Made during Update: Awake and OnEnable at once, Start and the rest next frame.
+            // Made during Update: Awake and OnEnable at once, Start before the frame is drawn, the rest next frame.
             "created during Update",
             () => Make("a").GetComponent<Probe>()!.onUpdate = p => { if (Time.frameCount == 1) Make("b"); },
             ["a:Awake", "a:OnEnable"],
-            ["a:Start", "a:FixedUpdate", "a:Update", "b:Awake", "b:OnEnable", "a:LateUpdate"]
+            ["a:Start", "a:FixedUpdate", "a:Update", "b:Awake", "b:OnEnable", "a:LateUpdate", "b:Start"]
         },
     };
 
@@ -75,14 +75,14 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Created_during_update_starts_next_frame_before_its_update()
+    public void Created_during_update_has_started_by_the_next_frame_and_runs_all_of_it()
     {
         var a = Make("a").GetComponent<Probe>()!;
         a.onUpdate = p => { if (Time.frameCount == 1) Make("b"); };
         _t.Step(1, 0.02f);
         Probe.Journal.Clear();
         _t.Step(1, 0.02f);
-        Assert.Equal(["b:Start", "a:FixedUpdate", "b:FixedUpdate", "a:Update", "b:Update", "a:LateUpdate", "b:LateUpdate"], Probe.Journal);
+        Assert.Equal(["a:FixedUpdate", "b:FixedUpdate", "a:Update", "b:Update", "a:LateUpdate", "b:LateUpdate"], Probe.Journal);
     }
 
     [Fact]

@@ -59,10 +59,10 @@ public class SceneTests : IDisposable
         Assert.Equal(SceneManager.PersistentSceneName, child.scene.name);
         Assert.Equal(["unloaded Boot", "loaded Menu"], _events);
         Assert.Contains("boot-thing:OnDestroy", Probe.Journal);
-        // The new scene woke before sceneLoaded; its Start comes with the next frame.
-        Assert.Equal(["menu-thing:Awake", "menu-thing:OnEnable"], Probe.Journal.Where(e => e.StartsWith("menu")));
+        // The new scene woke before sceneLoaded and started before the frame was drawn; it updates from the next frame.
+        Assert.Equal(["menu-thing:Awake", "menu-thing:OnEnable", "menu-thing:Start"], Probe.Journal.Where(e => e.StartsWith("menu")));
         _t.Step();
-        Assert.Contains("menu-thing:Start", Probe.Journal);
+        Assert.Contains("menu-thing:Update", Probe.Journal);
     }
 
     [Fact]
