@@ -1,0 +1,142 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Runtime.Tests.Hosting;
+
+/// <summary>How parts join a host, and how a cover holds the game's frames, the same for every kind of host.</summary>
+public class HostPartsTests
+{
+    sealed class Part(string name, List<string> journal, int order = 0, bool failAttach = false) : EngineSystem
+    {
+        public EngineHost? host;
+        public override int Order => order;
+        public override void Attach(EngineHost h)
+        {
+            journal.Add($"{name} attach");
+            if (failAttach) throw new InvalidOperationException("no device");
+            host = h;
+        }
+        public override void BeginFrame() => journal.Add($"{name} begin");
+        public override void Render() => journal.Add($"{name} render");
+        public override void Detach() => journal.Add($"{name} detach");
+    }
+
+    sealed class SceneMark : Behaviour
+    {
+        public static List<string> journal = new();
+        protected override void Awake() => journal.Add("scene built");
+        protected override void OnApplicationPause(bool paused) => journal.Add(paused ? "pause" : "resume");
+        protected override void Update() => journal.Add("game frame");
+        protected override void OnApplicationQuit() => journal.Add("quit");
+    }
+
+    sealed class Cover(List<string> journal) : IFrameCover
+    {
+        public bool up;
+        public int framesLeft;
+        public bool IsCovering => up;
+        public void RunCoveredFrame(CoverInput input)
+        {
+            journal.Add("covered frame");
+            if (--framesLeft <= 0) up = false;
+        }
+    }
+
+    [Fact]
+    public void Parts_attach_before_the_first_scene_run_by_order_and_detach_after_the_quit_notification()
+    {
+        var journal = SceneMark.journal = new List<string>();
+        var late = new Part("renderer", journal, order: 100);
+        var early = new Part("dispatcher", journal, order: -100);
+        var t = new TestHost(o =>
+        {
+            o.Parts.Add(late);
+            o.Parts.Add(early);
+            o.Scenes.Add(new SceneDefinition("Boot", _ => new GameObject("mark").AddComponent<SceneMark>()));
+        });
+        Assert.Same(t.Host, late.host);
+        Assert.Same(t.Host, EngineHost.Current);
+        Assert.Equal(["renderer attach", "dispatcher attach"], journal.Take(2));
+        Assert.Equal("scene built", journal[2]);
+
+        journal.Clear();
+        t.Step();
+        Assert.Equal(["dispatcher begin", "renderer begin", "game frame", "dispatcher render", "renderer render"], journal);
+
+        journal.Clear();
+        t.Dispose();
+        Assert.Equal(["quit", "renderer detach", "dispatcher detach"], journal);
+        Assert.Null(EngineHost.Current);
+    }
+
+    [Fact]
+    public void A_part_that_fails_to_attach_is_logged_and_stays_out_while_the_rest_run()
+    {
+        var journal = new List<string>();
+        using var t = new TestHost(o =>
+        {
+            o.Parts.Add(new Part("audio", journal, failAttach: true));
+            o.Parts.Add(new Part("ui", journal));
+        });
+        t.Step();
+        Assert.Contains("ui begin", journal);
+        Assert.DoesNotContain("audio begin", journal);
+        Assert.True(t.Log.Contains(LogType.Error, "could not join the host"));
+
+        // A part may also join a running host; it is attached at once.
+        var joined = new Part("late", journal);
+        t.Host.Add(joined);
+        Assert.Same(t.Host, joined.host);
+    }
+
+    [Fact]
+    public void While_covered_the_game_frames_hold_and_the_game_gets_its_pause_and_resume_around_the_cover()
+    {
+        var journal = SceneMark.journal = new List<string>();
+        var cover = new Cover(journal);
+        using var t = new TestHost(o =>
+        {
+            o.Cover = cover;
+            o.Scenes.Add(new SceneDefinition("Boot", _ => new GameObject("mark").AddComponent<SceneMark>()));
+        });
+        t.Step();
+        journal.Clear();
+
+        // The cover comes up during a game frame (an ad opened by a service callback).
+        t.Host.Get<CoverRaiser>().raise = () => { cover.up = true; cover.framesLeft = 3; };
+        t.Step();
+        int gameFrames = t.Host.FrameCount;
+        int hostFrames = t.Host.FramesRun;
+        t.Step(3);
+        Assert.Equal(gameFrames, t.Host.FrameCount);
+        Assert.Equal(hostFrames + 3, t.Host.FramesRun);
+        Assert.False(t.Host.IsCovered);
+        t.Step();
+
+        Assert.Equal(["game frame", "pause", "covered frame", "covered frame", "covered frame", "game frame", "resume"], journal);
+    }
+
+    /// <summary>Raises the cover from inside a game frame, as a service callback does.</summary>
+    sealed class CoverRaiser : EngineSystem
+    {
+        public Action? raise;
+        public override void Render()
+        {
+            var r = raise;
+            raise = null;
+            r?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void A_quit_request_from_another_thread_ends_the_headless_run_cleanly_with_the_preference_store_saved()
+    {
+        using var t = new TestHost();
+        PlayerPrefs.SetInt("GameSession", 4);
+        var asker = new Thread(() => { Thread.Sleep(50); t.Host.RequestQuit(); });
+        asker.Start();
+        Assert.Equal(0, t.Host.Run());
+        asker.Join();
+        Assert.True(t.Host.HasQuit);
+        Assert.Contains("GameSession", File.ReadAllText(t.PathOf("prefs.json")));
+    }
+}
