@@ -9,9 +9,8 @@ public class BootSplashTests
     [Fact]
     public void The_splash_has_a_main_camera_a_sun_turning_props_in_view_and_its_texts()
     {
-        var options = new HostOptions { DataPath = Path.Combine(Path.GetTempPath(), "hv-splash", Guid.NewGuid().ToString("N")), LogToConsole = false, LogToFile = false };
-        options.Scenes.AddRange(GameScenes.BuildList());
-        using var host = new HeadlessHost(options);
+        using var t = new TestHost(o => { o.Seed = null; o.Scenes.AddRange(GameScenes.BuildList()); });
+        var host = t.Host;
         Screen.SetSize(1280, 720);
         host.Step(2);
 

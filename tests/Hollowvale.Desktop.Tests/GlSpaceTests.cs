@@ -12,7 +12,7 @@ public class GlSpaceTests
     [InlineData(-10f, 190f, 5f, 2f, -1f, 4f)]
     public void Gl_projection_agrees_with_the_camera_and_keeps_the_picture_unmirrored(float pitch, float yaw, float roll, float x, float y, float z)
     {
-        using var host = new HeadlessHost(new HostOptions { DataPath = Path.Combine(Path.GetTempPath(), "hv-glspace"), LogToConsole = false, LogToFile = false });
+        using var t = new TestHost();
         Screen.SetSize(1280, 720);
         var go = new GameObject("cam");
         go.transform.SetPositionAndRotation(new Vector3(1, 2, -3), Quaternion.Euler(new Vector3(pitch, yaw, roll)));

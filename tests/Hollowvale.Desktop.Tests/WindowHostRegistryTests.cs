@@ -18,7 +18,7 @@ public class WindowHostRegistryTests
     [Fact]
     public void Overlays_draw_by_order_once_each_and_one_failing_does_not_stop_the_rest()
     {
-        using var host = new HeadlessHost(new HostOptions { DataPath = Path.Combine(Path.GetTempPath(), "hv-overlays"), LogToConsole = false, LogToFile = false });
+        using var t = new TestHost();
         var overlays = new ScreenOverlays();
         var journal = new List<string>();
         var ui = new Recorder(10, journal);

@@ -5,22 +5,13 @@ namespace Hollowvale.Desktop.Tests.Audio;
 
 public class DesktopAudioTests
 {
-    sealed class Lines : ILogSink
-    {
-        public readonly List<(LogType type, string text)> All = new();
-        public void Write(LogType type, string message, string? stackTrace) { lock (All) All.Add((type, message)); }
-    }
-
     [Fact]
     public void Without_a_device_sounds_keep_their_playing_state_and_the_log_says_so_once()
     {
-        var log = new Lines();
-        var dir = Path.Combine(Path.GetTempPath(), "hv-audio-" + Guid.NewGuid().ToString("N"));
-        var options = new HostOptions { DataPath = dir, LogToConsole = false, LogToFile = false };
-        options.ExtraLogSinks.Add(log);
+        using var t = new TestHost();
+        var host = t.Host;
         try
         {
-            using var host = new HeadlessHost(options);
             var silent = new SilentAudioOutput();
             AudioSystem.output = silent;
             silent.WarnIfRunning();
@@ -38,12 +29,11 @@ public class DesktopAudioTests
             host.Step(20);
             Assert.False(source.isPlaying);
             Assert.True(looping.isPlaying);
-            Assert.Single(log.All, l => l.type == LogType.Warning && l.text == SilentAudioOutput.Warning);
+            Assert.Single(t.Log.Lines, l => l.type == LogType.Warning && l.message == SilentAudioOutput.Warning);
         }
         finally
         {
             AudioSystem.output = null;
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 }

@@ -28,18 +28,16 @@ public class DeviceAudioTests
         DesktopAudio.Shutdown();
         // ALSA reads its configuration path from the native environment the first time a device opens in the process.
         SetNativeEnvironment("ALSA_CONFIG_PATH", NullDeviceConfig(), 1);
-        var dir = Path.Combine(Path.GetTempPath(), "hv-device-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataPath = dir, LogToConsole = false, LogToFile = false });
+            using var t = new TestHost();
             DesktopAudio.Install();
             DesktopAudio.Install();
-            if (DesktopAudio.IsActive) check(host, DesktopAudio.Device!);
+            if (DesktopAudio.IsActive) check(t.Host, DesktopAudio.Device!);
         }
         finally
         {
             DesktopAudio.Shutdown();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 

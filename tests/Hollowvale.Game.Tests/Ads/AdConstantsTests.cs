@@ -7,28 +7,14 @@ namespace Hollowvale.Game.Tests.Ads;
 
 public sealed class AdConstantsTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-adc-" + Guid.NewGuid().ToString("N")[..8]);
-    readonly List<string> _errors = new();
-    readonly HeadlessHost _host;
+    readonly TestHost _t;
     readonly FixedNetworkReachability _net = new();
+    HeadlessHost _host => _t.Host;
+    IEnumerable<string> _errors => _t.Log.Lines.Where(l => l.type >= LogType.Error).Select(l => l.message);
 
-    sealed class ErrorSink(List<string> into) : ILogSink
-    {
-        public void Write(LogType type, string message, string? stackTrace) { if (type >= LogType.Error) into.Add(message); }
-    }
+    public AdConstantsTests() => _t = new TestHost(o => { o.Seed = null; o.Reachability = _net; });
 
-    public AdConstantsTests()
-    {
-        var o = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Reachability = _net };
-        o.ExtraLogSinks.Add(new ErrorSink(_errors));
-        _host = new HeadlessHost(o);
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _t.Dispose();
 
     [Theory]
     [InlineData("Hello", "Green", true, "<color=Green><b>Hello</b></color>")]
@@ -57,7 +43,7 @@ public sealed class AdConstantsTests : IDisposable
         AdConstants.disableAds();
         AdConstants.userHasRatedApp();
         GoogleAppTrackingConstants.setAppTracking(true);
-        var saved = File.ReadAllText(Path.Combine(_dir, PlayerPrefs.FileName));
+        var saved = File.ReadAllText(Path.Combine(_t.DataPath, PlayerPrefs.FileName));
         Assert.Contains("ADS_KEY", saved);
         Assert.Contains("RATE_KEY", saved);
         Assert.False(AdConstants.shouldDisplayAds());

@@ -7,16 +7,13 @@ namespace Hollowvale.Game.Tests.Player.Kit;
 /// <summary>A headless host (one physics step per frame) with flat ground, a player on the kit and its camera.</summary>
 public sealed class KitScene : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-kit-" + Guid.NewGuid().ToString("N"));
-    public HeadlessHost Host { get; }
+    readonly TestHost _t = new();
+    public HeadlessHost Host => _t.Host;
     public ThirdPersonController Player { get; private set; } = null!;
     public Animator Animator { get; private set; } = null!;
     public ThirdPersonCamera Camera { get; private set; } = null!;
 
-    public KitScene()
-    {
-        Host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1 }) { FrameDelta = 0.02f };
-    }
+    public KitScene() => Host.FrameDelta = 0.02f;
 
     public static GameObject Box(string name, Vector3 position, Vector3 size)
     {
@@ -66,9 +63,5 @@ public sealed class KitScene : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _t.Dispose();
 }
