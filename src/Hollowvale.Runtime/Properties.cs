@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Hollowvale.Runtime.Tests")]
-[assembly: InternalsVisibleTo("Hollowvale.Desktop")]
 [assembly: InternalsVisibleTo("Hollowvale.Benchmarks")]
 [assembly: InternalsVisibleTo("Hollowvale.Game.Tests")]

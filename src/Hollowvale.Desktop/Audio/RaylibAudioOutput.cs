@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Hollowvale.Runtime;
+using Hollowvale.Runtime.Backend;
 using Hollowvale.Runtime.Platform;
 using Raylib_cs;
 

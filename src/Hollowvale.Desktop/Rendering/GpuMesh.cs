@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Runtime.Backend;
 using Raylib_cs;
 using RMesh = Raylib_cs.Mesh;
 

@@ -1,3 +1,4 @@
+using Hollowvale.Runtime.Backend;
 using Raylib_cs;
 using RTexture = Raylib_cs.Texture2D;
 

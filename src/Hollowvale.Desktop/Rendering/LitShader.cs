@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowvale.Runtime;
+using Hollowvale.Runtime.Backend;
 using Raylib_cs;
 using RMaterial = Raylib_cs.Material;
 using RShader = Raylib_cs.Shader;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowvale.Runtime;
+using Hollowvale.Runtime.Backend;
 using Transform = Hollowvale.Runtime.Transform;
 using Raylib_cs;
 using Color = Hollowvale.Runtime.Color;
@@ -94,7 +95,7 @@ public sealed class SceneRenderer : EngineSystem
         DrawCalls = 0;
         RenderersDrawn = 0;
         var renderers = RenderRegistry.renderers;
-        for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
+        for (int i = 0; i < renderers.Count; i++) renderers[i].SetVisible(false);
 
         _cameras.Clear();
         var cams = RenderRegistry.cameras;
@@ -173,7 +174,7 @@ public sealed class SceneRenderer : EngineSystem
             if (!frustum.Intersects(box)) continue;
             var gpu = GpuMesh.For(mesh, _meshes);
             if (gpu is null) continue;
-            r.isVisible = true;
+            r.SetVisible(true);
             RenderersDrawn++;
             var mat = mats[0];
             RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;

@@ -1,4 +1,5 @@
 using Hollowvale.Runtime;
+using Hollowvale.Runtime.Backend;
 
 namespace Hollowvale.Desktop;
 
