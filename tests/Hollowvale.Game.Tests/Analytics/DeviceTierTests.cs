@@ -7,22 +7,19 @@ namespace Hollowvale.Game.Tests.Analytics;
 
 public sealed class DeviceTierTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-tier-" + Guid.NewGuid().ToString("N")[..8]);
     readonly FixedDeviceInfo _device = new() { OperatingSystem = "Android OS 11 / API-30", SystemMemorySize = 8192, GraphicsMemorySize = 4096, BatteryLevel = 1f };
-    readonly LogCapture _log = new();
-    readonly HeadlessHost _host;
+    readonly TestHost _t;
+    LogCapture _log => _t.Log;
+    HeadlessHost _host => _t.Host;
 
     public DeviceTierTests()
     {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Verbose = true, DeviceInfo = _device };
-        options.ExtraLogSinks.Add(_log);
-        _host = new HeadlessHost(options);
+        _t = new TestHost(o => { o.Verbose = true; o.DeviceInfo = _device; });
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     static DeviceLowMemorySettings Class(bool lowEnd, bool limit) => new() { lowEndDevice = lowEnd, limitAds = limit };

@@ -6,9 +6,10 @@ namespace Hollowvale.Game.Tests.Analytics;
 
 public sealed class FetchValueTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-fetch-" + Guid.NewGuid().ToString("N")[..8]);
-    readonly HeadlessHost _host;
-    readonly LogCapture _log = new();
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", "fetch-" + Guid.NewGuid().ToString("N")[..8]);
+    readonly TestHost _t;
+    HeadlessHost _host => _t.Host;
+    LogCapture _log => _t.Log;
 
     public FetchValueTests()
     {
@@ -18,16 +19,16 @@ public sealed class FetchValueTests : IDisposable
         File.WriteAllText(cache, """
             {"up": "12.9", "down": "-3.7", "whole": "8", "flag": "true", "word": "hello", "list": "[\"a\",\"b\"]", "bad": "abc"}
             """);
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Verbose = true };
-        options.ExtraLogSinks.Add(_log);
-        options.Configure = () => GameServices.RemoteConfig = new DesktopRemoteConfigService(null, cache);
-        _host = new HeadlessHost(options);
+        _t = new TestHost(o =>
+        {
+            o.Verbose = true;
+            o.Configure = () => GameServices.RemoteConfig = new DesktopRemoteConfigService(null, cache);
+        }, _dir);
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     [Theory]

@@ -18,20 +18,19 @@ public sealed class GarbageMemoryManagerTests : IDisposable
     }
 
     const long MiB = 1024 * 1024;
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-gc-" + Guid.NewGuid().ToString("N")[..8]);
-    readonly HeadlessHost _host;
+    readonly TestHost _t;
+    HeadlessHost _host => _t.Host;
     readonly FakeHeap _heap = new();
 
     public GarbageMemoryManagerTests()
     {
-        _host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Configure = () => GameServices.GarbageCollection = _heap });
+        _t = new TestHost(o => o.Configure = () => GameServices.GarbageCollection = _heap);
         new GameObject("gc").AddComponent<GarbageMemoryManager>();
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     [Fact]

@@ -7,20 +7,18 @@ namespace Hollowvale.Game.Tests.Content;
 
 public sealed class UiRecipesTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly TestHost _t = new();
+    HeadlessHost _host => _t.Host;
 
     public UiRecipesTests()
     {
-        _host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false });
         Screen.SetSize(1920, 1080);
     }
 
     public void Dispose()
     {
-        _host.Dispose();
+        _t.Dispose();
         Screen.SetSize(1280, 720);
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
     [Theory]

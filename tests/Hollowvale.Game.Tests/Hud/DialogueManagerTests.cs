@@ -5,8 +5,8 @@ namespace Hollowvale.Game.Tests.Hud;
 
 public sealed class DialogueManagerTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly TestHost _t = new();
+    HeadlessHost _host => _t.Host;
     readonly Velmora_DialogueManager _manager;
     readonly Text _label;
     readonly GameObject _panel;
@@ -15,7 +15,6 @@ public sealed class DialogueManagerTests : IDisposable
 
     public DialogueManagerTests()
     {
-        _host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false });
         // 0.04 s frames: one character per frame.
         _host.FrameDelta = Velmora_DialogueManager.CharacterDelay;
         var hud = new GameObject("Hud");
@@ -31,8 +30,7 @@ public sealed class DialogueManagerTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     [Fact]

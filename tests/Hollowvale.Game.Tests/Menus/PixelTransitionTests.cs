@@ -5,15 +5,14 @@ namespace Hollowvale.Game.Tests.Menus;
 
 public sealed class PixelTransitionTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly TestHost _t = new();
+    HeadlessHost _host => _t.Host;
     readonly GameObject _panel;
     readonly PixelateEffect _effect;
     readonly PixelTransition _transition;
 
     public PixelTransitionTests()
     {
-        _host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false });
         _host.FrameDelta = 0.1f;
         _panel = new GameObject("Panel");
         _panel.SetActive(false);
@@ -23,8 +22,7 @@ public sealed class PixelTransitionTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     [Theory]

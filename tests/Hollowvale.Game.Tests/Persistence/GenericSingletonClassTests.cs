@@ -28,13 +28,12 @@ public class GenericSingletonClassTests
     public void Instance_finds_an_object_of_the_scene_and_keeps_it_when_its_creation_hook_runs_later()
     {
         Registry? found = null;
-        var options = new HostOptions { DataPath = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N")), LogToConsole = false, LogToFile = false };
-        options.Scenes.Add(new SceneDefinition("Scene", _ =>
+        using var t = new TestHost(o => o.Scenes.Add(new SceneDefinition("Scene", _ =>
         {
             new GameObject("Placed").AddComponent<Registry>();
             found = Registry.Instance; // the creation hooks of a scene run once it is built
-        }));
-        using var host = new HeadlessHost(options);
+        })));
+        var host = t.Host;
         host.Step();
 
         Assert.NotNull(found);

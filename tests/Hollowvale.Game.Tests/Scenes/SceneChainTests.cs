@@ -6,14 +6,13 @@ namespace Hollowvale.Game.Tests.Scenes;
 
 public sealed class SceneChainTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
-    HeadlessHost _host;
+    readonly TestHost _t = new(Configure);
+    HeadlessHost _host => _t.Host;
+    string _dir => _t.DataPath;
 
-    public SceneChainTests() => _host = Start();
-
-    HeadlessHost Start()
+    static void Configure(HostOptions options)
     {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false };
+        options.Seed = null;
         options.Scenes.AddRange(GameScenes.BuildList());
         // The boot scene as the game builds it, with the store and the loader in it.
         options.Scenes[0] = new SceneDefinition(GameScenes.Boot, ctx =>
@@ -21,15 +20,13 @@ public sealed class SceneChainTests : IDisposable
             BootScene.Build(ctx);
             if (EngineObject.FindObjectOfType<GData>() is null) BootContent.Add();
         });
-        return new HeadlessHost(options);
     }
 
     string Active => SceneManager.GetActiveScene().name;
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     [Fact]
@@ -52,8 +49,7 @@ public sealed class SceneChainTests : IDisposable
         Assert.False(GData.Instance!.IsDestroyed);
 
         GData.Instance.Coins.Value = 77;
-        _host.Dispose();
-        _host = Start();
+        _t.Restart();
         Assert.Equal(77, GData.Instance!.Coins.Value);
     }
 

@@ -6,15 +6,12 @@ namespace Hollowvale.Game.Tests.Content.Characters;
 
 public sealed class HumanoidRigTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-rig-" + Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
-
-    public HumanoidRigTests() => _host = new HeadlessHost(new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1 });
+    readonly TestHost _t = new();
+    HeadlessHost _host => _t.Host;
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     static HumanoidRig Hero()

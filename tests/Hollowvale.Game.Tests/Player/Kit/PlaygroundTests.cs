@@ -8,20 +8,22 @@ namespace Hollowvale.Game.Tests.Player.Kit;
 /// <summary>The kit in its development scene: standing, running up the steps, wading into the pool.</summary>
 public class PlaygroundTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-play-" + Guid.NewGuid().ToString("N"));
-    readonly HeadlessHost _host;
+    readonly TestHost _t;
+    HeadlessHost _host => _t.Host;
 
     public PlaygroundTests()
     {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1, StartScene = PlaygroundScene.Name };
-        options.Scenes.Add(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
-        _host = new HeadlessHost(options) { FrameDelta = 0.02f };
+        _t = new TestHost(o =>
+        {
+            o.StartScene = PlaygroundScene.Name;
+            o.Scenes.Add(new SceneDefinition(PlaygroundScene.Name, PlaygroundScene.Build));
+        });
+        _host.FrameDelta = 0.02f;
     }
 
     public void Dispose()
     {
-        _host.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _t.Dispose();
     }
 
     sealed class WaterProbe : Behaviour
