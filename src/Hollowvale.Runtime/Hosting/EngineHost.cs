@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Hollowvale.Runtime.Platform;
 
 namespace Hollowvale.Runtime;
@@ -182,35 +181,7 @@ public class EngineHost : IDisposable
     /// Makes SIGTERM and SIGINT (Ctrl+C) end the run cleanly instead of killing the process; a second signal
     /// ends it at once. Dispose to stop listening.
     /// </summary>
-    public IDisposable ListenForQuitSignals()
-    {
-        var registrations = new List<PosixSignalRegistration>(2);
-        int signals = 0;
-        void OnSignal(PosixSignalContext context)
-        {
-            if (Interlocked.Increment(ref signals) > 1) return;
-            context.Cancel = true;
-            RequestQuit();
-        }
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-        {
-            try { registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
-            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
-            {
-                Debug.LogWarning($"{signal} cannot be caught here: {e.Message}");
-            }
-        }
-        return new SignalListeners(registrations);
-    }
-
-    sealed class SignalListeners(List<PosixSignalRegistration> registrations) : IDisposable
-    {
-        public void Dispose()
-        {
-            foreach (var r in registrations) r.Dispose();
-            registrations.Clear();
-        }
-    }
+    public IDisposable ListenForQuitSignals() => QuitSignals.Listen(RequestQuit);
 
     /// <summary>Ends the run: the quit notification (once), the preference store saved, every part detached.</summary>
     public void Stop()
