@@ -142,7 +142,7 @@ public static class RateUsRecipes
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = DialogSortingOrder;
         // The dim takes every click, so nothing behind the dialog is pressed while it is up.
-        go.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.5f);
+        UiLayout.Image(canvas, "Dim", new Color(0f, 0f, 0f, 0.55f));
         return canvas;
     }
 
