@@ -16,6 +16,8 @@ public static class RateUsRecipes
     public const int DialogSortingOrder = 950;
 
     public const string PopupName = "RateUsPopup";
+    /// <summary>The popup's own canvas, when it is not given a HUD to live in.</summary>
+    public const string CanvasName = "RateUsCanvas";
     /// <summary>Star buttons are "RateStar1" to "RateStar5"; each holds its filled star, "Fill".</summary>
     public const string StarPrefix = "RateStar";
 
@@ -34,7 +36,7 @@ public static class RateUsRecipes
     /// </summary>
     public static RateUsPopup AddRateUsPopup(Transform? hudRoot = null)
     {
-        Component parent = hudRoot ?? (Component)UiLayout.Canvas("RateUsCanvas", PopupSortingOrder);
+        Component parent = hudRoot ?? (Component)UiLayout.Canvas(CanvasName, PopupSortingOrder);
         var root = UiLayout.Node(parent, PopupName);
         var popup = root.gameObject.AddComponent<RateUsPopup>();
 
