@@ -16,7 +16,7 @@ public sealed class IOSRateMenuSupportManager : Behaviour
 
     public float timer = 1.0f;
 
-    bool _paused;
+    bool _paused, _closed;
 
     protected override void Start()
     {
@@ -28,6 +28,8 @@ public sealed class IOSRateMenuSupportManager : Behaviour
 
     protected override void Update()
     {
+        // Closed this frame, on its way out: the game runs again.
+        if (_closed) return;
         // Kept at 0 every frame: nothing else may start the game behind the dialog.
         Time.timeScale = 0f;
         if (timer < 0f) return;
@@ -42,6 +44,7 @@ public sealed class IOSRateMenuSupportManager : Behaviour
     public void okButtonCLicked()
     {
         _paused = false;
+        _closed = true;
         Time.timeScale = 1f;
         Destroy(gameObject);
     }
