@@ -41,6 +41,8 @@ public static class RateUsRecipes
         var popup = root.gameObject.AddComponent<RateUsPopup>();
 
         var shade = UiLayout.Image(root, "RateUsBG", new Color(0f, 0f, 0f, 0.6f));
+        // Up only while the popup or its thanks show; the pointer is free for them meanwhile.
+        shade.gameObject.AddComponent<PointerModal>();
 
         var panel = UiLayout.Image(shade, "RateUsPanel", UiLayout.PanelColor).Centered(1120, 660);
         UiLayout.Label(panel, "Title", "Enjoying " + Application.productName + "?", 62, Color.white, bold: true)
@@ -58,6 +60,7 @@ public static class RateUsRecipes
             var button = star.gameObject.AddComponent<Button>();
             button.targetGraphic = star;
             button.onClick.AddListener(Click);
+            button.shortcut = KeyCode.Alpha1 + i;
             button.onClick.AddListener(() => popup.StarClick(index));
             var fill = UiLayout.Image(star, "Fill", Color.white, StarArt.Filled);
             fill.raycastTarget = false;
@@ -143,6 +146,7 @@ public static class RateUsRecipes
         go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.sortingOrder = DialogSortingOrder;
+        go.AddComponent<PointerModal>();
         // The dim takes every click, so nothing behind the dialog is pressed while it is up.
         UiLayout.Image(canvas, "Dim", new Color(0f, 0f, 0f, 0.55f));
         return canvas;

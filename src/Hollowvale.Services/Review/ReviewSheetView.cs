@@ -35,6 +35,7 @@ public static class ReviewSheetView
         rr.anchorMax = Vector2.One;
         rr.offsetMin = rr.offsetMax = Vector2.Zero;
         root.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);   // takes every pointer event below it
+        root.AddComponent<PointerModal>();
 
         var panel = Child(root, "Panel", new Vector2(940f, 700f), Vector2.Zero);
         panel.AddComponent<Image>().color = new Color(0.98f, 0.98f, 0.99f, 1f);

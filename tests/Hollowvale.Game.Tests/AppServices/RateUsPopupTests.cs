@@ -109,6 +109,18 @@ public sealed class RateUsPopupTests : IDisposable
         Assert.Equal(rated, _f.Review.Calls.Contains("RequestReviewFlow"));
     }
 
+    [Theory]
+    [InlineData(KeyCode.Alpha2, "Rate_US_Less_Then_4")]
+    [InlineData(KeyCode.Alpha4, "Rate_US_4_Star")]
+    public void The_number_keys_pick_the_stars(KeyCode key, string eventName)
+    {
+        Build();
+        ShowNow();
+        _f.Host.Input.Tap(key);
+        _f.Host.StepSeconds(0.6f);
+        Assert.Single(_f.EventNames, eventName);
+    }
+
     [Fact]
     public void Three_stars_thank_after_half_a_second_and_the_popup_comes_back_later()
     {
