@@ -66,6 +66,8 @@ public static class AdPanels
             .Place(AnchorPreset.StretchBottom, 0, 20, 0, 430);
         RectTransform.Of(dummy.stateText.gameObject).offsetMin = new System.Numerics.Vector2(30, 20);
         RectTransform.Of(dummy.stateText.gameObject).offsetMax = new System.Numerics.Vector2(-30, 450);
+        // Its buttons need the pointer even where the camera locks it for mouse look.
+        window.gameObject.AddComponent<PointerModal>();
         dummy.panel = window.gameObject;
         window.gameObject.SetActive(false);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
