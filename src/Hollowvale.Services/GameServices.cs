@@ -21,6 +21,7 @@ public static class GameServices
     public static INativeDialogs Dialogs { get; set; } = new SimulatedNativeDialogs();
     public static IAdMediationSdk Ads { get; set; } = new SimulatedAdMediationSdk { DrawDebugger = false };
     public static IAndroidBridge Android { get; set; } = new DesktopAndroidBridge();
+    public static IInAppReviewService Review { get; set; } = new DesktopReviewService { DrawSheet = false };
     public static IGarbageCollection GarbageCollection { get; set; } = new DotNetGarbageCollection();
 
     [ResetOnHostStart]
@@ -39,6 +40,8 @@ public static class GameServices
         // The debugger panel is for a developer at the window; the executable turns it on.
         Ads = new SimulatedAdMediationSdk { DrawDebugger = false };
         Android = new DesktopAndroidBridge();
+        // The sheet is for a player at the window; the executable turns it on.
+        Review = new DesktopReviewService { DrawSheet = false };
         GarbageCollection = new DotNetGarbageCollection();
     }
 

@@ -45,6 +45,12 @@ public static class ServiceComposition
         string? source = string.IsNullOrWhiteSpace(remoteConfigSource) ? settings.remoteConfig.source : remoteConfigSource;
         GameServices.RemoteConfig = new DesktopRemoteConfigService(source, Path.Combine(data, DesktopRemoteConfigService.CacheFileName));
 
+        // Nobody answers a review sheet in a headless run, so the store shows none there.
+        GameServices.Review = new DesktopReviewService(new FeedbackFile(Path.Combine(data, FeedbackFile.FileName))) { DrawSheet = !headless };
+        int apiLevel = settings.android.emulatedApiLevel;
+        if (apiLevel > 0) GameServices.Android = new EmulatedAndroidBridge(apiLevel, settings.android.notificationsGranted, settings.ads.packageName);
+        else if (apiLevel < 0) Debug.LogWarning($"The emulated Android API level {apiLevel} in {ServiceSettings.FileName} is not a level; the desktop runs without Android.");
+
         double delay = settings.ads.initializationDelaySeconds;
         GameServices.Ads = new SimulatedAdMediationSdk
         {

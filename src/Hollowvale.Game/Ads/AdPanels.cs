@@ -34,12 +34,12 @@ public static class AdPanels
         return offer;
     }
 
-    /// <summary>The developer panel: seven buttons and the state lines, hidden until F1.</summary>
+    /// <summary>The developer panel: seven ad buttons, two rate dialogs and the state lines, hidden until F1.</summary>
     public static DummyAds AddDeveloperPanel()
     {
         var canvas = UiLayout.Canvas("DummyAds", DeveloperPanelSortingOrder);
         var dummy = canvas.gameObject.AddComponent<DummyAds>();
-        var window = UiLayout.Image(canvas, "Panel", UiLayout.PanelColor).Place(AnchorPreset.TopLeft, 20, -20, 1000, 900);
+        var window = UiLayout.Image(canvas, "Panel", UiLayout.PanelColor).Place(AnchorPreset.TopLeft, 20, -20, 1000, 990);
         UiLayout.Label(window, "Title", "Test Ads (F1)", 44, Color.white, bold: true).Place(AnchorPreset.StretchTop, 0, -16, 0, 70);
 
         (string name, string label, Action click)[] buttons =
@@ -58,11 +58,16 @@ public static class AdPanels
             UiRecipes.Button(window, name, label, click, fontSize: 30)
                 .Place(AnchorPreset.TopLeft, 30 + (i % 2) * 480, -100 - (i / 2) * 90, 450, 75);
         }
+        // The alternative rate dialogs, to try them without waiting for the game to ask.
+        UiRecipes.Button(window, "OpenRateDialogA", "Rate Dialog A", () => AppServices.RateUsRecipes.OpenNativeAndroidRateDialog(), fontSize: 30).Place(AnchorPreset.TopLeft, 30, -460, 450, 75);
+        UiRecipes.Button(window, "OpenRateDialogB", "Rate Dialog B", () => AppServices.RateUsRecipes.OpenIOSRateMenu(), fontSize: 30).Place(AnchorPreset.TopLeft, 510, -460, 450, 75);
         dummy.rewardedAdsText = UiLayout.Label(window, "RewardedCount", "", 32, Color.white).Place(AnchorPreset.TopLeft, 510, -370, 450, 75);
         dummy.stateText = UiLayout.Label(window, "State", "", 24, new Color(0.85f, 0.9f, 0.95f, 1f), TextAnchor.UpperLeft)
             .Place(AnchorPreset.StretchBottom, 0, 20, 0, 430);
         RectTransform.Of(dummy.stateText.gameObject).offsetMin = new System.Numerics.Vector2(30, 20);
         RectTransform.Of(dummy.stateText.gameObject).offsetMax = new System.Numerics.Vector2(-30, 450);
+        // Its buttons need the pointer even where the camera locks it for mouse look.
+        window.gameObject.AddComponent<PointerModal>();
         dummy.panel = window.gameObject;
         window.gameObject.SetActive(false);
         EngineObject.DontDestroyOnLoad(canvas.gameObject);

@@ -21,6 +21,7 @@ public static class NativeAlertView
         canvas.sortingOrder = SortingOrder;
         Stretch(RectTransform.Of(root));
         root.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);   // blocks the world and the game's UI below
+        root.AddComponent<PointerModal>();
 
         var panel = Child(root, "Panel", new Vector2(820f, 400f), Vector2.Zero);
         panel.AddComponent<Image>().color = new Color(0.97f, 0.97f, 0.97f, 1f);

@@ -16,6 +16,8 @@ public sealed class ServiceSettings
     public AdsDeploymentSettings ads { get; set; } = new();
     public AnalyticsDeploymentSettings analytics { get; set; } = new();
     public RemoteConfigDeploymentSettings remoteConfig { get; set; } = new();
+    /// <summary>Under "android": an emulated device for the desktop.</summary>
+    public AndroidDeploymentSettings android { get; set; } = new();
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
@@ -45,6 +47,7 @@ public sealed class ServiceSettings
                 ads = Section<AdsDeploymentSettings>(root, "ads"),
                 analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
                 remoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
+                android = Section<AndroidDeploymentSettings>(root, "android"),
             };
         }
         catch (JsonException e)

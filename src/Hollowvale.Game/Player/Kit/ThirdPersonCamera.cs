@@ -69,8 +69,10 @@ public class ThirdPersonCamera : Behaviour
         if (target is null || !EngineObject.IsAlive(target)) return;
         if (lockCursor)
         {
-            Cursor.lockState = CursorLockMode.Locked;
-            Cursor.visible = false;
+            // An alert or popup on screen needs the pointer.
+            bool free = PointerModal.anyOpen;
+            Cursor.lockState = free ? CursorLockMode.None : CursorLockMode.Locked;
+            Cursor.visible = free;
         }
         // The first frames' pointer delta is where the pointer happened to be, not a turn.
         if (_frames++ >= 2)
