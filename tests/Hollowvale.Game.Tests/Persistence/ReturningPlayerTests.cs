@@ -149,4 +149,20 @@ public class ReturningPlayerTests
         Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(fx.DamagedFiles())));
         Assert.Equal(0, fx.ReadSave().Coins);
     }
+
+    [Fact]
+    public void A_backup_that_cannot_be_written_never_stops_the_save()
+    {
+        using var fx = new StoreFixture();
+        var store = fx.CreateStore();
+        store.Coins.Value = 1;
+        File.Delete(fx.BackupPath);
+        Directory.CreateDirectory(fx.BackupPath);
+
+        store.Coins.Value = 2;
+        store.Coins.Value = 3;
+
+        Assert.Equal(3, fx.ReadSave().Coins);
+        Assert.True(fx.Logged(LogType.Error, fx.BackupPath));
+    }
 }
