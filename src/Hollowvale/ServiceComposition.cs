@@ -52,7 +52,7 @@ public static class ServiceComposition
         else if (apiLevel < 0) Debug.LogWarning($"The emulated Android API level {apiLevel} in {ServiceSettings.FileName} is not a level; the desktop runs without Android.");
 
         double delay = settings.ads.initializationDelaySeconds;
-        GameServices.Ads = new SimulatedAdMediationSdk
+        var sdk = new SimulatedAdMediationSdk
         {
             InitializationDelaySeconds = double.IsFinite(delay) ? (float)Math.Clamp(delay, 0, 60) : 0.5f,
             DrawDebugger = true,
@@ -61,5 +61,8 @@ public static class ServiceComposition
             // Without a window nobody can close an ad, so a pretend viewer does.
             Viewer = headless ? new SimulatedAdViewer() : null,
         };
+        // Fill rate, latency and failures from the settings, so a tester can make ads fail without code.
+        (settings.ads.simulation ?? new SimulatedAdSettings()).ApplyTo(sdk);
+        GameServices.Ads = sdk;
     }
 }

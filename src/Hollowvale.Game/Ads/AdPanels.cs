@@ -34,7 +34,7 @@ public static class AdPanels
         return offer;
     }
 
-    /// <summary>The developer panel: seven ad buttons, two rate dialogs and the state lines, hidden until F1.</summary>
+    /// <summary>The developer panel: a button per format, one for the mediation debugger, two rate dialogs and the state lines, hidden until F1.</summary>
     public static DummyAds AddDeveloperPanel()
     {
         var canvas = UiLayout.Canvas("DummyAds", DeveloperPanelSortingOrder);
@@ -51,6 +51,7 @@ public static class AdPanels
             ("ShowInterstitial", "Interstitial", dummy.ShowInterstitial),
             ("ShowRewarded", "Rewarded", dummy.ShowRewarded),
             ("ShowAppOpen", "App Open", dummy.ShowApOppen),
+            ("ShowDebugger", "Debugger", dummy.ShowMediationDebugger),
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -61,7 +62,7 @@ public static class AdPanels
         // The alternative rate dialogs, to try them without waiting for the game to ask.
         UiRecipes.Button(window, "OpenRateDialogA", "Rate Dialog A", () => AppServices.RateUsRecipes.OpenNativeAndroidRateDialog(), fontSize: 30).Place(AnchorPreset.TopLeft, 30, -460, 450, 75);
         UiRecipes.Button(window, "OpenRateDialogB", "Rate Dialog B", () => AppServices.RateUsRecipes.OpenIOSRateMenu(), fontSize: 30).Place(AnchorPreset.TopLeft, 510, -460, 450, 75);
-        dummy.rewardedAdsText = UiLayout.Label(window, "RewardedCount", "", 32, Color.white).Place(AnchorPreset.TopLeft, 510, -370, 450, 75);
+        dummy.rewardedAdsText = UiLayout.Label(window, "RewardedCount", "", 32, Color.white).Place(AnchorPreset.TopRight, -30, -16, 200, 70);
         dummy.stateText = UiLayout.Label(window, "State", "", 24, new Color(0.85f, 0.9f, 0.95f, 1f), TextAnchor.UpperLeft)
             .Place(AnchorPreset.StretchBottom, 0, 20, 0, 430);
         RectTransform.Of(dummy.stateText.gameObject).offsetMin = new System.Numerics.Vector2(30, 20);

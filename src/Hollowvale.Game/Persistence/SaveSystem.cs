@@ -4,7 +4,7 @@ namespace Hollowvale.Game.Persistence;
 
 /// <summary>
 /// Writes the store to the save file and reads it back. Every write replaces the file atomically and
-/// keeps the previous good file as a backup; a file that cannot be read is moved aside, never written over.
+/// keeps the previous snapshot as the backup; a file that cannot be read is moved aside, never written over.
 /// </summary>
 public static class SaveSystem
 {
@@ -16,10 +16,24 @@ public static class SaveSystem
 
     static byte[] s_buffer = new byte[2048];
 
+    // The last snapshot known to decode (written by this run, or read whole from the file): the next
+    // write keeps it as the backup. The backup is written from these bytes, not copied from the disk,
+    // so whatever happened to the file since, the backup is always a file that decodes.
+    static byte[] s_previous = new byte[2048];
+    static int s_previousLength = -1;
+    static string? s_previousFor;
+
     /// <summary>The persistent data folder followed directly by "/GameData.fun".</summary>
     public static string FilePath => Application.persistentDataPath + FileName;
 
     public static string BackupPath => FilePath + BackupSuffix;
+
+    [ResetOnHostStart]
+    static void ResetStatics()
+    {
+        s_previousFor = null;
+        s_previousLength = -1;
+    }
 
     /// <summary>Writes the save file from <paramref name="Data"/>. A failure is logged and loses nothing on disk.</summary>
     public static void GameData(GData Data)
@@ -31,7 +45,12 @@ public static class SaveSystem
             int length = GameDataEncoder.GetEncodedLength(record);
             if (s_buffer.Length < length) s_buffer = new byte[Math.Max(length, s_buffer.Length * 2)];
             GameDataEncoder.Encode(record, s_buffer);
-            AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length), BackupPath);
+            if (s_previousFor != path) TakeUpWhatIsOnDisk(path);
+            if (s_previousLength >= 0) WriteBackup();
+            AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length));
+            // The snapshot just written becomes the next backup; the old buffer is reused for the next encoding.
+            (s_previous, s_buffer) = (s_buffer, s_previous);
+            s_previousLength = length;
         }
         catch (Exception e)
         {
@@ -40,62 +59,104 @@ public static class SaveSystem
     }
 
     /// <summary>
-    /// Reads the save file. A damaged or foreign file is moved aside and the backup tried; nothing comes
-    /// back when there is no file or neither copy can be read.
+    /// Before the first write of a run over files this run has not read: a save file that decodes is the
+    /// snapshot to keep as the backup; one that does not is moved aside, and so is a backup that does not
+    /// decode, so that no damaged file is ever silently replaced or kept as the backup.
+    /// </summary>
+    static void TakeUpWhatIsOnDisk(string path)
+    {
+        s_previousFor = path;
+        s_previousLength = -1;
+        if (Exists(path))
+        {
+            if (!TryRead(path, out _, out var problem, quiet: true, keep: true)) AtomicFile.MoveAside(path, problem ?? "it could not be read");
+        }
+        var backup = BackupPath;
+        if (Exists(backup) && !TryRead(backup, out _, out var backupProblem, quiet: true)) AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
+    }
+
+    /// <summary>A backup that cannot be written keeps the one before it; the save itself is still written.</summary>
+    static void WriteBackup()
+    {
+        try { AtomicFile.WriteAllBytes(BackupPath, s_previous.AsSpan(0, s_previousLength)); }
+        catch (Exception e) { Debug.LogError($"The backup {BackupPath} could not be written: {e.Message}"); }
+    }
+
+    static void Keep(byte[] bytes)
+    {
+        if (s_previous.Length < bytes.Length) s_previous = new byte[bytes.Length];
+        bytes.CopyTo(s_previous, 0);
+        s_previousLength = bytes.Length;
+    }
+
+    /// <summary>True when the folder holds progress: a save file or a backup that decodes. Logs nothing, moves nothing.</summary>
+    public static bool HasSavedProgress()
+    {
+        var path = FilePath;
+        return (Exists(path) && TryRead(path, out _, out _, quiet: true))
+            || (Exists(BackupPath) && TryRead(BackupPath, out _, out _, quiet: true));
+    }
+
+    /// <summary>
+    /// Reads the save file. A damaged or foreign file is moved aside and the backup tried, as it is when
+    /// the file is missing; nothing comes back when neither copy can be read.
     /// </summary>
     public static GameData? LoadGameData()
     {
         var path = FilePath;
+        var backup = BackupPath;
         Debug.Log(path);
         AtomicFile.CleanLeftovers(path);
-        if (!File.Exists(path))
+        AtomicFile.CleanLeftovers(backup);
+        // From here on the file this run writes over is whatever the load found, or nothing.
+        s_previousFor = path;
+        s_previousLength = -1;
+        if (!Exists(path))
         {
             Debug.LogError("File Path Doest not Exist" + path);
-            return null;
         }
-        if (TryRead(path, out var data, out var problem)) return data;
-        if (problem is null) return null;
+        else
+        {
+            if (TryRead(path, out var data, out var problem, keep: true))
+            {
+                s_previousFor = path;
+                return data;
+            }
+            AtomicFile.MoveAside(path, problem ?? "it could not be read");
+        }
 
-        AtomicFile.MoveAside(path, problem);
-        var backup = BackupPath;
-        if (!File.Exists(backup)) return null;
-        if (TryRead(backup, out data, out problem))
+        if (!Exists(backup)) return null;
+        if (TryRead(backup, out var restored, out var backupProblem))
         {
             Debug.LogWarning($"The progress was restored from the backup {backup}.");
-            return data;
+            return restored;
         }
-        if (problem is not null) AtomicFile.MoveAside(backup, problem);
+        AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
         return null;
     }
 
-    /// <summary>False with a <paramref name="problem"/> for a file that is not a good save; false without one when it could not be opened.</summary>
-    static bool TryRead(string path, out GameData? data, out string? problem)
+    // Anything at the path counts, a pipe or a dangling link too: it is read (and refused) rather than ignored.
+    static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>False, with the reason, for anything that is not a good save file.</summary>
+    static bool TryRead(string path, out GameData? data, out string? problem, bool quiet = false, bool keep = false)
     {
         data = null;
-        problem = null;
-        byte[] bytes;
-        try
+        var status = SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out problem);
+        if (status != FileReadStatus.Read)
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                problem = $"it is {length} bytes long, larger than any save file";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{path} could not be opened: {e.Message}");
+            if (!quiet && status == FileReadStatus.Unreadable) Debug.LogError($"{path} could not be opened: {problem}");
             return false;
         }
         try
         {
             data = GameDataDecoder.Decode(bytes);
+            if (keep) Keep(bytes);
             return true;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the decoder throws, the file is not a GameData record.
             problem = e.Message;
             return false;
         }
