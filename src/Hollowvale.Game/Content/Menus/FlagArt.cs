@@ -36,13 +36,13 @@ public static class FlagArt
     public static Color Pixel(int index, float u, float v) => index switch
     {
         // three upright bands
-        0 => u < 1f / 3 ? Green : u < 2f / 3 ? White : Gold,
+        0 => u < 1f / 3 ? Sky : u < 2f / 3 ? White : Green,
         // a northern cross
-        1 => Math.Abs(v - 0.5f) < 0.1f || Math.Abs(u - 0.36f) < 0.07f ? Gold : Blue,
+        1 => Math.Abs(v - 0.5f) < 0.1f || Math.Abs(u - 0.36f) < 0.07f ? White : Green,
         // a sun disc
-        2 => Sq(u - 0.5f) * 2.25f + Sq(v - 0.5f) < 0.06f ? Red : White,
+        2 => Sq(u - 0.5f) * 2.25f + Sq(v - 0.5f) < 0.06f ? Gold : Sky,
         // three level bands
-        3 => v > 2f / 3 ? Black : v > 1f / 3 ? Red : Gold,
+        3 => v > 2f / 3 ? Purple : v > 1f / 3 ? Gold : Green,
         // a diagonal split
         4 => v > u * Height / Width + 0.0f ? Sky : White,
         // a chevron at the hoist over two bands
