@@ -47,20 +47,28 @@ public static class MenuRecipes
         return label;
     }
 
-    /// <summary>A rounded button with a bold label; <paramref name="onClick"/> runs on a click, Enter or the gamepad's A.</summary>
+    /// <summary>
+    /// A rounded button with a bold label; <paramref name="onClick"/> runs on a click, Enter or the gamepad's A.
+    /// The button's object holds its shadow and its face ("Face"), so hiding the button hides both.
+    /// </summary>
     public static Button Button(Component parent, string name, string label, Action? onClick, AnchorPreset preset,
         float x, float y, float width = 340f, float height = 104f, Color? color = null, Color? labelColor = null,
         int fontSize = 42, bool cancel = false)
     {
-        var image = Rounded(parent, name, color ?? Gold, preset, x, y, width, height, MathF.Min(34f, height * 0.42f));
-        var button = image.gameObject.AddComponent<Button>();
+        var node = UiLayout.Node(parent, name).Place(preset, x, y, width, height);
+        var sprite = RoundedSprites.Get(width, height, MathF.Min(34f, height * 0.42f));
+        var shadow = UiLayout.Image(node, "Shadow", ShadowColor, sprite).Stretch(ShadowX, ShadowY, -ShadowX, -ShadowY);
+        shadow.raycastTarget = false;
+        var face = UiLayout.Image(node, "Face", color ?? Gold, sprite);
+        var button = node.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
         button.cancel = cancel;
         button.normalColor = new Color(0.9f, 0.9f, 0.9f, 1f);
         button.highlightedColor = Color.white;
         button.pressedColor = new Color(0.7f, 0.7f, 0.7f, 1f);
         if (onClick is not null) button.onClick.AddListener(onClick);
         var ink = labelColor ?? (color is null || color == Gold ? Ink : Color.white);
-        UiLayout.Label(image, "Label", label, fontSize, ink, bold: true).Stretch(14, 6, 14, 6);
+        UiLayout.Label(node, "Label", label, fontSize, ink, bold: true).Stretch(14, 6, 14, 6);
         return button;
     }
 
