@@ -23,6 +23,25 @@ public sealed class MiniPlayer : Behaviour
     static AdsManager_Brixel? Ads => AdsManager_Brixel.instance is { } a && IsAlive(a) ? a : null;
     static FreeModeAd_Brixel? Offer => FreeModeAd_Brixel.instance is { } f && IsAlive(f) ? f : null;
 
+    /// <summary>Hangs the six tools in <paramref name="handSocket"/> (a humanoid's right hand) and adds the player that shows them.</summary>
+    public static MiniPlayer Attach(Transform handSocket)
+    {
+        var holder = new GameObject("Tools");
+        holder.layer = handSocket.gameObject.layer;
+        holder.transform.SetParent(handSocket, false);
+        // Held in the fist, pointing forward and up.
+        holder.transform.localRotation = Quaternion.Euler(new Vector3(70f, 0f, 0f));
+        var mini = holder.AddComponent<MiniPlayer>();
+        mini.toolParent = holder.transform;
+        mini.tools = Content.Menus.ToolModels.BuildAll(holder.transform);
+        return mini;
+    }
+
+    /// <summary>The HUD's unlock button ("UnlockTool"): a rewarded ad for the next tool.</summary>
+    public Button CreateUnlockButton(Component canvas) =>
+        Content.Ui.MenuRecipes.Button(canvas, "UnlockTool", "New Tool (AD)", UnlockAndEquipFirstAvailableTool,
+            Content.Ui.AnchorPreset.BottomRight, -40, 300, 300, 96, Content.Ui.MenuRecipes.Violet, fontSize: 34);
+
     protected override void Start()
     {
         if (Store is { } store) currentTool = store.Current_Gun.Value;

@@ -16,6 +16,16 @@ public sealed class PlayerSkinApplier : Behaviour
 
     protected override void Start() => ApplySelectedSkin();
 
+    /// <summary>Puts the applier on a humanoid built by the game's builder, with every character's skin.</summary>
+    public static PlayerSkinApplier Attach(GameObject model)
+    {
+        Content.Characters.CharacterSkins.Prepare(model, Content.Characters.CharacterSkins.Texture(0));
+        var applier = model.AddComponent<PlayerSkinApplier>();
+        applier.playerRenderer = model;
+        applier.playerTextures = Content.Characters.CharacterSkins.All();
+        return applier;
+    }
+
     public void ApplySelectedSkin()
     {
         var store = GData.Instance;
