@@ -17,7 +17,7 @@ public static class CharacterSkins
     public static IReadOnlyList<string> Names { get; } = ["Finn", "Mara", "Ossian", "Tilda", "Bram", "Wren", "Ember"];
 
     /// <summary>Coins per character, in the same order; the first is free.</summary>
-    public static IReadOnlyList<int> Prices { get; } = [0, 250, 500, 800, 1200, 1600, 2500];
+    public static IReadOnlyList<int> Prices { get; } = [0, 100, 300, 600, 1000, 1500, 2500];
 
     // skin, hair, shirt, trousers, shoes
     static readonly Color[][] s_palettes =
