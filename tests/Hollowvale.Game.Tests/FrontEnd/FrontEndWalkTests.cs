@@ -119,4 +119,43 @@ public sealed class FrontEndWalkTests : IDisposable
         Assert.Null(GameObject.Find(menu + "/DailyRewardPanel"));
         Assert.Equal("Robin", GameObject.Find(menu + "/Home/Profile/Name")!.GetComponent<Text>()!.text);
     }
+
+    [Fact]
+    public void The_keyboard_alone_reaches_every_menu_button_and_escape_asks_before_leaving()
+    {
+        Assert.True(_host.RunUntil(() => Active == GameScenes.MainMenu, 400));
+        PlayerPrefs.SetInt(MainMenu.FirstRunKey, 1);
+        PlayerPrefs.SetInt(DailyReward.CurrentDayKey, DailyReward.Days);
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        _host.Step(2);
+
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            _host.Input.Tap(KeyCode.Tab);
+            _host.Step();
+            if (EventSystem.current?.focusedSelectable is { } f) reached.Add(f.gameObject.name);
+        }
+        Assert.Equal(["Daily", "Exit", "MoreGames", "Play", "Privacy", "Profile", "RateUs", "Settings", "Video"], reached.Order());
+
+        _host.Input.Tap(KeyCode.Escape);
+        _host.Step();
+        Assert.NotNull(GameObject.Find(MainMenuScene.CanvasName + "/ExitPanel"));
+        _host.Step();
+        Assert.Contains(EventSystem.current!.focusedSelectable?.gameObject.name, new[] { "Yes", "No" });
+        _host.Input.Tap(KeyCode.Escape);
+        _host.Step();
+        Assert.Null(GameObject.Find(MainMenuScene.CanvasName + "/ExitPanel"));
+        Assert.False(_host.HasQuit);
+
+        // Into the settings with the keyboard, and the sound slider moves with the arrows.
+        EventSystem.current.SetFocus(GameObject.Find(MainMenuScene.CanvasName + "/Home/Settings")!.GetComponent<Button>());
+        _host.Input.Tap(KeyCode.Return);
+        _host.Step();
+        var slider = GameObject.Find(MainMenuScene.CanvasName + "/SettingPanel/Card/SoundSlider")!.GetComponent<Slider>()!;
+        EventSystem.current.SetFocus(slider);
+        _host.Input.Tap(KeyCode.LeftArrow);
+        _host.Step();
+        Assert.Equal(0.9f, GData.Instance!.Sound.Value, 3);
+    }
 }
