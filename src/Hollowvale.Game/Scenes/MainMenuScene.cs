@@ -65,7 +65,7 @@ public static class MainMenuScene
             .Stretch(136, 10, 20, 76);
 
         menu.coinTexts.Add(MenuRecipes.CoinBadge(home, "Coins", AnchorPreset.TopRight, -40, -62, 300));
-        MenuRecipes.Button(home, "Video", "Watch video +" + MainMenu.VideoCoins, menu.WatchVideoCoins, AnchorPreset.TopRight, -40, -166, 300, 84, MenuRecipes.Violet, fontSize: 34);
+        MenuRecipes.Button(home, "Video", "Free +" + MainMenu.VideoCoins, menu.WatchVideoCoins, AnchorPreset.TopRight, -40, -166, 300, 84, MenuRecipes.Violet, fontSize: 38);
 
         const float w = 340, h = 100;
         MenuRecipes.Button(home, "Daily", "Daily Reward", menu.OnDailyRewardButtonClick, AnchorPreset.MiddleLeft, 60, 110, w, h, MenuRecipes.Leaf);

@@ -26,7 +26,7 @@ public static class SelectionScene
         MenuBackdrop.Camera(new Vector3(0f, 2.6f, -9.5f), new Vector3(8f, 0f, 0f));
         MenuBackdrop.Diorama(new Vector3(0f, 0f, 2f), 5f);
         int chosen = MenuBackdrop.SavedCharacter;
-        var hero = MenuBackdrop.Character("Chosen Character", chosen, new Vector3(0f, 0f, -3.4f));
+        var hero = MenuBackdrop.Character("Chosen Character", chosen, new Vector3(0f, 0f, -2.9f));
 
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
         var canvas = UiLayout.Canvas(CanvasName);
@@ -48,7 +48,7 @@ public static class SelectionScene
         follow.panel = ready;
         follow.target = hero;
 
-        var note = MenuRecipes.Rounded(canvas, "Notification", MenuRecipes.Berry, AnchorPreset.TopCenter, 0, -200, 620, 90, 40, shadow: false);
+        var note = MenuRecipes.Rounded(canvas, "Notification", MenuRecipes.Berry, AnchorPreset.BottomCenter, 0, 240, 620, 90, 40, shadow: false);
         note.raycastTarget = false;
         // The label is the notice's first child: the notice writes its text there.
         MenuRecipes.Label(note, "Text", "", 40, Color.white, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true);
@@ -61,8 +61,9 @@ public static class SelectionScene
     static GameObject StepPanel(Canvas canvas, OtherSelection steps, string name, string title, string counter, string selectLabel)
     {
         var panel = UiLayout.Node(canvas, name);
-        MenuRecipes.Label(panel, "Title", title, 84, Color.white, AnchorPreset.TopCenter, 0, -40, 1300, 120, bold: true, shadow: true);
-        MenuRecipes.Label(panel, "Counter", counter, 36, new Color(1f, 0.97f, 0.86f), AnchorPreset.TopCenter, 0, -150, 600, 50, shadow: true);
+        // Titles sit to the left: the top middle is where the rectangle ad of this scene appears.
+        MenuRecipes.Label(panel, "Title", title, 76, Color.white, AnchorPreset.TopLeft, 60, -36, 640, 200, bold: true, alignment: TextAnchor.UpperLeft, shadow: true);
+        MenuRecipes.Label(panel, "Counter", counter, 36, new Color(1f, 0.97f, 0.86f), AnchorPreset.TopLeft, 64, -250, 500, 50, alignment: TextAnchor.MiddleLeft, shadow: true);
         MenuRecipes.Button(panel, "Back", "Back", steps.Back, AnchorPreset.BottomLeft, 60, 60, 280, 104, MenuRecipes.Slate, cancel: true);
         MenuRecipes.Button(panel, "Select", selectLabel, steps.Select, AnchorPreset.BottomRight, -60, 60, 340, 120, MenuRecipes.Leaf, fontSize: 50);
         return panel.gameObject;
@@ -87,7 +88,7 @@ public static class SelectionScene
                 choose(index);
                 for (int m = 0; m < marks.Count; m++) marks[m].SetActive(m == index);
             };
-            var card = MenuRecipes.Button(panel.transform, "Choice" + i, isLocked ? locked : choices[i], click, AnchorPreset.Center, x, 20, w, h,
+            var card = MenuRecipes.Button(panel.transform, "Choice" + i, isLocked ? locked : choices[i], click, AnchorPreset.Center, x, -110, w, h,
                 isLocked ? MenuRecipes.Slate : MenuRecipes.Card, Color.white, 42);
             if (isLocked)
             {
@@ -124,7 +125,7 @@ public static class SelectionScene
                 if (GData.Instance is { } s) s.Current_Player.Value = index;
                 CharacterSkins.Prepare(hero, CharacterSkins.Texture(index));
             } : steps.OnLockClick;
-            var swatch = MenuRecipes.Button(panel.transform, "Character" + i, "", click, AnchorPreset.BottomCenter, x, 220, size, size,
+            var swatch = MenuRecipes.Button(panel.transform, "Character" + i, "", click, AnchorPreset.BottomCenter, x, 70, size, size,
                 CharacterSkins.PartColor(i, 2), Color.white);
             var face = UiLayout.Image(swatch, "Face", CharacterSkins.PartColor(i, 0), RoundedSprites.Get(56, 56, 28)).Centered(56, 56, 0, 14);
             face.raycastTarget = false;
@@ -138,10 +139,10 @@ public static class SelectionScene
 
             // The highlight: the character's name plate and a ring around its swatch.
             var highlight = UiLayout.Node(panel.transform, "Highlight" + i);
-            var plate = MenuRecipes.Rounded(highlight, "Plate", MenuRecipes.Card, AnchorPreset.Center, 0, 330, 520, 90, 40, shadow: false);
+            var plate = MenuRecipes.Rounded(highlight, "Plate", MenuRecipes.Card, AnchorPreset.MiddleLeft, 60, 60, 460, 90, 40, shadow: false);
             plate.raycastTarget = false;
             MenuRecipes.Label(plate, "Name", CharacterSkins.Names[i], 52, MenuRecipes.Gold, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true);
-            MenuRecipes.Outline(UiLayout.Node(highlight, "Ring").Place(AnchorPreset.BottomCenter, x, 220, size, size), "Frame", MenuRecipes.Gold, 8f);
+            MenuRecipes.Outline(UiLayout.Node(highlight, "Ring").Place(AnchorPreset.BottomCenter, x, 70, size, size), "Frame", MenuRecipes.Gold, 8f);
             highlight.gameObject.SetActive(false);
             steps.characterSelector.Add(highlight.gameObject);
         }

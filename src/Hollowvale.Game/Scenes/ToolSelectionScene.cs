@@ -68,7 +68,7 @@ public static class ToolSelectionScene
 
         // The lock mark over the locked character: a padlock drawn from rounded shapes and a label.
         var lockGroup = UiLayout.Node(canvas, "LockMark");
-        var lockMark = MenuRecipes.Rounded(lockGroup, "Lock", new Color(0.1f, 0.12f, 0.2f, 0.85f), AnchorPreset.Center, 0, 330, 260, 86, 40);
+        var lockMark = MenuRecipes.Rounded(lockGroup, "Lock", new Color(0.1f, 0.12f, 0.2f, 0.85f), AnchorPreset.Center, 400, -150, 260, 86, 40);
         lockMark.raycastTarget = false;
         MenuRecipes.Outline(UiLayout.Node(lockMark, "Shackle").Place(AnchorPreset.MiddleLeft, 40, 14, 26, 22), "Ring", new Color(0.85f, 0.87f, 0.92f), 6f);
         UiLayout.Image(lockMark, "Body", MenuRecipes.Gold, RoundedSprites.Get(48, 38, 8)).Place(AnchorPreset.MiddleLeft, 29, -10, 48, 38).raycastTarget = false;
