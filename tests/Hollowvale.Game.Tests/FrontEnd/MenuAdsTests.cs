@@ -119,4 +119,33 @@ public sealed class MenuAdsTests : IDisposable
         Assert.True(steps.loading.gameObject.activeSelf);
         Assert.False(steps.loading.loadObjectInstead);
     }
+
+    [Fact]
+    public void Watch_ad_in_the_shop_unlocks_the_character_it_was_watched_for_and_celebrates()
+    {
+        var go = new GameObject("Shop");
+        go.SetActive(false);
+        var shop = go.AddComponent<ToolSelection>();
+        for (int i = 0; i < 4; i++) shop.playerTextures.Add(new Texture2D(2, 2, "Skin" + i));
+        shop.playerPrices = [0, 500, 500, 500];
+        shop.congratulationsPanel = FrontEndFixture.Panel("Congrats");
+        go.SetActive(true);
+        _x.Host.Step();
+
+        shop.NextPlayer();
+        shop.NextPlayer();
+        _x.RewardReady();
+        shop.WatchAd();
+        Assert.Contains("Standard Rewarded Ad Call for index: 2", _x.Log.Messages);
+        // Browsing on before the reward arrives does not move the unlock to another character.
+        shop.NextPlayer();
+        WatchReward();
+
+        var players = GData.Instance!.Players.Value;
+        Assert.Equal(1, players[2]);
+        Assert.Equal(0, players[3]);
+        Assert.Equal(0, GData.Instance.Coins.Value);
+        Assert.True(shop.congratulationsPanel.activeSelf);
+        Assert.Contains("Standard Rewarded Ad Success Callback received.", _x.Log.Messages);
+    }
 }
