@@ -43,6 +43,7 @@ public static class MainMenuScene
         BuildExit(canvas, menu);
         BuildProfile(canvas, menu, chip);
         BuildFlags(canvas, menu);
+        menu.GetComponent<ProfileMirror>()!.flagMarks.AddRange(menu.flagSelectors);
         BuildName(canvas, menu);
         BuildAvatars(canvas, menu);
         BuildDailyReward(canvas, menu);
@@ -146,6 +147,12 @@ public static class MainMenuScene
         menu.genderTick.Add(MenuRecipes.Outline(boy, "Tick", MenuRecipes.Gold));
         menu.genderTick.Add(MenuRecipes.Outline(girl, "Tick", MenuRecipes.Gold));
 
+        MenuRecipes.Label(card, "FlagLabel", "Flag", 40, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.TopLeft, 400, -410, 140, 60, alignment: TextAnchor.MiddleLeft);
+        var flagBack = MenuRecipes.Rounded(card, "FlagFrame", MenuRecipes.CardLight, AnchorPreset.TopLeft, 540, -395, 150, 102, 14, shadow: false);
+        flagBack.raycastTarget = false;
+        var flag = UiLayout.Image(flagBack, "Flag", Color.white, FlagArt.Sprite(0)).Centered(138, 92);
+        flag.raycastTarget = false;
+
         MenuRecipes.Button(card, "EditName", "Name", () => menu.ProfileItemClick(0), AnchorPreset.BottomCenter, -330, 60, 290, 100, MenuRecipes.Gold);
         MenuRecipes.Button(card, "EditAvatar", "Avatar", () => menu.ProfileItemClick(1), AnchorPreset.BottomCenter, 0, 60, 290, 100, MenuRecipes.Gold);
         MenuRecipes.Button(card, "EditFlag", "Flag", () => menu.ProfileItemClick(2), AnchorPreset.BottomCenter, 330, 60, 290, 100, MenuRecipes.Gold);
@@ -155,6 +162,8 @@ public static class MainMenuScene
         mirror.targetName = chip.name;
         mirror.sourceAvatar = menu.avatarImage;
         mirror.targetAvatar = chip.avatar;
+        mirror.flagImage = flag;
+        for (int i = 0; i < FlagArt.Count; i++) mirror.flagSprites.Add(FlagArt.Sprite(i));
     }
 
     static void BuildFlags(Canvas canvas, MainMenu menu)
