@@ -148,4 +148,25 @@ public sealed class MenuAdsTests : IDisposable
         Assert.True(shop.congratulationsPanel.activeSelf);
         Assert.Contains("Standard Rewarded Ad Success Callback received.", _x.Log.Messages);
     }
+
+    [Fact]
+    public void The_tool_ad_holds_the_timed_offer_while_it_plays_and_restarts_it_with_the_reward()
+    {
+        var offer = new GameObject("Offer").AddComponent<FreeModeAd_Brixel>();
+        var model = new GameObject("Player");
+        var rig = Hollowvale.Game.Content.Characters.HumanoidBuilder.Build(model);
+        var mini = Hollowvale.Game.Hud.MiniPlayer.Attach(rig.handSocket!);
+        _x.Host.Step();
+        Assert.True(offer.IsCounting);
+
+        _x.RewardReady();
+        mini.UnlockAndEquipFirstAvailableTool();
+        Assert.False(offer.IsCounting);
+        WatchReward();
+
+        Assert.True(offer.IsCounting);
+        Assert.Equal(1, GData.Instance!.Tools.Value[0]);
+        Assert.Equal(0, mini.currentTool);
+        Assert.True(mini.tools[0].activeSelf);
+    }
 }
