@@ -18,6 +18,8 @@ public sealed class ServiceSettings
     public RemoteConfigDeploymentSettings remoteConfig { get; set; } = new();
     /// <summary>Under "android": an emulated device for the desktop.</summary>
     public AndroidDeploymentSettings android { get; set; } = new();
+    /// <summary>Under "links": the addresses behind More games, Privacy policy and the store page.</summary>
+    public LinksDeploymentSettings links { get; set; } = new();
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
@@ -66,6 +68,7 @@ public sealed class ServiceSettings
             analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
             remoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
             android = Section<AndroidDeploymentSettings>(root, "android"),
+            links = Section<LinksDeploymentSettings>(root, "links"),
         };
     }
 
