@@ -43,9 +43,12 @@ public sealed class SceneRenderer : EngineSystem
     /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
     const float ShadowReachBehind = 40f;
 
+    int _rememberedLevel = int.MinValue;
+
     public override void Render()
     {
         EnsureLoaded();
+        if (QualitySettings.level != _rememberedLevel) RememberGraphics();
         Raylib.BeginDrawing();
         try
         {
@@ -57,6 +60,15 @@ public sealed class SceneRenderer : EngineSystem
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The driver and the graphics level go to the data folder, so the next start opens its window right.</summary>
+    void RememberGraphics()
+    {
+        _rememberedLevel = QualitySettings.level;
+        if (!WindowHost.IsWindowOpen) return;
+        MultisampleChoice.Remember(Application.persistentDataPath,
+            new MultisampleChoice.Memory(_rememberedLevel, GraphicsDriver.IsSoftware, GraphicsDriver.Renderer));
     }
 
     void EnsureLoaded()
