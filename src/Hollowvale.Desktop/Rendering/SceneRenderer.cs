@@ -163,8 +163,8 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         try
         {
-            shader.SetScene(cam.transform.position);
-            shader.SetShadow(shadows, lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size);
+            shader.SetScene(cam.transform.position, shadows);
+            shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size);
             if (shadows)
             {
                 Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
