@@ -75,7 +75,20 @@ internal static class FrameReport
             EngineHost.AddSystem(recorder);
         };
 
-        int exit = Launcher.Run(cmd, options);
+        double windowOpen = double.NaN, hostReady = double.NaN;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        void OnWindow() => windowOpen = (DateTime.Now - started).TotalSeconds;
+        void OnHost(EngineHost _) => hostReady = (DateTime.Now - started).TotalSeconds;
+        Desktop.WindowHost.WindowCreated += OnWindow;
+        Desktop.WindowHost.HostStarted += OnHost;
+        int exit;
+        try { exit = Launcher.Run(cmd, options); }
+        finally
+        {
+            Desktop.WindowHost.WindowCreated -= OnWindow;
+            Desktop.WindowHost.HostStarted -= OnHost;
+        }
+        if (window) Console.WriteLine($"  start: window open {windowOpen:F3} s, engine and first scene ready {hostReady:F3} s, first frame shown {recorder.FirstFrameShownSeconds:F3} s after the process started");
         if (exit != 0) return exit;
         string where = window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless";
         Print(scene, $"{where}, quality {QualitySettings.level}", path, warmup, recorder);

@@ -14,7 +14,9 @@ namespace Hollowvale.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public readonly RShader outline, depth, depthInstanced;
+    public readonly RShader outline;
+    RShader depth, depthInstanced;
+    bool _depthTried;
     // Forms by what they light with: bit 0 point lights, bit 1 sun shadows. SetScene picks one per camera; all
     // but the plainest are compiled the first time a camera needs them.
     const int PointLightsBit = 1, ShadowsBit = 2, FormCount = 4;
@@ -72,10 +74,6 @@ internal sealed unsafe class LitShader : IDisposable
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidth = Raylib.GetShaderLocation(outline, "width");
         _outlineCentre = Raylib.GetShaderLocation(outline, "centre");
-        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthVertexInstanced, Shaders.DepthFragment);
-        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depthInstanced, "mvp");
-        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
         _plainLocs = _plainFormLocs[0]!;
         _instLocs = _instancedFormLocs[0]!;
 
@@ -87,9 +85,7 @@ internal sealed unsafe class LitShader : IDisposable
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;
         depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         depthInstancedMaterial = Raylib.LoadMaterialDefault();
-        depthInstancedMaterial.Shader = depthInstanced;
     }
 
     public bool Ready => _plainForms[0].Id != 0 && _instancedForms[0].Id != 0;
@@ -139,8 +135,29 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Whether the form in use draws shadows (false when that form could not be compiled).</summary>
     public bool ShadowsInUse => (_form & ShadowsBit) != 0;
 
-    /// <summary>Whether the depth-only shaders compiled (without them the sun casts no shadows).</summary>
-    public bool DepthReady => depth.Id != 0 && depthInstanced.Id != 0;
+    /// <summary>
+    /// Whether the depth-only shaders compiled (without them the sun casts no shadows); they are compiled the
+    /// first time shadows are drawn, so low quality never pays for them.
+    /// </summary>
+    public bool DepthReady
+    {
+        get
+        {
+            if (!_depthTried)
+            {
+                _depthTried = true;
+                depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+                depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthVertexInstanced, Shaders.DepthFragment);
+                depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depthInstanced, "mvp");
+                depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+                depthMaterial.Shader = depth;
+                depthInstancedMaterial.Shader = depthInstanced;
+                if (depth.Id == 0 || depthInstanced.Id == 0)
+                    Runtime.Debug.LogWarning("The shadow map's depth shaders did not compile; the sun casts no shadows.");
+            }
+            return depth.Id != 0 && depthInstanced.Id != 0;
+        }
+    }
 
     /// <summary>
     /// The shadow map's uniforms for a form that draws shadows: <paramref name="lightViewProjection"/> (row-vector
@@ -264,8 +281,8 @@ internal sealed unsafe class LitShader : IDisposable
         foreach (var f in _plainForms) if (f.Id != 0) Raylib.UnloadShader(f);
         foreach (var f in _instancedForms) if (f.Id != 0) Raylib.UnloadShader(f);
         Raylib.UnloadShader(outline);
-        Raylib.UnloadShader(depth);
-        Raylib.UnloadShader(depthInstanced);
+        if (depth.Id != 0) Raylib.UnloadShader(depth);
+        if (depthInstanced.Id != 0) Raylib.UnloadShader(depthInstanced);
         Array.Clear(_chosen);
     }
 }
