@@ -163,11 +163,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// The shadow map's uniforms for a form that draws shadows: <paramref name="lightViewProjection"/> (row-vector
     /// order) maps OpenGL world space into the shadow map bound at <see cref="ShadowSlot"/>.
     /// </summary>
-    public void SetShadow(in Matrix4x4 lightViewProjection, float strength, int size)
+    public void SetShadow(in Matrix4x4 lightViewProjection, float strength, int size, float texelWorld)
     {
         if (!ShadowsInUse) return;
         var forGl = Matrix4x4.Transpose(lightViewProjection);
-        var p = new Vector2(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size));
+        var p = new Vector3(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size), texelWorld);
         SetOn(plain, _plainLocs);
         SetOn(instanced, _instLocs);
 
@@ -175,7 +175,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Raylib.SetShaderValue(s, l.shadowMap, ShadowSlot, ShaderUniformDataType.Int);
             Raylib.SetShaderValueMatrix(s, l.lightVP, forGl);
-            Raylib.SetShaderValue(s, l.shadowParams, p, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, l.shadowParams, p, ShaderUniformDataType.Vec3);
         }
     }
 

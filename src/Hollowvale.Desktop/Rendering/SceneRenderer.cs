@@ -164,7 +164,8 @@ public sealed class SceneRenderer : EngineSystem
         try
         {
             shader.SetScene(cam.transform.position, shadows);
-            shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size);
+            shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size,
+                shadows ? 2f * shadowArea.radius / _shadowMap.Size : 0f);
             if (shadows)
             {
                 Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);

@@ -98,7 +98,7 @@ internal static class Shaders
         #ifdef SHADOWS
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
-        uniform vec2 shadowParams;
+        uniform vec3 shadowParams;
         #endif
         uniform vec3 viewPos;
         uniform vec4 fogParams;
@@ -109,13 +109,16 @@ internal static class Shaders
         // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow; four taps soften the edge.
         float sunReach(vec3 n)
         {
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            // Looked up a little off the surface along its normal (by texels of the map), so a lit face
+            // never shadows itself in stripes.
+            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
+            vec3 at = fragPosition + n * shadowParams.z * (1.0 + 2.0 * slope);
+            vec4 ls = lightVP * vec4(at, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
             float texel = shadowParams.y;
-            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
-            float bias = texel * (1.5 + 3.0 * slope);
+            float bias = 0.0015;
             float dark = 0.0;
             dark += step(texture(shadowMap, p.xy + vec2(-0.6, -0.6) * texel).r, p.z - bias);
             dark += step(texture(shadowMap, p.xy + vec2( 0.6, -0.6) * texel).r, p.z - bias);
