@@ -19,7 +19,8 @@ internal static class RenderRounds
     {
         int[] instances = [500, 2000];
         string[] scenes = [];
-        int? quality = null;
+        int? quality = null, shadowMap = null;
+        float? shadowDistance = null;
         int rounds = 9, frames = 40;
         for (int i = 0; i < args.Length; i++)
         {
@@ -29,10 +30,12 @@ internal static class RenderRounds
                     instances = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--scene" when i + 1 < args.Length: scenes = [.. scenes, args[++i]]; break;
                 case "--quality" when i + 1 < args.Length: quality = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--shadow-map" when i + 1 < args.Length: shadowMap = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--shadow-distance" when i + 1 < args.Length: shadowDistance = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"rounds: unknown option '{args[i]}'. Usage: rounds [--instances 500,2000] [--scene NAME]... [--quality 0|1] [--rounds 9] [--frames 40]");
+                    Console.Error.WriteLine($"rounds: unknown option '{args[i]}'. Usage: rounds [--instances 500,2000] [--scene NAME]... [--quality 0|1] [--shadow-map N] [--shadow-distance M] [--rounds 9] [--frames 40]");
                     return 2;
             }
         }
@@ -62,6 +65,8 @@ internal static class RenderRounds
                 new("engine, high quality (sun shadows)", () =>
                 {
                     QualitySettings.level = QualitySettings.High;
+                    if (shadowMap is { } size) QualitySettings.shadowResolution = size;
+                    if (shadowDistance is { } reach) QualitySettings.shadowDistance = reach;
                     try { field.EngineFrame(); }
                     finally { QualitySettings.level = QualitySettings.Low; }
                 }, true),
@@ -74,6 +79,8 @@ internal static class RenderRounds
         foreach (var scene in scenes)
         {
             using var field = new SceneField(scene, quality, 120);
+            if (shadowMap is { } size) QualitySettings.shadowResolution = size;
+            if (shadowDistance is { } reach) QualitySettings.shadowDistance = reach;
             var cases = new Case[]
             {
                 new($"game frame ({scene}, quality {QualitySettings.level})", field.GameFrame, true),
