@@ -96,7 +96,7 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 ambientGround;
         #ifdef SHADOWS
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightVP;
         uniform vec3 shadowParams;
         #endif
@@ -106,7 +106,7 @@ internal static class Shaders
         out vec4 finalColor;
 
         #ifdef SHADOWS
-        // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow; four taps soften the edge.
+        // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow.
         float sunReach(vec3 n)
         {
             // Looked up a little off the surface along its normal (by texels of the map), so a lit face
@@ -119,14 +119,11 @@ internal static class Shaders
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
             float texel = shadowParams.y;
             float bias = 0.0015;
-            float dark = 0.0;
-            dark += step(texture(shadowMap, p.xy + vec2(-0.6, -0.6) * texel).r, p.z - bias);
-            dark += step(texture(shadowMap, p.xy + vec2( 0.6, -0.6) * texel).r, p.z - bias);
-            dark += step(texture(shadowMap, p.xy + vec2(-0.6,  0.6) * texel).r, p.z - bias);
-            dark += step(texture(shadowMap, p.xy + vec2( 0.6,  0.6) * texel).r, p.z - bias);
+            // One lookup: the texture unit compares the four nearest texels and blends the answers.
+            float dark = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
             // Shadows fade out towards the rim of the map instead of stopping at a line.
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return 1.0 - shadowParams.x * fade * dark * 0.25;
+            return 1.0 - shadowParams.x * fade * dark;
         }
         #endif
 
