@@ -16,6 +16,9 @@ public sealed class UiOverlay : EngineSystem, IScreenOverlay
     /// <summary>Canvases draw before anything else drawn over the game (the simulated ads and alerts go above).</summary>
     int IScreenOverlay.Order => 0;
 
+    /// <summary>Made before the window opens, so the font lookup runs on a worker meanwhile.</summary>
+    public UiOverlay() => UiFonts.Prefetch();
+
     public override void Attach(EngineHost host)
     {
         _window = host as WindowHost;

@@ -57,7 +57,7 @@ public sealed class WindowHost : EngineHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
-        if (!OpenWindow(window)) return 3;
+        if (!OpenWindow(window, options.DataPath)) return 3;
 
         int exit = 0;
         WindowHost? host = null;
@@ -87,10 +87,10 @@ public sealed class WindowHost : EngineHost
         return exit;
     }
 
-    static bool OpenWindow(WindowOptions window)
+    static bool OpenWindow(WindowOptions window, string dataPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | MultisampleChoice.Flags(dataPath));
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         if (!Raylib.IsWindowReady())
         {

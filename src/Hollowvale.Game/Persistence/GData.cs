@@ -59,6 +59,7 @@ public class GData : Behaviour
             Instance = this;
             DontDestroyOnLoad(gameObject);
             HookAutoSave();
+            Graphics.OnValueChanged += ApplyGraphics;
         }
         else
         {
@@ -72,7 +73,11 @@ public class GData : Behaviour
             catch (Exception e) { Debug.LogException(e); }
         }
         LoadGameData();
+        if (live) ApplyGraphics();
     }
+
+    /// <summary>The renderer draws at the stored graphics level (0 low, 1 high with sun shadows).</summary>
+    void ApplyGraphics() => QualitySettings.level = Math.Clamp(Graphics.Value, QualitySettings.Low, QualitySettings.High);
 
     /// <summary>
     /// A launch with no launch mark is a first launch only when the folder holds no progress: a save

@@ -52,6 +52,23 @@ public class GDataTests
     }
 
     [Fact]
+    public void The_stored_graphics_level_drives_the_renderer_from_the_load_on_and_at_every_change()
+    {
+        using var fx = new StoreFixture();
+        var store = fx.CreateStore();
+        store.Graphics.Value = 0;
+        Assert.Equal(QualitySettings.Low, QualitySettings.level);
+
+        fx.Restart();
+        QualitySettings.level = QualitySettings.High;
+        store = fx.CreateStore();
+        Assert.Equal(QualitySettings.Low, QualitySettings.level);
+
+        store.Graphics.Value = 1;
+        Assert.Equal(QualitySettings.High, QualitySettings.level);
+    }
+
+    [Fact]
     public void A_load_holds_its_saves_and_writes_once_what_the_last_write_would_hold()
     {
         using var fx = new StoreFixture();
