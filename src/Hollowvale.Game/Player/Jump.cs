@@ -197,7 +197,11 @@ public class Jump : Behaviour
         }
         if (Cc is not { } cc || !IsAlive(cc.animator)) return;
         var box = PunchCollider();
-        if (box is not null) box.isTrigger = true;
+        if (box is not null)
+        {
+            box.isTrigger = true;
+            box.enabled = true;
+        }
         cc.animator!.SetBool(punchBoolName, true);
         StartCoroutine(PunchReset(cc.animator, box));
     }
@@ -208,11 +212,16 @@ public class Jump : Behaviour
     {
         yield return new WaitForSeconds(PunchSeconds);
         if (IsAlive(animatorOfPunch)) animatorOfPunch.SetBool(punchBoolName, false);
-        if (IsAlive(box)) box!.isTrigger = false;
+        if (IsAlive(box))
+        {
+            box!.isTrigger = false;
+            // Between punches the volume is off as well: a solid box on the fist would bump the player into walls.
+            box.enabled = false;
+        }
     }
 
     /// <summary>Whether the punch's hit volume is live (a trigger) right now.</summary>
-    public bool isPunching => PunchCollider() is { isTrigger: true };
+    public bool isPunching => PunchCollider() is { isTrigger: true, enabled: true };
 
     // ---- slide --------------------------------------------------------------------------------
 
