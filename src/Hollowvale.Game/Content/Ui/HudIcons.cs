@@ -87,7 +87,7 @@ public static class HudIcons
                         var p = new Vector2((x + (sx + 0.5f) / samples) / Size, (y + (sy + 0.5f) / samples) / Size);
                         sum += Math.Clamp(coverage(p), 0f, 1f);
                     }
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, sum / (samples * samples)));
+                tex.SetPixel(x, Size - 1 - y, new Color(1f, 1f, 1f, sum / (samples * samples)));   // texture rows run bottom-up
             }
         tex.Apply();
         sprite = Sprite.Create(tex);
