@@ -5,7 +5,7 @@ namespace Hollowvale.Game.Hud;
 
 /// <summary>
 /// Mouse look in play: the pointer is locked and hidden while the game runs, and free (with the view held
-/// still) while it is paused, so the panels can be clicked.
+/// still) while it is paused, so the panels can be clicked. Holding Alt frees it in play too, to click the HUD.
 /// </summary>
 public class PlayCursor : Behaviour
 {
@@ -19,7 +19,7 @@ public class PlayCursor : Behaviour
 
     protected override void LateUpdate()
     {
-        bool paused = isPaused;
+        bool paused = isPaused || Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
         Cursor.lockState = paused ? CursorLockMode.None : CursorLockMode.Locked;
         Cursor.visible = paused;
         if (IsAlive(orbitCamera) && orbitCamera!.enabled == paused) orbitCamera.enabled = !paused;

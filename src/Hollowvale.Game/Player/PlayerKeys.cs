@@ -40,7 +40,9 @@ public class PlayerKeys : Behaviour
         bool climbing = IsAlive(climb) && climb!.isClimbing;
         // While climbing, the climb reads Jump itself (to leave the wall).
         if (!climbing && (Down(KeyCode.Space) || Down(KeyCode.JoystickButton0))) Press(jumpButton);
-        if (Down(KeyCode.F) || Down(KeyCode.Mouse0) || Down(KeyCode.JoystickButton2)) Press(punchButton);
+        // The left button punches only while it steers the view; with the pointer free it clicks the HUD.
+        bool mousePunch = Down(KeyCode.Mouse0) && Cursor.lockState == CursorLockMode.Locked;
+        if (Down(KeyCode.F) || mousePunch || Down(KeyCode.JoystickButton2)) Press(punchButton);
         if (Down(KeyCode.C) || Down(KeyCode.LeftControl) || Down(KeyCode.RightControl) || Down(KeyCode.JoystickButton1)) Press(slideButton);
         if (Down(KeyCode.E) || Down(KeyCode.JoystickButton3))
         {

@@ -114,9 +114,9 @@ public sealed class VillageHud
         // ---- bottom left: the view switch and the controls ----
         var view = HudRecipes.RoundButton(canvas, "ViewButton", HudIcons.View, "V", onView.Invoke, Click, new Color(0.2f, 0.24f, 0.32f, 0.92f), 110, false);
         view.button.Place(AnchorPreset.BottomLeft, 40, 96, 110, 110);
-        var controls = UiLayout.Image(canvas, "Controls", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomLeft, 180, 24, 760, 56);
+        var controls = UiLayout.Image(canvas, "Controls", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomLeft, 180, 24, 740, 56);
         controls.raycastTarget = false;
-        UiLayout.Label(controls, "Text", "WASD move   Mouse look   Shift sprint   V first person", 28, new Color(0.92f, 0.92f, 0.9f, 1f));
+        UiLayout.Label(controls, "Text", "WASD move   Mouse look   Shift sprint   Alt pointer", 28, new Color(0.92f, 0.92f, 0.9f, 1f));
 
         // ---- panels ----
         var objective = UiRecipes.Panel(panels, "ObjectivePanel", "Objective", 1100, 640, onClose: ui.OnObjectiveOkBtnClick);
