@@ -34,6 +34,7 @@ public sealed class VillagePlayer
 
         var controller = go.AddComponent<ThirdPersonController>();
         controller.groundLayer = PlayLayers.GroundMask;
+        controller.jumpHeight = ThirdPersonController.NormalJumpHeight;   // the first jump as high as every later one
         controller.animator = rig.animator;
         controller.walkParticles = Dust(go.transform, "Walk Dust", 8f, 0.18f);
         controller.sprintParticles = Dust(go.transform, "Sprint Dust", 18f, 0.24f);
