@@ -57,12 +57,20 @@ public class vWallClimb : Behaviour
     bool HighProbe() =>
         PhysicsQuery.Raycast(Position + Vector3.UnitY * 1.6f, transform.forward, wallDetectionDistance, wallLayer, QueryTriggerInteraction.Ignore);
 
-    /// <summary>Ground beyond the wall's top: a ray down from 1.5 ahead and 1.5 up, on the ground and wall layers.</summary>
+    /// <summary>
+    /// Ground beyond the wall's top: a ray straight down 1.5 ahead, on the ground and wall layers, reaching as
+    /// low as 1.5 below the character. It starts above the high probe: the top is found when the high probe
+    /// clears it, and a ray begun any lower would start inside the wall and fall through to its foot.
+    /// </summary>
     public bool LedgeProbe(out RaycastHit hit)
     {
         int mask = wallLayer.value | (IsAlive(cc) ? cc!.groundLayer.value : 0);
-        return PhysicsQuery.Raycast(Position + transform.forward * 1.5f + Vector3.UnitY * 1.5f, -Vector3.UnitY, out hit, 3f, mask, QueryTriggerInteraction.Ignore);
+        return PhysicsQuery.Raycast(Position + transform.forward * 1.5f + Vector3.UnitY * LedgeProbeTop, -Vector3.UnitY, out hit,
+            LedgeProbeTop + 1.5f, mask, QueryTriggerInteraction.Ignore);
     }
+
+    /// <summary>Height above the character where the ledge probe starts (clear of the 1.6 high probe).</summary>
+    public const float LedgeProbeTop = 2.5f;
 
     bool AtTop() => LowProbe(out _) && !HighProbe();
 
