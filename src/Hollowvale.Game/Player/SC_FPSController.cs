@@ -50,7 +50,9 @@ public class SC_FPSController : Behaviour
         float b = canMove ? speed * Input.GetAxis("Horizontal") : 0f;
         float vertical = moveDirection.Y;
         moveDirection = forward * a + right * b;
-        bool grounded = IsAlive(cc) && cc!.isGrounded;
+        // Rising, the walker has left the ground whatever the controller's last contact says (its skin still
+        // touches the floor for a frame at high frame rates).
+        bool grounded = IsAlive(cc) && cc!.isGrounded && vertical <= 0f;
         bool jumped = Input.GetButton("Jump") && canMove && grounded;
         moveDirection.Y = jumped ? jumpSpeed : vertical;
         float dt = Time.deltaTime;
