@@ -179,6 +179,22 @@ public sealed class MatchFlowTests : IDisposable
         Assert.Equal("120", _hud.coinLabel.text);
     }
 
+    [Fact]
+    public void An_ability_unlocked_by_its_ad_is_announced_on_the_notification_bar()
+    {
+        DismissObjective();
+        var x = _f.Ads!;
+        x.RewardReady();
+        _hud.punch.button.Press();
+        x.RewardDisplayed();
+        x.RewardEarned();
+        x.RewardHidden();
+        _f.Step();
+        Assert.True(Ui.notificationBar!.activeSelf);
+        Assert.Equal("Punch unlocked! Press again to use it.", Ui.notificationBar.transform.GetChild(0).GetComponent<Text>()!.text);
+        Assert.False(_hud.punch.badge!.activeSelf);
+    }
+
     public static TheoryData<bool> Watched => new() { true, false };
 
     [Theory]
