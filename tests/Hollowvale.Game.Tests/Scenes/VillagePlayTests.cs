@@ -11,7 +11,7 @@ namespace Hollowvale.Game.Tests.Scenes;
 public sealed class VillagePlayTests : IDisposable
 {
     readonly GameSceneHost _scene = new(GameScenes.Village);
-    readonly Hollowvale.Game.Tests.Analytics.LogCapture _log = new();
+    readonly LogCapture _log = new();
     HeadlessHost _host => _scene.Host;
     GameObject Player => GameObject.Find("Player")!;
 
