@@ -1,5 +1,6 @@
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Analytics;
+using Hollowvale.Game.AppServices;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
@@ -8,7 +9,8 @@ namespace Hollowvale.Game.Scenes;
 
 /// <summary>
 /// What the boot scene holds for the game: the surviving ads-and-analytics object, the game data store
-/// (it survives every later load) and the loader that moves on to the main menu after 3 seconds.
+/// (it survives every later load), the loader that moves on to the main menu after 3 seconds, the
+/// connectivity watcher and the notification permission request.
 /// Called from the boot scene's builder.
 /// </summary>
 public static class BootContent
@@ -23,5 +25,8 @@ public static class BootContent
         AdPanels.AddDeveloperPanel();
         new GameObject(StoreObjectName).AddComponent<GData>();
         new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
+        // One connectivity watcher for the whole run (it survives loads), and one permission count a launch.
+        InternetCheck.Watch();
+        QZ_NotificationPermission.Create();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowvale.Game.Ads;
+using Hollowvale.Game.AppServices;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Menus;
 using Hollowvale.Game.Content.Ui;
@@ -24,6 +25,7 @@ public static class MainMenuScene
         // The sound manager and the music live from the first menu on and survive later loads.
         AudioSetup.CreateManagers();
         AdsManager_Brixel.Add();
+        InternetCheck.Watch(); // already there after the boot scene; a start at this scene brings its own
 
         MenuBackdrop.Sky(new Color(0.56f, 0.77f, 0.94f));
         MenuBackdrop.Camera(new Vector3(0f, 3.1f, -10.5f), new Vector3(9f, 0f, 0f));
