@@ -1,0 +1,37 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Content.World;
+
+/// <summary>The layers the village uses beyond the engine's own.</summary>
+public static class VillageLayers
+{
+    /// <summary>The player's body (left out of camera and aim rays).</summary>
+    public const int Player = 8;
+
+    /// <summary>Ground under water: walked and swum over, but no coin or shooter is placed on it.</summary>
+    public const int Riverbed = 9;
+
+    /// <summary>What the jump button can aim at: hopping creatures, shrink targets, shooters.</summary>
+    public const int Animals = 10;
+
+    /// <summary>Walls the player can climb: the tower and the cliff.</summary>
+    public const int Climb = 11;
+
+    /// <summary>Solid props: houses, trees, fences, crates. Nothing is scattered on top of them.</summary>
+    public const int Props = 12;
+
+    /// <summary>Dry ground: where coins, shooters and scattered props may land.</summary>
+    public static LayerMask Ground => new(1 << Layers.Default);
+
+    /// <summary>Everything the player stands on.</summary>
+    public static LayerMask Walkable => new((1 << Layers.Default) | (1 << Riverbed) | (1 << Climb) | (1 << Props));
+
+    public static void Name()
+    {
+        Layers.SetName(Player, "Player");
+        Layers.SetName(Riverbed, "Riverbed");
+        Layers.SetName(Animals, "Animals");
+        Layers.SetName(Climb, "Climb");
+        Layers.SetName(Props, "Props");
+    }
+}
