@@ -8,15 +8,32 @@ public sealed class WorldFixture : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "hollowvale-tests", Guid.NewGuid().ToString("N"));
 
-    public HeadlessHost Host { get; }
+    readonly int _seed;
+
+    public HeadlessHost Host { get; private set; }
     public List<(LogType Type, string Message)> Logs { get; } = new();
 
     public WorldFixture(int seed = 1)
     {
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Verbose = true, Seed = seed };
+        _seed = seed;
+        Host = Start();
+    }
+
+    HeadlessHost Start()
+    {
+        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Verbose = true, Seed = _seed };
         options.ExtraLogSinks.Add(new Sink(Logs));
         options.Scenes.Add(new SceneDefinition("World", _ => { }));
-        Host = new HeadlessHost(options);
+        options.Scenes.Add(new SceneDefinition("MainMenu", _ => { }));
+        return new HeadlessHost(options);
+    }
+
+    /// <summary>Quits the game (the preference store is saved) and starts it again on the same data folder.</summary>
+    public void Restart()
+    {
+        Host.Dispose();
+        Logs.Clear();
+        Host = Start();
     }
 
     public int Count(string message) => Logs.Count(l => l.Message == message);
