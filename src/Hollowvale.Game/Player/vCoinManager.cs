@@ -42,12 +42,7 @@ public class vCoinManager : Behaviour
         if (IsAlive(store)) store!.Coins.Value = store.Coins.Value + amount;
         else Debug.LogWarning("Coins collected without a game data store: the balance was not saved.");
         currentCoins += amount;
-        var refresh = WorldHud.RefreshCoins;
-        if (refresh is not null)
-        {
-            try { refresh(); }
-            catch (Exception e) { Debug.LogException(e); }
-        }
+        WorldHud.Coins();
         Debug.Log("Total Coins: " + currentCoins);
     }
 }

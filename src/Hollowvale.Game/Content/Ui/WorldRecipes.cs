@@ -9,10 +9,11 @@ public static class WorldRecipes
     public static readonly Color HealthRed = new(0.86f, 0.22f, 0.2f, 1f);
     public static readonly Color Shade = new(0.08f, 0.1f, 0.14f, 0.78f);
 
-    /// <summary>A health bar in the top-left corner; answers its fill.</summary>
-    public static Image HealthBar(Component parent)
+    /// <summary>A health bar in the top-left corner (or filling <paramref name="parent"/>, a slot kept for it); answers its fill.</summary>
+    public static Image HealthBar(Component parent, bool fillParent = false)
     {
         var fill = UiLayout.FillBar(parent, "Health", Shade, HealthRed, AnchorPreset.TopLeft, 40, -40, 420, 44);
+        if (fillParent) fill.transform.parent!.GetComponent<Image>()!.Stretch();
         fill.fillAmount = 1f;
         UiLayout.Label(fill.transform.parent!.GetComponent<Image>()!, "Label", "HEALTH", 26, Color.white, bold: true);
         return fill;
@@ -37,9 +38,9 @@ public static class WorldRecipes
     }
 
     /// <summary>The quest counter under the health bar.</summary>
-    public static Text QuestCounter(Component parent)
+    public static Text QuestCounter(Component parent, AnchorPreset preset = AnchorPreset.TopLeft, float x = 40, float y = -100)
     {
-        var back = UiLayout.Image(parent, "Quest", Shade).Place(AnchorPreset.TopLeft, 40, -100, 420, 56);
+        var back = UiLayout.Image(parent, "Quest", Shade).Place(preset, x, y, 420, 56);
         return UiLayout.Label(back, "Count", "", 32, Color.white, bold: true);
     }
 
@@ -58,14 +59,14 @@ public static class WorldRecipes
     }
 
     /// <summary>A compass strip at the top centre; answers the strip, its marker and its distance label.</summary>
-    public static (GameObject strip, RectTransform marker, Text label) Compass(Component parent)
+    public static (GameObject strip, RectTransform marker, Text label) Compass(Component parent,
+        AnchorPreset preset = AnchorPreset.TopCenter, float x = 0, float y = -30, float width = 640)
     {
-        var strip = UiLayout.Image(parent, "Compass", Shade).Place(AnchorPreset.TopCenter, 0, -30, 640, 46);
+        var strip = UiLayout.Image(parent, "Compass", Shade).Place(preset, x, y, width, 46);
         for (int i = -4; i <= 4; i++)
-            UiLayout.Image(strip, "Tick", new Color(1f, 1f, 1f, i == 0 ? 0.8f : 0.35f)).Centered(4, i == 0 ? 30 : 16, i * 70f);
+            UiLayout.Image(strip, "Tick", new Color(1f, 1f, 1f, i == 0 ? 0.8f : 0.35f)).Centered(4, i == 0 ? 30 : 16, i * width / 9f);
         var marker = UiLayout.Image(strip, "Marker", new Color(1f, 0.78f, 0.2f, 1f)).Centered(26, 38);
-        var label = UiLayout.Label(parent, "Compass Distance", "", 26, Color.white, bold: true).Place(AnchorPreset.TopCenter, 0, -80, 300, 36);
-        label.transform.SetParent(strip.transform, true);
+        var label = UiLayout.Label(strip, "Distance", "", 26, Color.white, bold: true).Place(AnchorPreset.BottomCenter, 0, -40, 300, 36);
         return (strip.gameObject, RectTransform.Of(marker.gameObject), label);
     }
 

@@ -55,6 +55,8 @@ public static partial class VillageBuilder
         world.coins.transform.SetParent(root.transform, true);
 
         Water(ctx);
+        // The gate stays open around the player's start.
+        ctx.Take(new Vector2(VillagePlan.SpawnPoint.X, VillagePlan.SpawnPoint.Z), 12f);
         Houses(ctx);
         Square(ctx);
         Market(ctx);

@@ -8,14 +8,17 @@ public static class VillageLayers
     /// <summary>The player's body (left out of camera and aim rays).</summary>
     public const int Player = 8;
 
+    /// <summary>Walls the player can climb: the tower and the cliff (the play scene's wall layer).</summary>
+    public const int Climb = 9;
+
+    /// <summary>The player's punch volume (kept free for it).</summary>
+    public const int PunchBox = 10;
+
     /// <summary>Ground under water: walked and swum over, but no coin or shooter is placed on it.</summary>
-    public const int Riverbed = 9;
+    public const int Riverbed = 11;
 
     /// <summary>What the jump button can aim at: hopping creatures, shrink targets, shooters.</summary>
-    public const int Animals = 10;
-
-    /// <summary>Walls the player can climb: the tower and the cliff.</summary>
-    public const int Climb = 11;
+    public const int Animals = 13;
 
     /// <summary>Solid props: houses, trees, fences, crates. Nothing is scattered on top of them.</summary>
     public const int Props = 12;
@@ -31,7 +34,8 @@ public static class VillageLayers
         Layers.SetName(Player, "Player");
         Layers.SetName(Riverbed, "Riverbed");
         Layers.SetName(Animals, "Animals");
-        Layers.SetName(Climb, "Climb");
+        Layers.SetName(Climb, "Wall");
+        Layers.SetName(PunchBox, "PunchBox");
         Layers.SetName(Props, "Props");
     }
 }
