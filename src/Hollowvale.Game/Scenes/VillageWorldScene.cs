@@ -88,8 +88,7 @@ public static class VillageWorldScene
         var health2 = player.AddComponent<TargetHealth>();
         var fail = WorldRecipes.FailPanel(canvas, () => health2.AddHealth(50f), health2.Player_Spown, sound);
         var end = WorldRecipes.QuestEndPanel(canvas, world.quest.BackToMenu, world.quest.KeepExploring, sound);
-        var card = WorldRecipes.AdCard(canvas, sound);
-        canvas.gameObject.AddComponent<InWorldAdCard>().card = card;
+        WorldRecipes.AdCard(canvas, sound);
 
         return new VillageRig
         {

@@ -73,10 +73,13 @@ public class VillageQuest : Behaviour
         if (IsComplete) ShowEndPanel();
     }
 
+    /// <summary>The end panel holds the game still while it is open (the pointer is free to choose).</summary>
     void ShowEndPanel()
     {
-        if (IsAlive(endPanel)) endPanel!.SetActive(true);
         Debug.Log("Every missing villager is home.");
+        if (!IsAlive(endPanel)) return;
+        endPanel!.SetActive(true);
+        Time.timeScale = 0f;
     }
 
     public void BackToMenu()
@@ -87,6 +90,7 @@ public class VillageQuest : Behaviour
 
     public void KeepExploring()
     {
+        if (IsAlive(endPanel) && endPanel!.activeSelf) Time.timeScale = 1f;
         if (IsAlive(endPanel)) endPanel!.SetActive(false);
     }
 

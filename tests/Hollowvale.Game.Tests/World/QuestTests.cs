@@ -39,10 +39,12 @@ public sealed class QuestTests : IDisposable
         quest.Find(2);
         Assert.True(quest.IsComplete);
         Assert.True(panel.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
         Assert.Equal("All 5 villagers found", label.text);
 
         quest.KeepExploring();
         Assert.False(panel.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
         quest.Find(2);
         Assert.False(panel.activeSelf);
     }

@@ -84,11 +84,13 @@ public static class WorldRecipes
     }
 
     /// <summary>The card an in-world ad opens: marked as a test ad, with a close control.</summary>
-    public static GameObject AdCard(Component parent, Action? sound = null)
+    public static InWorldAdCard AdCard(Component parent, Action? sound = null)
     {
-        var panel = UiRecipes.Panel(parent, "Ad Card", "Test Ad", 900, 520, sound: sound);
+        var holder = parent.gameObject.AddComponent<InWorldAdCard>();
+        var panel = UiRecipes.Panel(parent, "Ad Card", "Test Ad", 900, 520, onClose: holder.Close, sound: sound);
         UiLayout.Label(panel.body, "Message", "This billboard is a simulated in-world ad. A real one would open its advertiser's page here.", 36, Color.white);
         panel.root.SetActive(false);
-        return panel.root;
+        holder.card = panel.root;
+        return holder;
     }
 }

@@ -71,7 +71,7 @@ public static partial class VillageBuilder
         StoryObjects(ctx);
         ctx.FlushStatic();
 
-        NavMesh.Build(nav, new NavMeshBuildSettings { cellSize = 1f, agentRadius = 0.4f, agentClimb = 0.7f, agentSlope = 40f, walkableLayers = new LayerMask(1 << Layers.Default) });
+        NavMesh.Build(nav, new NavMeshBuildSettings { cellSize = 1f, agentRadius = 0.4f, agentClimb = 0.7f, agentSlope = 40f, walkableLayers = new LayerMask(1 << Layers.Default) });   // the plan's ground answers on the default layer
 
         Coins(ctx);
         Villagers(ctx);
@@ -101,7 +101,7 @@ public static partial class VillageBuilder
         for (int i = 0; i < group.childCount; i++)
         {
             var child = group.GetChild(i).gameObject;
-            if (child.layer == Layers.Default) child.tag = tag;
+            if (child.layer == VillageLayers.Terrain) child.tag = tag;
         }
     }
 

@@ -23,11 +23,14 @@ public static class VillageLayers
     /// <summary>Solid props: houses, trees, fences, crates. Nothing is scattered on top of them.</summary>
     public const int Props = 12;
 
+    /// <summary>The dry ground itself. Its own layer, so rays that place things find nothing else (no volume, no net below the world).</summary>
+    public const int Terrain = 14;
+
     /// <summary>Dry ground: where coins, shooters and scattered props may land.</summary>
-    public static LayerMask Ground => new(1 << Layers.Default);
+    public static LayerMask Ground => new(1 << Terrain);
 
     /// <summary>Everything the player stands on.</summary>
-    public static LayerMask Walkable => new((1 << Layers.Default) | (1 << Riverbed) | (1 << Climb) | (1 << Props));
+    public static LayerMask Walkable => new((1 << Layers.Default) | (1 << Terrain) | (1 << Riverbed) | (1 << Climb) | (1 << Props));
 
     public static void Name()
     {
@@ -37,5 +40,6 @@ public static class VillageLayers
         Layers.SetName(Climb, "Wall");
         Layers.SetName(PunchBox, "PunchBox");
         Layers.SetName(Props, "Props");
+        Layers.SetName(Terrain, "Terrain");
     }
 }

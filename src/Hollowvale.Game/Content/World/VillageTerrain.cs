@@ -67,7 +67,7 @@ public static class VillageTerrain
                 if (((i + j) & 1) == 0) { Tri(land, bed, a, b, c, i, j, 0); Tri(land, bed, a, c, d, i, j, 1); }
                 else { Tri(land, bed, a, b, d, i, j, 0); Tri(land, bed, b, c, d, i, j, 1); }
             }
-        Emit(parent, material, land, $"Ground {cx},{cz}", Layers.Default);
+        Emit(parent, material, land, $"Ground {cx},{cz}", VillageLayers.Terrain);
         Emit(parent, material, bed, $"Riverbed {cx},{cz}", VillageLayers.Riverbed);
     }
 

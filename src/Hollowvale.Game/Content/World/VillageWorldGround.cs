@@ -60,8 +60,7 @@ public static class VillageWorldGround
         var quest = WorldRecipes.QuestCounter(hud.canvas, AnchorPreset.TopLeft, 150, -140);
         var end = WorldRecipes.QuestEndPanel(hud.canvas, world.quest.BackToMenu, world.quest.KeepExploring, sound);
         var (strip, marker, distance) = WorldRecipes.Compass(hud.canvas, AnchorPreset.TopLeft, 40, -250, 520);
-        var card = WorldRecipes.AdCard(hud.canvas, sound);
-        hud.canvas.gameObject.AddComponent<InWorldAdCard>().card = card;
+        WorldRecipes.AdCard(hud.canvas, sound);
 
         // The jump button keeps the player's own jump; what the player faces answers through a second,
         // hidden button that every press of the jump button also presses.
