@@ -11,7 +11,13 @@ public class vCoin : Behaviour
     public ObjectTemplate? collectionEffect;
     public AudioClip? collectionSound;
 
-    protected override void Update() => transform.Rotate(0f, rotationSpeed * Time.deltaTime, 0f, Space.Self);
+    /// <summary>
+    /// What spins: the coin itself unless its template names its visible part, so the trigger stays still
+    /// (a still trigger costs the physics nothing per frame).
+    /// </summary>
+    public Transform? spinPart;
+
+    protected override void Update() => (spinPart ?? transform).Rotate(0f, rotationSpeed * Time.deltaTime, 0f, Space.Self);
 
     protected override void OnTriggerEnter(Collider other)
     {

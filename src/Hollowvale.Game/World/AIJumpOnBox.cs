@@ -37,6 +37,13 @@ public class AIJumpOnBox : Behaviour
     public float distanceToTarget;
     public float shootTimer;
 
+    /// <summary>Seconds a shot lives after it is fired.</summary>
+    public const float ShotLifetime = 5f;
+
+    // Shots that carry a projectile behaviour are kept and fired again once their five seconds are over,
+    // so a shooting match allocates nothing after its first volleys.
+    readonly List<AIProjectile> _spent = new();
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
@@ -83,14 +90,43 @@ public class AIJumpOnBox : Behaviour
         if (shootTimer < fireRate) return;
         shootTimer = 0f;
         var from = firePoint!.position;
-        var shot = Instantiate(projectileTemplate, from, Quaternion.Identity);
+        var shot = NextShot(from);
         var body = shot.GetComponent<Rigidbody>();
         if (body is not null)
         {
             var to = targetPoint!.position - from;
             body.velocity = (to.LengthSquared() > 1e-10f ? Vector3.Normalize(to) : Vector3.Zero) * projectileSpeed;
+            body.angularVelocity = Vector3.Zero;
         }
-        Destroy(shot, 5f);
+    }
+
+    GameObject NextShot(Vector3 at)
+    {
+        for (int i = 0; i < _spent.Count; i++)
+        {
+            var kept = _spent[i];
+            if (!IsAlive(kept)) { _spent.RemoveAt(i--); continue; }
+            if (kept.inFlight) continue;
+            kept.transform.SetPositionAndRotation(at, Quaternion.Identity);
+            kept.Fire(ShotLifetime);
+            return kept.gameObject;
+        }
+        var shot = Instantiate(projectileTemplate!, at, Quaternion.Identity);
+        var projectile = shot.GetComponent<AIProjectile>();
+        if (projectile is null)
+        {
+            Destroy(shot, ShotLifetime);
+            return shot;
+        }
+        projectile.Fire(ShotLifetime);
+        _spent.Add(projectile);
+        return shot;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var shot in _spent) if (IsAlive(shot)) Destroy(shot.gameObject);
+        _spent.Clear();
     }
 
     protected override void OnTriggerEnter(Collider other)

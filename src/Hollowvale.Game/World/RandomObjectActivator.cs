@@ -22,10 +22,11 @@ public class RandomObjectActivator : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(GameRandom.Range(minDelay, maxDelay));
+            // Waits count the frames' game time themselves, so the endless cycle allocates nothing.
+            for (float wait = GameRandom.Range(minDelay, maxDelay); wait > 0f; wait -= Time.deltaTime) yield return null;
             var chosen = objects[GameRandom.Range(0, objects.Count)];
             if (IsAlive(chosen)) chosen.SetActive(true);
-            yield return new WaitForSeconds(activeTime);
+            for (float wait = activeTime; wait > 0f; wait -= Time.deltaTime) yield return null;
             if (IsAlive(chosen)) chosen.SetActive(false);
         }
     }

@@ -13,6 +13,7 @@ public sealed class ShooterTests : IDisposable
 
     static readonly ObjectTemplate Shot = new("Shot", go =>
     {
+        go.AddComponent<MeshRenderer>();
         go.AddComponent<SphereCollider>().radius = 0.1f;
         go.AddComponent<Rigidbody>().useGravity = false;
         go.AddComponent<AIProjectile>();
@@ -77,11 +78,20 @@ public sealed class ShooterTests : IDisposable
         var v = shots[0].GetComponent<Rigidbody>()!.velocity;
         Assert.Equal(10f, v.Length(), 1);
         Assert.True(v.Z > 9f);
-        // Each shot goes 5 s after it was fired.
-        Time.timeScale = 1f;
+        // Each shot is put away, unseen and still, 5 s after it was fired...
         ai.targetPoint = null;
         Host.StepSeconds(5.1f);
-        Assert.Empty(EngineObject.FindObjectsOfType<AIProjectile>());
+        Assert.All(EngineObject.FindObjectsOfType<AIProjectile>(), p =>
+        {
+            Assert.False(p.inFlight);
+            Assert.False(p.GetComponent<Renderer>() is { enabled: true });
+            Assert.True(p.GetComponent<Rigidbody>()!.isKinematic);
+        });
+        // ...and fired again later instead of a new copy.
+        ai.targetPoint = target;
+        Host.StepSeconds(1.05f);
+        Assert.Equal(3, EngineObject.FindObjectsOfType<AIProjectile>().Length);
+        Assert.Single(EngineObject.FindObjectsOfType<AIProjectile>(), p => p.inFlight);
     }
 
     [Theory]

@@ -232,11 +232,15 @@ public static partial class VillageBuilder
         var coinMaterial = new Material(Color.white, "Coin") { emissionColor = new Color(0.25f, 0.18f, 0.02f) };
         var template = new ObjectTemplate("Coin", go =>
         {
-            go.AddComponent<MeshFilter>().sharedMesh = PropMeshes.Coin;
-            go.AddComponent<MeshRenderer>().sharedMaterial = coinMaterial;
             go.layer = Layers.IgnoreRaycast;
+            var face = new GameObject("Face") { layer = Layers.IgnoreRaycast };
+            face.transform.SetParent(go.transform, false);
+            face.transform.localPosition = new Vector3(0, -0.5f, 0);
+            face.AddComponent<MeshFilter>().sharedMesh = PropMeshes.Coin;
+            face.AddComponent<MeshRenderer>().sharedMaterial = coinMaterial;
             var coin = go.AddComponent<vCoin>();
             coin.collectionSound = GameSounds.Coin;
+            coin.spinPart = face.transform;
         });
         // Four areas, the north-west one over the pond and the stream: attempts over water find no ground and make no coin.
         (Vector3 min, Vector3 max, int count)[] areas =
