@@ -49,7 +49,6 @@ public static class VillageWorldScene
         go.transform.position = player.transform.position + new Vector3(0, 2.5f, -4f);
         var camera = go.AddComponent<Camera>();
         camera.fieldOfView = 60f;
-        camera.farClipPlane = 320f;
         var orbit = go.AddComponent<ThirdPersonCamera>();
         orbit.target = player.transform;
         orbit.cullingLayer = new LayerMask(Hollowvale.Runtime.Physics.DefaultRaycastLayers & ~(1 << VillageLayers.Player) & ~(1 << Layers.Water));

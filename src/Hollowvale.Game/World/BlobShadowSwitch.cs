@@ -1,4 +1,3 @@
-using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.World;
@@ -7,24 +6,16 @@ namespace Hollowvale.Game.World;
 public class BlobShadowSwitch : Behaviour
 {
     public List<Renderer> blobs = new();
-    int _shownFor = -1;
+    bool? _shown;
 
-    /// <summary>The graphics level in use: the player's choice when the data store exists, else low.</summary>
-    public static int GraphicsLevel
-    {
-        get
-        {
-            var store = GData.Instance;
-            return IsAlive(store) ? store!.Graphics.Value : 0;
-        }
-    }
+    /// <summary>Whether blob shadows are wanted: the renderer draws no sun shadows at this quality.</summary>
+    public static bool BlobsWanted => !QualitySettings.shadows;
 
     protected override void Update()
     {
-        int level = GraphicsLevel;
-        if (level == _shownFor) return;
-        _shownFor = level;
-        bool on = level == 0;
+        bool on = BlobsWanted;
+        if (_shown == on) return;
+        _shown = on;
         for (int i = 0; i < blobs.Count; i++) if (IsAlive(blobs[i])) blobs[i].enabled = on;
     }
 }

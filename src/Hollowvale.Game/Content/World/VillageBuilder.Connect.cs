@@ -15,6 +15,8 @@ public static partial class VillageBuilder
     public static void Connect(VillageWorld world, VillageRig rig)
     {
         var player = rig.player.transform;
+        // Nothing past the fog's end shows: the camera need not draw it.
+        rig.camera.farClipPlane = RenderSettings.fogEndDistance + 20f;
         foreach (var v in world.villagers) v.player = player;
         foreach (var s in world.shooterList) s.targetPoint = player;
         world.shooters.player = player;
@@ -66,6 +68,7 @@ public static partial class VillageBuilder
         if (!EngineObject.IsAlive(ads))
         {
             ads = new GameObject("In-World Ads").AddComponent<GadsmeManager>();
+            ads.gameObject.AddComponent<TenjinSdkInitializer>();
         }
         if (!ads!.sceneToDetectAds.Contains(SceneManager.GetActiveScene().name)) ads.sceneToDetectAds.Add(SceneManager.GetActiveScene().name);
         ads.UpdateCameraAndRaycaster(rig.camera);

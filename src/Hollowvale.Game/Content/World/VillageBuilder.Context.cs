@@ -99,6 +99,7 @@ public static partial class VillageBuilder
             go.AddComponent<MeshFilter>().sharedMesh = Disc;
             var r = go.AddComponent<MeshRenderer>();
             r.sharedMaterial = shadow;
+            r.castShadows = false;
             blobRenderers.Add(r);
         }
 
@@ -124,6 +125,7 @@ public static partial class VillageBuilder
                 go.AddComponent<MeshFilter>().sharedMesh = b.Build(go.name);
                 var r = go.AddComponent<MeshRenderer>();
                 r.sharedMaterial = shadow;
+                r.castShadows = false;
                 blobRenderers.Add(r);
             }
             _batches.Clear();

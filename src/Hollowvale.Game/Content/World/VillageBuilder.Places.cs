@@ -316,8 +316,8 @@ public static partial class VillageBuilder
             var light = lightGo.AddComponent<Light>();
             light.type = LightType.Point;
             light.color = new Color(1f, 0.78f, 0.45f);
-            light.intensity = 1.6f;
-            light.range = 11f;
+            light.intensity = 2.2f;
+            light.range = 14f;
             light.enabled = false;
             ctx.atmosphere.lamps.Add(light);
             ctx.atmosphere.lampHeads.Add(head);
