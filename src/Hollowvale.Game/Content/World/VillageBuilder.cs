@@ -118,8 +118,8 @@ public static partial class VillageBuilder
         RenderSettings.ambientLight = new Color(0.5f, 0.55f, 0.62f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 160f;
+        RenderSettings.fogStartDistance = 35f;
+        RenderSettings.fogEndDistance = 135f;
         RenderSettings.skyColor = new Color(0.55f, 0.76f, 0.95f);
         RenderSettings.fogColor = new Color(0.66f, 0.79f, 0.92f);
         return sun;

@@ -69,13 +69,14 @@ public static class VillageMeshes
 
     static readonly Color Stone = new(0.6f, 0.59f, 0.57f);
 
+    /// <summary>A window as two flat faces on the wall (a frame and its glass), facing out along the wall's normal.</summary>
     static void Window(MeshBuilder b, Vector3 at, Vector3 axis)
     {
-        bool alongX = axis == Vector3.UnitX;
-        var frame = alongX ? new Vector3(0.06f, 0.8f, 0.8f) : new Vector3(0.8f, 0.8f, 0.06f);
-        var glass = alongX ? new Vector3(0.08f, 0.62f, 0.62f) : new Vector3(0.62f, 0.62f, 0.08f);
-        b.WithColor(Timber).AddBox(at, frame);
-        b.WithColor(PropMeshes.Glass).AddBox(at, glass);
+        // Which way is out: the sign of the offset from the house's centre along the axis.
+        float side = Vector3.Dot(at, axis) >= 0f ? 1f : -1f;
+        var normal = axis * side;
+        b.WithColor(Timber).AddFace(at + normal * 0.01f, normal, Vector3.UnitY, 0.8f, 0.8f);
+        b.WithColor(PropMeshes.Glass).AddFace(at + normal * 0.03f, normal, Vector3.UnitY, 0.62f, 0.62f);
     }
 
     public static void AddTree(MeshBuilder b, float size, int kind)
@@ -91,15 +92,15 @@ public static class VillageMeshes
         {
             b.WithColor(Bark).AddFrustum(Vector3.Zero, 0.2f * size, 0.14f * size, 1.6f * size, 6, smooth: false);
             var leaf = kind == 1 ? new Color(0.42f, 0.68f, 0.28f) : new Color(0.62f, 0.7f, 0.25f);
-            b.WithColor(leaf).AddSphere(new Vector3(0, 2.3f * size, 0), 1.3f * size, 7, 5);
-            b.WithColor(Mul(leaf, 0.85f)).AddSphere(new Vector3(0.6f * size, 1.9f * size, 0.3f * size), 0.85f * size, 6, 4);
+            b.WithColor(leaf).AddSphere(new Vector3(0, 2.3f * size, 0), 1.3f * size, 6, 4);
+            b.WithColor(Mul(leaf, 0.85f)).AddSphere(new Vector3(0.6f * size, 1.9f * size, 0.3f * size), 0.85f * size, 5, 3);
         }
     }
 
     public static void AddBush(MeshBuilder b, float size)
     {
-        b.WithColor(new Color(0.3f, 0.56f, 0.25f)).AddSphere(new Vector3(0, 0.35f * size, 0), 0.6f * size, 6, 4);
-        b.WithColor(new Color(0.36f, 0.62f, 0.28f)).AddSphere(new Vector3(0.35f * size, 0.3f * size, 0.1f * size), 0.4f * size, 5, 4);
+        b.WithColor(new Color(0.3f, 0.56f, 0.25f)).AddSphere(new Vector3(0, 0.35f * size, 0), 0.6f * size, 5, 3);
+        b.WithColor(new Color(0.36f, 0.62f, 0.28f)).AddSphere(new Vector3(0.35f * size, 0.3f * size, 0.1f * size), 0.4f * size, 5, 3);
     }
 
     public static void AddFlowers(MeshBuilder b, int seed)
