@@ -113,4 +113,27 @@ public sealed class VillageContentTests : IDisposable
         Host.StepSeconds(1.2f);
         Assert.All(world.missing, m => Assert.True(m.GetComponent<SimpleAIMovement>()!.enabled));
     }
+
+    [Fact]
+    public void A_walker_can_reach_the_cliff_top_up_the_ramp_without_a_climb()
+    {
+        var c = VillagePlan.CliffSpot;
+        float top = VillagePlan.Height(c.X, c.Y) - 1f + 8f;
+        var mask = VillageLayers.Walkable;
+        float last = float.NegativeInfinity;
+        // Up the ramp from its foot to the ledge, then across the ledge onto the top.
+        var path = new List<Vector2>();
+        for (int i = 0; i <= 20; i++) path.Add(new Vector2(c.X + 13f, c.Y + 15f - i * 0.9f));
+        path.Add(new Vector2(c.X + 11.5f, c.Y - 3f));
+        path.Add(new Vector2(c.X + 9f, c.Y - 3f));
+        foreach (var p in path)
+        {
+            Assert.True(Physics.Raycast(new Vector3(p.X, 40f, p.Y), -Vector3.UnitY, out var hit, 80f, mask), $"nothing under {p}");
+            if (last > float.NegativeInfinity) Assert.True(hit.point.Y - last < 0.9f, $"a step of {hit.point.Y - last:0.00} m at {p}");
+            last = hit.point.Y;
+        }
+        Assert.Equal(top, last, 0);
+        var elsa = VillageWorldGround.Current!.missing[3];
+        Assert.Equal(top, elsa.transform.position.Y, 0);
+    }
 }

@@ -36,10 +36,14 @@ public static partial class VillageBuilder
         public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 
         /// <summary>Draws a static prop into its area's batch at a spot on the ground, turned by <paramref name="yaw"/> degrees.</summary>
-        public void Static(Action<MeshBuilder> draw, Vector3 position, float yaw, float scale = 1f)
+        public void Static(Action<MeshBuilder> draw, Vector3 position, float yaw, float scale = 1f) =>
+            StaticTurned(draw, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad), scale);
+
+        /// <summary>Draws a static prop into its area's batch with a full rotation.</summary>
+        public void StaticTurned(Action<MeshBuilder> draw, Vector3 position, Quaternion rotation, float scale = 1f)
         {
             var b = Batch(_batches, position);
-            b.Place(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad), new Vector3(scale));
+            b.Place(position, rotation, new Vector3(scale));
             draw(b);
             b.ResetPlacement();
         }

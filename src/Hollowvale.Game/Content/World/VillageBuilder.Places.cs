@@ -118,7 +118,7 @@ public static partial class VillageBuilder
                     }
             }
         // A farm across the bridge.
-        House(ctx, group, new Vector2(-100f, 8f), 180f, (9f, 6f, 1), built++);
+        House(ctx, group, new Vector2(-100f, 8f), 0f, (9f, 6f, 1), built++);
         House(ctx, group, new Vector2(-96f, -22f), 0f, (5f, 5f, 1), built++);
     }
 
@@ -229,13 +229,22 @@ public static partial class VillageBuilder
         }, centre, 0f);
         var face = ctx.Solid("Cliff", centre, new Vector3(22f, Top, 10f), 0f, VillageLayers.Climb);
         ctx.world.climbableWalls.Add(face);
-        for (int i = 0; i < 8; i++)
-        {
-            float h = (i + 1) * Top / 8f;
-            var step = new Vector3(c.X + 12.5f, baseY + h / 2f, c.Y + 4f - i * 1.3f);
-            ctx.Static(b => b.WithColor(i % 2 == 0 ? rock : dark).AddBox(Vector3.Zero, new Vector3(3f, h, 1.3f)), step, 0f);
-            ctx.Solid("Cliff Step", step, new Vector3(3f, h, 1.3f), 0f);
-        }
+        // A rock ramp up the east side to a ledge on the top, for those who would rather walk.
+        var foot = Ground(c.X + 13f, c.Y + 16f) - new Vector3(0, 0.3f, 0);
+        var head = new Vector3(c.X + 13f, baseY + Top - 0.2f, c.Y - 3f);
+        var along = head - foot;
+        float length = along.Length();
+        float pitch = MathF.Atan2(along.Y, -along.Z);
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+        var mid = (foot + head) / 2f;
+        ctx.StaticTurned(b => b.WithColor(dark).AddBox(Vector3.Zero, new Vector3(3f, 0.5f, length)), mid, tilt);
+        var ramp = new GameObject("Cliff Ramp") { layer = VillageLayers.Props };
+        ramp.transform.SetParent(ctx.root, false);
+        ramp.transform.SetPositionAndRotation(mid, tilt);
+        ramp.AddComponent<BoxCollider>().size = new Vector3(3f, 0.5f, length);
+        var ledge = new Vector3(c.X + 11.5f, baseY + Top - 0.2f, c.Y - 3f);
+        ctx.Static(b => b.WithColor(rock).AddBox(Vector3.Zero, new Vector3(3.4f, 0.5f, 3f)), ledge, 0f);
+        ctx.Solid("Cliff Ledge", ledge, new Vector3(3.4f, 0.5f, 3f), 0f);
         ctx.StaticBlob(new Vector3(c.X, VillagePlan.Height(c.X, c.Y - 6f), c.Y - 6f), 5f);
         ctx.Take(c, 15f);
     }

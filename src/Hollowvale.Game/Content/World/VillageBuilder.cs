@@ -64,6 +64,7 @@ public static partial class VillageBuilder
         Bridge(ctx);
         Lamps(ctx);
         Fences(ctx);
+        foreach (var (hide, _, _) in Missing) ctx.Take(hide, 2f);
         Nature(ctx);
         Crates(ctx);
         Billboards(ctx);
