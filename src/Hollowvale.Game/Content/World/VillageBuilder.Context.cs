@@ -111,6 +111,8 @@ public static partial class VillageBuilder
         public void FlushStatic()
         {
             var props = Group(root, "Static Props");
+            var cull = props.gameObject.AddComponent<DistanceCull>();
+            cull.distance = 120f;
             foreach (var ((x, z), list) in _batches)
             foreach (var b in list)
             {
@@ -118,7 +120,9 @@ public static partial class VillageBuilder
                 var go = new GameObject($"Props {x},{z}");
                 go.transform.SetParent(props, false);
                 go.AddComponent<MeshFilter>().sharedMesh = b.Build(go.name);
-                go.AddComponent<MeshRenderer>().sharedMaterial = white;
+                var r = go.AddComponent<MeshRenderer>();
+                r.sharedMaterial = white;
+                cull.renderers.Add(r);
             }
             foreach (var ((x, z), list) in _blobBatches)
             foreach (var b in list)
