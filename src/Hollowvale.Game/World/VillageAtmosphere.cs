@@ -22,6 +22,8 @@ public class VillageAtmosphere : Behaviour
     static readonly Color NightSky = new(0.05f, 0.07f, 0.16f);
     static readonly Color DayAmbient = new(0.4f, 0.44f, 0.52f);
     static readonly Color NightAmbient = new(0.16f, 0.2f, 0.34f);
+    static readonly Color DayGround = new(0.26f, 0.3f, 0.18f);
+    static readonly Color NightGround = new(0.06f, 0.07f, 0.09f);
 
     bool _lit;
     bool _known;
@@ -49,6 +51,8 @@ public class VillageAtmosphere : Behaviour
         RenderSettings.skyColor = sky;
         RenderSettings.fogColor = Lerp(sky, new Color(0.8f, 0.84f, 0.88f), 0.25f * light);
         RenderSettings.ambientLight = Lerp(NightAmbient, DayAmbient, light);
+        // Light bounced up from the grass: undersides (eaves, chins) read warm and green by day.
+        RenderSettings.ambientGroundColor = Lerp(NightGround, DayGround, light);
         if (IsAlive(cycle.sun)) cycle.sun!.color = Lerp(Color.white, new Color(1f, 0.72f, 0.5f), low);
         bool lit = cycle.intensity < lampThreshold;
         if (_known && lit == _lit) return;
