@@ -23,6 +23,7 @@ public static class GameServices
     public static IAndroidBridge Android { get; set; } = new DesktopAndroidBridge();
     public static IInAppReviewService Review { get; set; } = new DesktopReviewService { DrawSheet = false };
     public static IGarbageCollection GarbageCollection { get; set; } = new DotNetGarbageCollection();
+    public static IInGameAdSdk InGameAds { get; set; } = new SimulatedInGameAdSdk();
 
     [ResetOnHostStart]
     public static void Reset()
@@ -43,6 +44,7 @@ public static class GameServices
         // The sheet is for a player at the window; the executable turns it on.
         Review = new DesktopReviewService { DrawSheet = false };
         GarbageCollection = new DotNetGarbageCollection();
+        InGameAds = new SimulatedInGameAdSdk();
     }
 
     /// <summary>The events file of this data folder, without a collector.</summary>

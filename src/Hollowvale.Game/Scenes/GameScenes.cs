@@ -23,5 +23,6 @@ public static class GameScenes
         new SceneDefinition(Village, VillageScene.Build),
         new SceneDefinition(Playground, PlaygroundScene.Build),
         new SceneDefinition(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
+        new SceneDefinition(VillageWorldScene.Name, VillageWorldScene.Build),
     ];
 }

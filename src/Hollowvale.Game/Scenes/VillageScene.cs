@@ -1,6 +1,7 @@
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Player;
@@ -18,11 +19,11 @@ public static class VillageScene
 {
     public const float FillTime = 2f;
 
-    /// <summary>The ground builder; the village's own world replaces this first ground.</summary>
-    public static Func<VillageGround> Ground { get; set; } = FirstVillageGround.Build;
+    /// <summary>The ground builder: the whole village world.</summary>
+    public static Func<VillageGround> Ground { get; set; } = VillageWorldGround.Build;
 
     [ResetOnHostStart]
-    static void ResetGround() => Ground = FirstVillageGround.Build;
+    static void ResetGround() => Ground = VillageWorldGround.Build;
 
     public static void Build(SceneContext context)
     {
@@ -38,6 +39,7 @@ public static class VillageScene
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
         var hud = VillageHud.Build(player, loading, ground.root);
         var gameplay = Gameplay(hud, player, ground);
+        VillageWorldGround.Connect(player, hud, loading);
 
         VillageProps.Portals(ground, player, hud, gameplay);
         VillageProps.Spawner(ground, hud);
