@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowvale.Game.Content.Characters;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Player;
 using Hollowvale.Runtime;
 
@@ -18,6 +19,7 @@ public sealed class VillagePlayer
     public ThirdPersonCamera orbit { get; private init; } = null!;
     public SC_FPSController walker { get; private init; } = null!;
     public Animator animator { get; private init; } = null!;
+    public HumanoidRig rig { get; private init; } = null!;
 
     public GameObject gameObject => controller.gameObject;
 
@@ -31,6 +33,8 @@ public sealed class VillagePlayer
         capsule.center = new Vector3(0, 0.9f, 0);
         go.AddComponent<Rigidbody>().mass = 60f;
         var rig = HumanoidBuilder.Build(go, new HumanoidLook(), HumanoidControllers.Player());
+        // The player wears the character chosen in the shop.
+        PlayerSkinApplier.Attach(go.transform.Find("Body")?.gameObject ?? go);
 
         var controller = go.AddComponent<ThirdPersonController>();
         controller.groundLayer = PlayLayers.GroundMask;
@@ -76,7 +80,7 @@ public sealed class VillagePlayer
         var walker = BuildWalker();
         return new VillagePlayer
         {
-            controller = controller, actions = actions, climb = climb, swim = swim, orbit = orbit, walker = walker, animator = rig.animator!,
+            controller = controller, actions = actions, climb = climb, swim = swim, orbit = orbit, walker = walker, animator = rig.animator!, rig = rig,
         };
     }
 

@@ -1,4 +1,5 @@
 using Hollowvale.Game.Ads;
+using Hollowvale.Game.AppServices;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
 using Hollowvale.Game.Content.World;
@@ -49,7 +50,17 @@ public static class VillageScene
 
         Controls(hud, player, gameplay);
         AdPanels.AddFreeModeOffer();
+        ToolInHand(player, hud);
+        RateUsPopup.Create();
+        InternetCheck.Watch(); // already there after the boot scene; a start at this scene brings its own
         AddOpeningDialogue(hud, gameplay);
+    }
+
+    /// <summary>The chosen tool in the player's right hand, and the HUD button that unlocks the next one by an ad.</summary>
+    static void ToolInHand(VillagePlayer player, VillageHud hud)
+    {
+        if (player.rig.handSocket is not { } hand) return;
+        MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(AnchorPreset.TopLeft, 40, -330, 300, 96);
     }
 
     static GameManager_ Gameplay(VillageHud hud, VillagePlayer player, VillageGround ground)
