@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowvale.Game.Content.Characters;
 using Hollowvale.Game.Content.Ui;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
@@ -17,8 +18,8 @@ public static class SelectionScene
     public const float FillTime = 1.5f;
     public const string CanvasName = "Selection Canvas";
 
-    public static readonly string[] Places = ["Village Square", "Old Mill", "Lakeside"];
-    public static readonly string[] Times = ["Morning", "Noon", "Sunset"];
+    public static readonly string[] Places = VillageStarts.PlaceNames();
+    public static readonly string[] Times = VillageStarts.TimeNames();
 
     public static void Build(SceneContext context)
     {

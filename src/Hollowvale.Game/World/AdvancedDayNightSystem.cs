@@ -6,7 +6,7 @@ namespace Hollowvale.Game.World;
 
 /// <summary>
 /// A compressed day: turns the sun once around per cycle, fades sun and ambient between night and day, and
-/// lights the player's lantern when it is dark. Each level starts at a random time of day.
+/// lights the player's lantern when it is dark. Each level starts at the chosen time of day, or at a random one.
 /// </summary>
 public class AdvancedDayNightSystem : Behaviour
 {
@@ -20,6 +20,9 @@ public class AdvancedDayNightSystem : Behaviour
     /// <summary>0 midnight, 0.25 sunrise, 0.5 noon, 0.75 sunset.</summary>
     public float timeOfDay;
 
+    /// <summary>The time the level starts at (the player's choice); below 0, a random time of day.</summary>
+    public float startTimeOfDay = -1f;
+
     /// <summary>The light level of the current time of day.</summary>
     public float intensity { get; private set; }
 
@@ -30,7 +33,7 @@ public class AdvancedDayNightSystem : Behaviour
 
     protected override void Start()
     {
-        timeOfDay = GameRandom.value;
+        timeOfDay = startTimeOfDay >= 0f ? startTimeOfDay % 1f : GameRandom.value;
         StartCoroutine(Cycle());
     }
 

@@ -26,11 +26,12 @@ public static class VillageWorldGround
     {
         var world = VillageBuilder.Build();
         s_world = world;
+        VillageStarts.Apply(world);
         var ground = new VillageGround
         {
             root = world.root,
             spawnPosition = world.spawnPoint.position + new Vector3(0, 0.05f, 0),
-            spawnHeading = 0f,
+            spawnHeading = VillageStarts.ChosenPlace()?.heading ?? 0f,
             spawnerPad = VillageBuilder.Ground(-10f, -60f),
             cartRoad = (VillageBuilder.Ground(-24f, -4.5f), VillageBuilder.Ground(-48f, -8f)),
             onlineBoard = VillageBuilder.Ground(-14f, -12f),

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Hollowvale.Game.Content.World;
+using Hollowvale.Game.Persistence;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Game.Tests.Scenes;
+using Hollowvale.Game.World;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Tests.World;
+
+/// <summary>The place and time of day picked before play are where and when the village starts.</summary>
+public sealed class VillageStartTests : IDisposable
+{
+    readonly GameSceneHost _scene = new(GameScenes.Village, seed: 3);
+
+    public void Dispose() => _scene.Dispose();
+
+    public static TheoryData<int, int, int, int> Choices => new()
+    {
+        // stored place, stored time, expected place index, expected time index
+        { 1, 1, 0, 0 },
+        { 3, 3, 2, 2 },
+        { 7, 0, 0, 0 },   // out of range: the first of each
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_player_starts_at_the_chosen_place_and_time(int place, int time, int placeIndex, int timeIndex)
+    {
+        var store = new GameObject("GData").AddComponent<GData>();
+        store.Current_Env.Value = place;
+        store.Current_Mode.Value = time;
+        SceneManager.LoadScene(GameScenes.Village);
+        _scene.Host.Step(3);
+
+        var expected = VillageStarts.Places[placeIndex];
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        var at = new Vector2(player.transform.position.X, player.transform.position.Z);
+        Assert.True(Vector2.Distance(at, expected.spot) < 1f, $"player at {at}, expected {expected.name} {expected.spot}");
+        var cycle = EngineObject.FindObjectOfType<AdvancedDayNightSystem>()!;
+        Assert.Equal(VillageStarts.Times[timeIndex].time, cycle.timeOfDay, 2);
+    }
+
+    [Fact]
+    public void Without_a_data_store_the_village_keeps_its_own_spawn()
+    {
+        _scene.Host.Step(3);
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        var spawn = VillagePlan.SpawnPoint;
+        Assert.True(Vector2.Distance(new(player.transform.position.X, player.transform.position.Z), new(spawn.X, spawn.Z)) < 1f);
+    }
+}
