@@ -1,4 +1,3 @@
-using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Content.Ui;
