@@ -19,11 +19,11 @@ public static class ServiceComposition
         string data = Application.persistentDataPath;
         var settings = ServiceSettings.Load(data);
         GameServices.Settings = settings;
-        if (Application.browserLauncher is Runtime.Platform.DesktopBrowserLauncher browser && !string.IsNullOrWhiteSpace(settings.links.storeWebAddress))
-            browser.StoreWebAddress = settings.links.storeWebAddress.Trim();
+        if (Application.browserLauncher is Runtime.Platform.DesktopBrowserLauncher browser && !string.IsNullOrWhiteSpace(settings.Links.StoreWebAddress))
+            browser.StoreWebAddress = settings.Links.StoreWebAddress.Trim();
 
         HttpEventCollector? collector = null;
-        var url = settings.analytics.collectorUrl?.Trim();
+        var url = settings.Analytics.CollectorUrl?.Trim();
         if (!string.IsNullOrEmpty(url))
         {
             if (Uri.TryCreate(url, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
@@ -34,9 +34,9 @@ public static class ServiceComposition
         var log = new AnalyticsEventLog(Path.Combine(data, GameServices.EventsFileName), collector);
         GameServices.EventLog = log;
 
-        if (!Enum.TryParse(settings.analytics.dependencyStatus, ignoreCase: true, out DependencyStatus dependencies))
+        if (!Enum.TryParse(settings.Analytics.DependencyStatus, ignoreCase: true, out DependencyStatus dependencies))
         {
-            Debug.LogWarning($"The analytics dependency status '{settings.analytics.dependencyStatus}' in {ServiceSettings.FileName} is unknown; 'Available' is used.");
+            Debug.LogWarning($"The analytics dependency status '{settings.Analytics.DependencyStatus}' in {ServiceSettings.FileName} is unknown; 'Available' is used.");
             dependencies = DependencyStatus.Available;
         }
         GameServices.Analytics = new DesktopAnalyticsService(log, dependencies);
@@ -44,16 +44,16 @@ public static class ServiceComposition
         GameServices.CrashReports = new FileCrashReporter(Path.Combine(data, "crash-reports"));
         GameServices.PushMessaging = new SimulatedPushMessaging(Path.Combine(data, "push-inbox"));
 
-        string? source = string.IsNullOrWhiteSpace(remoteConfigSource) ? settings.remoteConfig.source : remoteConfigSource;
+        string? source = string.IsNullOrWhiteSpace(remoteConfigSource) ? settings.RemoteConfig.Source : remoteConfigSource;
         GameServices.RemoteConfig = new DesktopRemoteConfigService(source, Path.Combine(data, DesktopRemoteConfigService.CacheFileName));
 
         // Nobody answers a review sheet in a headless run, so the store shows none there.
         GameServices.Review = new DesktopReviewService(new FeedbackFile(Path.Combine(data, FeedbackFile.FileName))) { DrawSheet = !headless };
-        int apiLevel = settings.android.emulatedApiLevel;
-        if (apiLevel > 0) GameServices.Android = new EmulatedAndroidBridge(apiLevel, settings.android.notificationsGranted, settings.ads.packageName);
+        int apiLevel = settings.Android.EmulatedApiLevel;
+        if (apiLevel > 0) GameServices.Android = new EmulatedAndroidBridge(apiLevel, settings.Android.NotificationsGranted, settings.Ads.PackageName);
         else if (apiLevel < 0) Debug.LogWarning($"The emulated Android API level {apiLevel} in {ServiceSettings.FileName} is not a level; the desktop runs without Android.");
 
-        double delay = settings.ads.initializationDelaySeconds;
+        double delay = settings.Ads.InitializationDelaySeconds;
         var sdk = new SimulatedAdMediationSdk
         {
             InitializationDelaySeconds = double.IsFinite(delay) ? (float)Math.Clamp(delay, 0, 60) : 0.5f,
@@ -64,7 +64,7 @@ public static class ServiceComposition
             Viewer = headless ? new SimulatedAdViewer() : null,
         };
         // Fill rate, latency and failures from the settings, so a tester can make ads fail without code.
-        (settings.ads.simulation ?? new SimulatedAdSettings()).ApplyTo(sdk);
+        (settings.Ads.Simulation ?? new SimulatedAdSettings()).ApplyTo(sdk);
         GameServices.Ads = sdk;
     }
 }

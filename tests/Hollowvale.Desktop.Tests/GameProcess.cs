@@ -41,7 +41,15 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game and leaves it running; the caller talks to it (a signal) and waits for its end.</summary>
-    public static RunningGame Start(IEnumerable<string> args, bool window) => new(Process.Start(StartInfo(args, window, null))!);
+    /// <summary>xdotool, which types keys into a test's window; null when it is not installed.</summary>
+    public static string? XdoTool { get; } = FindOnPath("xdotool");
+
+    public static RunningGame Start(IEnumerable<string> args, bool window, string? workingDirectory = null)
+    {
+        var psi = StartInfo(args, window, null);
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
+        return new(Process.Start(psi)!);
+    }
 
     static ProcessStartInfo StartInfo(IEnumerable<string> args, bool window, IDictionary<string, string?>? environment)
     {

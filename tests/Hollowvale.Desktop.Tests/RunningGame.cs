@@ -24,16 +24,24 @@ public sealed partial class RunningGame : IDisposable
     public string Errors { get { lock (_errors) return _errors.ToString(); } }
 
     /// <summary>Waits until the game has printed <paramref name="text"/>; false if it ended or the time ran out first.</summary>
-    public bool WaitForOutput(string text, int timeoutSeconds = 120)
+    public bool WaitForOutput(string text, int timeoutSeconds = 120, int count = 1)
     {
         var end = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (DateTime.UtcNow < end)
         {
-            if (Output.Contains(text, StringComparison.Ordinal)) return true;
-            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            if (Count(text) >= count) return true;
+            if (_process.HasExited) return Count(text) >= count;
             Thread.Sleep(20);
         }
         return false;
+    }
+
+    int Count(string text)
+    {
+        string output = Output;
+        int n = 0;
+        for (int at = output.IndexOf(text, StringComparison.Ordinal); at >= 0; at = output.IndexOf(text, at + text.Length, StringComparison.Ordinal)) n++;
+        return n;
     }
 
     /// <summary>
@@ -44,6 +52,30 @@ public sealed partial class RunningGame : IDisposable
     {
         int pid = FindGame(marker) ?? throw new InvalidOperationException("The game process was not found.");
         if (kill(pid, signal) != 0) throw new InvalidOperationException($"kill failed: {Marshal.GetLastPInvokeError()}");
+    }
+
+    /// <summary>
+    /// Presses and releases <paramref name="key"/> (an X key name) in the game's window, on the display the game
+    /// runs on (xvfb-run gives it its own).
+    /// </summary>
+    public void PressKey(string key, string marker)
+    {
+        int pid = FindGame(marker) ?? throw new InvalidOperationException("The game process was not found.");
+        var environment = File.ReadAllText($"/proc/{pid}/environ").Split('\0');
+        var psi = new ProcessStartInfo(GameProcess.XdoTool ?? throw new InvalidOperationException("xdotool is missing."))
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { "search", "--sync", "--name", "Hollowvale", "windowfocus", "--sync", "%1",
+                     "keydown", key, "sleep", "0.3", "keyup", key })
+            psi.ArgumentList.Add(a);
+        // xvfb-run's display and the key to it.
+        foreach (var name in new[] { "DISPLAY", "XAUTHORITY" })
+            if (environment.FirstOrDefault(v => v.StartsWith(name + "=", StringComparison.Ordinal)) is { } entry)
+                psi.Environment[name] = entry[(name.Length + 1)..];
+        using var xdo = Process.Start(psi)!;
+        if (!xdo.WaitForExit(30_000)) { xdo.Kill(); throw new TimeoutException("xdotool did not finish."); }
+        if (xdo.ExitCode != 0) throw new InvalidOperationException($"xdotool failed: {xdo.StandardError.ReadToEnd()}");
     }
 
     int? FindGame(string marker)

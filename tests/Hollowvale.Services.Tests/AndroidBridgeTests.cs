@@ -59,7 +59,7 @@ public sealed class AndroidBridgeTests : IDisposable
     {
         File.WriteAllText(_h.PathOf(ServiceSettings.FileName), json);
         var s = ServiceSettings.Load(_h.DataDir);
-        Assert.Equal(level, s.android.emulatedApiLevel);
-        Assert.Equal(granted, s.android.notificationsGranted);
+        Assert.Equal(level, s.Android.EmulatedApiLevel);
+        Assert.Equal(granted, s.Android.NotificationsGranted);
     }
 }

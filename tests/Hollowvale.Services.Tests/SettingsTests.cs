@@ -16,12 +16,12 @@ public sealed class SettingsTests : IDisposable
     {
         var s = ServiceSettings.Load(_h.DataDir);
         Assert.True(File.Exists(FilePath));
-        Assert.Matches("^[A-Za-z0-9_-]{86}$", s.ads.sdkKey);
-        foreach (var id in new[] { s.ads.interstitialAdUnitId, s.ads.rewardedAdUnitId, s.ads.bannerAdUnitId, s.ads.mrecAdUnitId, s.ads.appOpenAdUnitId })
+        Assert.Matches("^[A-Za-z0-9_-]{86}$", s.Ads.SdkKey);
+        foreach (var id in new[] { s.Ads.InterstitialAdUnitId, s.Ads.RewardedAdUnitId, s.Ads.BannerAdUnitId, s.Ads.MrecAdUnitId, s.Ads.AppOpenAdUnitId })
             Assert.Matches("^[0-9a-f]{16}$", id);
-        Assert.Equal("", s.remoteConfig.source);
-        Assert.Equal("", s.analytics.collectorUrl);
-        Assert.Equal(s.ads.sdkKey, ServiceSettings.Load(_h.DataDir).ads.sdkKey);
+        Assert.Equal("", s.RemoteConfig.Source);
+        Assert.Equal("", s.Analytics.CollectorUrl);
+        Assert.Equal(s.Ads.SdkKey, ServiceSettings.Load(_h.DataDir).Ads.SdkKey);
     }
 
     [Fact]
@@ -29,9 +29,9 @@ public sealed class SettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, """{"window": {"size": "800x600"}, "ads": {"bannerAdUnitId": ""}, "remoteConfig": {"source": "http://127.0.0.1:1/rc"}}""");
         var s = ServiceSettings.Load(_h.DataDir);
-        Assert.Equal("", s.ads.bannerAdUnitId);
-        Assert.Matches("^[0-9a-f]{16}$", s.ads.rewardedAdUnitId);
-        Assert.Equal("http://127.0.0.1:1/rc", s.remoteConfig.source);
+        Assert.Equal("", s.Ads.BannerAdUnitId);
+        Assert.Matches("^[0-9a-f]{16}$", s.Ads.RewardedAdUnitId);
+        Assert.Equal("http://127.0.0.1:1/rc", s.RemoteConfig.Source);
         Assert.NotNull(JsonNode.Parse(File.ReadAllText(FilePath))!["window"]);
     }
 
@@ -43,7 +43,7 @@ public sealed class SettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, text);
         var s = ServiceSettings.Load(_h.DataDir);
-        Assert.Matches("^[0-9a-f]{16}$", s.ads.interstitialAdUnitId);
+        Assert.Matches("^[0-9a-f]{16}$", s.Ads.InterstitialAdUnitId);
         Assert.Single(Directory.GetFiles(_h.DataDir, ServiceSettings.FileName + ".damaged-*"));
         Assert.Contains(_h.Lines, l => l.type == Hollowvale.Runtime.LogType.Error);
     }
@@ -66,8 +66,8 @@ public sealed class SettingsTests : IDisposable
 
         var s = ServiceSettings.Load(_h.DataDir);
 
-        Assert.True(s.ads.bannerAdUnitId.Length == 16, kind);
-        Assert.Equal(1.0, s.ads.simulation.fillRate);
+        Assert.True(s.Ads.BannerAdUnitId.Length == 16, kind);
+        Assert.Equal(1.0, s.Ads.Simulation.FillRate);
         var aside = Assert.Single(Directory.GetFiles(_h.DataDir, ServiceSettings.FileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.Contains(_h.Lines, l => l.type == Hollowvale.Runtime.LogType.Error && l.message.Contains(FilePath));
@@ -80,7 +80,7 @@ public sealed class SettingsTests : IDisposable
 
         var s = SpecialFile.Within(FilePath, () => ServiceSettings.Load(_h.DataDir));
 
-        Assert.Matches("^[0-9a-f]{16}$", s.ads.interstitialAdUnitId);
+        Assert.Matches("^[0-9a-f]{16}$", s.Ads.InterstitialAdUnitId);
         Assert.Contains(_h.Lines, l => l.type == Hollowvale.Runtime.LogType.Error && l.message.Contains(FilePath));
     }
 
@@ -106,9 +106,9 @@ public sealed class SettingsTests : IDisposable
 
         File.WriteAllText(FilePath, """{"ads": {"adStatus": "Test", "simulation": {"fillRate": 0.25, "loadLatencySeconds": 3, "displayFailureRate": 0.5}}}""");
         var s = ServiceSettings.Load(_h.DataDir);
-        Assert.Equal("Test", s.ads.adStatus);
+        Assert.Equal("Test", s.Ads.AdStatus);
         var sdk = new SimulatedAdMediationSdk();
-        s.ads.simulation.ApplyTo(sdk);
+        s.Ads.Simulation.ApplyTo(sdk);
         Assert.Equal(0.25, sdk.FillRate);
         Assert.Equal(3f, sdk.LoadLatencySeconds);
         Assert.Equal(0.5, sdk.DisplayFailureRate);
@@ -118,5 +118,44 @@ public sealed class SettingsTests : IDisposable
     {
         ServiceSettings.Load(_h.DataDir);
         return FilePath;
+    }
+
+    /// <summary>Every key a settings file may hold, as existing files spell it, and where its value lands.</summary>
+    public static TheoryData<string, string, Func<ServiceSettings, object>> Keys => new()
+    {
+        { "ads", "\"sdkKey\": \"custom\"", s => s.Ads.SdkKey },
+        { "ads", "\"interstitialAdUnitId\": \"custom\"", s => s.Ads.InterstitialAdUnitId },
+        { "ads", "\"rewardedAdUnitId\": \"custom\"", s => s.Ads.RewardedAdUnitId },
+        { "ads", "\"bannerAdUnitId\": \"custom\"", s => s.Ads.BannerAdUnitId },
+        { "ads", "\"mrecAdUnitId\": \"custom\"", s => s.Ads.MrecAdUnitId },
+        { "ads", "\"appOpenAdUnitId\": \"custom\"", s => s.Ads.AppOpenAdUnitId },
+        { "ads", "\"packageName\": \"custom\"", s => s.Ads.PackageName },
+        { "ads", "\"adStatus\": \"custom\"", s => s.Ads.AdStatus },
+        { "ads", "\"initializationDelaySeconds\": 7", s => s.Ads.InitializationDelaySeconds },
+        { "ads", "\"simulation\": {\"closeDelaySeconds\": 7}", s => s.Ads.Simulation.CloseDelaySeconds },
+        { "ads", "\"simulation\": {\"rewardedSeconds\": 7}", s => s.Ads.Simulation.RewardedSeconds },
+        { "ads", "\"simulation\": {\"revenuePerImpression\": 7}", s => s.Ads.Simulation.RevenuePerImpression },
+        { "analytics", "\"collectorUrl\": \"custom\"", s => s.Analytics.CollectorUrl },
+        { "analytics", "\"dependencyStatus\": \"custom\"", s => s.Analytics.DependencyStatus },
+        { "remoteConfig", "\"source\": \"custom\"", s => s.RemoteConfig.Source },
+        { "android", "\"emulatedApiLevel\": 7", s => s.Android.EmulatedApiLevel },
+        { "android", "\"notificationsGranted\": true", s => s.Android.NotificationsGranted },
+        { "links", "\"moreGamesUrl\": \"custom\"", s => s.Links.MoreGamesUrl },
+        { "links", "\"privacyPolicyUrl\": \"custom\"", s => s.Links.PrivacyPolicyUrl },
+        { "links", "\"storeWebAddress\": \"custom\"", s => s.Links.StoreWebAddress },
+    };
+
+    [Theory, MemberData(nameof(Keys))]
+    public void Every_key_of_an_existing_file_still_reaches_its_setting_and_a_fresh_file_writes_it_the_same_way(
+        string section, string member, Func<ServiceSettings, object> read)
+    {
+        var fresh = JsonNode.Parse(File.ReadAllText(WrittenDefaults()))!.AsObject();
+        string key = member[1..member.IndexOf('"', 1)];
+        Assert.True(fresh[section]!.AsObject().ContainsKey(key), $"a fresh file has no \"{section}\": {{\"{key}\"}}");
+
+        File.WriteAllText(FilePath, $"{{\"{section}\": {{{member}}}}}");
+        var value = read(ServiceSettings.Load(_h.DataDir));
+        Assert.Contains(value, new object[] { "custom", 7, 7.0, true });
+        Assert.True(File.Exists(FilePath), "the file was moved aside");
     }
 }

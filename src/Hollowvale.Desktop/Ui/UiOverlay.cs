@@ -45,7 +45,7 @@ public sealed class UiOverlay : EngineSystem, IScreenOverlay
         }
         finally
         {
-            if (UiPixelate.active) UiPixelate.End();
+            if (UiPixelate.Active) UiPixelate.End();
             UiSurface.scale = 1f;
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();

@@ -18,12 +18,12 @@ internal static class UiPixelate
     static int s_w, s_h;
     static float s_block;
 
-    public static bool active { get; private set; }
+    public static bool Active { get; private set; }
 
     /// <summary>Starts drawing into the reduced target; false (draw normally) when the block is too small or no target can be made.</summary>
     public static bool Begin(float blockPixels)
     {
-        if (active || blockPixels < 1.5f) return false;
+        if (Active || blockPixels < 1.5f) return false;
         int w = Runtime.Screen.width, h = Runtime.Screen.height;
         if (s_target.Id == 0 || s_w != w || s_h != h)
         {
@@ -37,7 +37,7 @@ internal static class UiPixelate
         Raylib.BeginTextureMode(s_target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         UiSurface.scale = 1f / blockPixels;
-        active = true;
+        Active = true;
         RestoreBlend();
         return true;
     }
@@ -45,17 +45,17 @@ internal static class UiPixelate
     /// <summary>The target's blending: colour as usual, alpha accumulated so the result is premultiplied.</summary>
     public static void RestoreBlend()
     {
-        if (!active) return;
+        if (!Active) return;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     public static void End()
     {
-        if (!active) return;
+        if (!Active) return;
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        active = false;
+        Active = false;
         UiSurface.scale = 1f;
         float sw = MathF.Ceiling(s_w / s_block), sh = MathF.Ceiling(s_h / s_block);
         // Render targets come out upside down: read the rows from the bottom of the texture.

@@ -27,6 +27,24 @@ public sealed class RaylibInput : IInputSource
         (KeyCode.JoystickButton9, GamepadButton.RightThumb),
     ];
 
+    /// <summary>
+    /// The D-pad counts as the arrow keys: it moves the menu focus and drives the Horizontal and Vertical axes
+    /// as the arrows do.
+    /// </summary>
+    static readonly (KeyCode arrow, KeyboardKey key, GamepadButton button)[] s_dpad =
+    [
+        (KeyCode.UpArrow, KeyboardKey.Up, GamepadButton.LeftFaceUp),
+        (KeyCode.DownArrow, KeyboardKey.Down, GamepadButton.LeftFaceDown),
+        (KeyCode.LeftArrow, KeyboardKey.Left, GamepadButton.LeftFaceLeft),
+        (KeyCode.RightArrow, KeyboardKey.Right, GamepadButton.LeftFaceRight),
+    ];
+
+    /// <summary>The D-pad's buttons and the arrow key each one stands for.</summary>
+    internal static IReadOnlyList<(KeyCode arrow, KeyboardKey key, GamepadButton button)> DPadMap => s_dpad;
+
+    /// <summary>The gamepad's other buttons and the game's joystick buttons.</summary>
+    internal static IReadOnlyList<(KeyCode code, GamepadButton button)> PadMap => s_pad;
+
     /// <summary>The keyboard keys the game knows and raylib's names for them.</summary>
     internal static IReadOnlyList<(KeyCode code, KeyboardKey key)> KeyMap => s_keys;
 
@@ -74,6 +92,8 @@ public sealed class RaylibInput : IInputSource
             state.leftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
             state.rightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
             foreach (var (code, button) in s_pad) state.SetKey(code, Raylib.IsGamepadButtonDown(0, button));
+            foreach (var (arrow, key, button) in s_dpad)
+                state.SetKey(arrow, Raylib.IsKeyDown(key) || Raylib.IsGamepadButtonDown(0, button));
         }
         else
         {

@@ -24,6 +24,7 @@ public sealed class WindowHost : EngineHost
     {
         _window = window;
         Start();
+        Screenshots.SendRaylibCapturesToDataFolder();
     }
 
     static HostOptions Prepare(HostOptions options)
@@ -118,7 +119,12 @@ public sealed class WindowHost : EngineHost
 
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) RequestScreenshot(Screenshots.NewPathInDataFolder());
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                // raylib has just saved its own capture for this press (see Screenshots); ours replaces it.
+                Screenshots.RemoveRaylibCaptures();
+                RequestScreenshot(Screenshots.NewPathInDataFolder());
+            }
 
             // Minimising is what going to the background is on a phone; a plain focus change is not.
             bool nowMinimised = Raylib.IsWindowMinimized();

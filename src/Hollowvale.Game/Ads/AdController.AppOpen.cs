@@ -14,7 +14,7 @@ public partial class AdController
 
     static string AppOpenUnit => AdsIds.AppOpenAdUnitId_MAX;
 
-    void SetUpAppOpen()
+    void InitializeAppOpenAds()
     {
         if (!IsAppOpenAdReadyToLoad() || !QZRemoteConfig.Use_AppOpen_Ad) return;
         Debug.Log("-------- Initializing App Open Ad --------");
@@ -45,7 +45,7 @@ public partial class AdController
 
     public void ResetAppOpenTime() => currentTime_AppOpenAd = Clock.Now;
 
-    void ShowAppOpenNow(string placement)
+    public void ShowAppLovinAppOpen(string placement)
     {
         // An empty ad-unit id switches the format off, as it does for every other format.
         if (string.IsNullOrEmpty(AppOpenUnit)) return;

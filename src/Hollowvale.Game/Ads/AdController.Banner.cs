@@ -36,11 +36,11 @@ public partial class AdController
     }
 
     /// <summary>Nothing is destroyed in the SDK: this hides, as <see cref="HideBannerAd"/> does.</summary>
-    void DestroyBannerView(BannerAdTypes type) => HideBannerAd(type);
+    public void DestroyBannerAd(BannerAdTypes type) => HideBannerAd(type);
 
     // ---- banner ------------------------------------------------------------------------------
 
-    void SetUpBanner()
+    void InitializeBannerAds()
     {
         if (!useBannerAd || !IsBannerAdReadyToLoad()) return;
         Debug.Log("-------- Initializing Banner ad --------");
@@ -94,7 +94,7 @@ public partial class AdController
     }
 
     /// <summary>Around full-screen ads: the flag stays, so a banner hidden this way comes back with the next true.</summary>
-    void ToggleBannerView(bool show)
+    public void ToggleBannerVisibility(bool show)
     {
         if (!useBannerAd || !AdConstants.shouldDisplayAds() || !isBannerAdShowing) return;
         if (show) Sdk.ShowBanner(BannerUnit);
@@ -133,7 +133,7 @@ public partial class AdController
 
     // ---- MREC --------------------------------------------------------------------------------
 
-    void SetUpMRec()
+    void InitializeMRecAds()
     {
         if (string.IsNullOrEmpty(MRecUnit)) return;
         Debug.Log("-------- Initializing MRec Banner Ad  --------");
@@ -165,7 +165,7 @@ public partial class AdController
         Sdk.ShowMRec(MRecUnit);
     }
 
-    void HideMRecView()
+    public void HideMRec()
     {
         isMRECBannerAdShowing = false;
         Sdk.HideMRec(MRecUnit);

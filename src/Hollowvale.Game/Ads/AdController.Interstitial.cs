@@ -10,7 +10,7 @@ public partial class AdController
 {
     static string InterstitialUnit => AdsIds.InterstitialAdUnitId;
 
-    void SetUpInterstitial()
+    void InitializeInterstitialAds()
     {
         if (!IsInterstitialReadyToLoad()) return;
         Debug.Log("-------- Initializing interstitial Ad --------");
@@ -36,7 +36,7 @@ public partial class AdController
         !string.IsNullOrEmpty(InterstitialUnit) && AdConstants.shouldDisplayAds() && AdConstants.showInterstitialAd
         && !isInterstitialAdisbeingLoaded && isSdkInitialized;
 
-    void LoadInterstitialAd()
+    public void LoadInterstitial()
     {
         if (isIntersitialOpened || !IsInterstitialReadyToLoad()) return;
         isInterstitialAdisbeingLoaded = true;
@@ -48,7 +48,7 @@ public partial class AdController
         !string.IsNullOrEmpty(InterstitialUnit) && Sdk.IsInterstitialReady(InterstitialUnit) && AdConstants.shouldDisplayAds()
         && AdConstants.showInterstitialAd && isSdkInitialized && Clock.Now >= AdTimers.After(currentTime_Interstitial, AdConstants.adDelay);
 
-    void ShowInterstitialAd(string adPlacement)
+    public void ShowInterstitial(string adPlacement)
     {
         // The remote interval is read at every request, so a new value applies to the next one.
         if (AdTimers.After(interstitialCappingTime, QZRemoteConfig.adDelayTime_sdk) > Clock.Now)

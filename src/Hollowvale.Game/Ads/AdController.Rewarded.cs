@@ -14,7 +14,7 @@ public partial class AdController
 
     static string RewardedUnit => AdsIds.RewardedAdUnitId;
 
-    void SetUpRewarded()
+    void InitializeRewardedAds()
     {
         if (!IsRewardedAdReadyToLoad()) return;
         Debug.Log("-------- Initializing Rewarded Ad --------");
@@ -45,7 +45,7 @@ public partial class AdController
     public bool IsRewardedAdReadyToLoad() =>
         !string.IsNullOrEmpty(RewardedUnit) && AdConstants.showRewardedAd && !isRewardedAdisbeingLoaded && isSdkInitialized;
 
-    void LoadRewardedAdNow()
+    public void LoadRewardedAd()
     {
         if (!IsRewardedAdReadyToLoad()) return;
         isRewardedAdisbeingLoaded = true;
@@ -60,7 +60,7 @@ public partial class AdController
         !string.IsNullOrEmpty(RewardedUnit) && Sdk.IsRewardedAdReady(RewardedUnit) && AdConstants.showRewardedAd
         && Clock.Now >= AdTimers.After(currentTime_Rewarded, AdConstants.AdDelayReward) && isSdkInitialized;
 
-    void ShowRewardedAdNow(Action? rewardAction, string adPlacement)
+    public void ShowRewardedAd(Action? rewardAction, string adPlacement)
     {
         gaveRewardAction = rewardAction;
         AdConstants.sawRewarded = false;
@@ -171,5 +171,12 @@ public partial class AdController
         AdConstants.IsAdWasShowing = true;
         DecideForReward();
         LoadRewardedAd();
+    }
+
+    public void NoAdAvailable()
+    {
+        Debug.Log("-------- No Rewarded Ad Available --------");
+        ShowNativeAlert();
+        RaiseNoRewardedVideo();
     }
 }

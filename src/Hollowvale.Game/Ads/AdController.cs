@@ -229,9 +229,9 @@ public partial class AdController : Behaviour
 
     protected override void OnDestroy()
     {
-        UnsubscribeBannerHandlers();
-        UnsubscribeInterstitialHandlers();
-        UnsubscribeRewardedHandlers();
+        unregisterBannerEvents();
+        unregisterInterstitialEvents();
+        unregisterRewardedEvents();
         Sdk.OnSdkInitializedEvent -= OnSdkInitialized;
         if (instance == this) instance = null;
     }

@@ -45,7 +45,7 @@ public static class StartupObjects
     /// </summary>
     static AdController.AdStatus AdStatusFromSettings()
     {
-        var text = Services.GameServices.Settings.ads.adStatus?.Trim();
+        var text = Services.GameServices.Settings.Ads.AdStatus?.Trim();
         if (string.IsNullOrEmpty(text) || string.Equals(text, nameof(AdController.AdStatus.Live), StringComparison.OrdinalIgnoreCase))
             return AdController.AdStatus.Live;
         if (string.Equals(text, nameof(AdController.AdStatus.Test), StringComparison.OrdinalIgnoreCase)) return AdController.AdStatus.Test;

@@ -23,7 +23,7 @@ public static class RateUsRecipes
 
     static readonly Color TextLight = new(0.9f, 0.92f, 0.95f, 1f);
     static readonly Color Quiet = new(0.6f, 0.62f, 0.66f, 1f);
-    static readonly Color CloseRed = new(0.85f, 0.25f, 0.22f, 1f);
+    static readonly Color CloseRed = UiPalette.Close;
     static readonly Color Ink = new(0.13f, 0.14f, 0.17f, 1f);
     static readonly Color AndroidAccent = new(0.0f, 0.47f, 0.42f, 1f);
     static readonly Color IosBlue = new(0.0f, 0.48f, 1f, 1f);

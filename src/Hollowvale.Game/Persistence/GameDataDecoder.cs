@@ -53,38 +53,21 @@ public static class GameDataDecoder
         foreach (var (name, kind) in GameDataLayout.Members)
             if (kind != GameDataMemberKind.Int32Array && !seen.Contains(name)) throw NotGameData($"member '{name}' is missing");
 
-        var d = new GameData
+        var d = new GameData();
+        foreach (var m in GameDataLayout.Members)
         {
-            Total_Levels = Int(record, "Total_Levels"),
-            Total_Guns = Int(record, "Total_Guns"),
-            Jungle_Current_Levels = Int(record, "Jungle_Current_Levels"),
-            Online_Current_Level = Int(record, "Online_Current_Level"),
-            Snow_Played_Levels = Int(record, "Snow_Played_Levels"),
-            Current_Gun = Int(record, "Current_Gun"),
-            Coins = Int(record, "Coins"),
-            Gems = Int(record, "Gems"),
-            Sound = Float(record, "Sound"),
-            Music = Float(record, "Music"),
-            Controller = Int(record, "Controller"),
-            Graphics = Int(record, "Graphics"),
-            Current_Mode = Int(record, "Current_Mode"),
-            Current_Env = Int(record, "Current_Env"),
-            Current_Player = Int(record, "Current_Player"),
-            IsAllGunsPurchased = Bool(record, "IsAllGunsPurchased"),
-            IsAllLevelsPurchased = Bool(record, "IsAllLevelsPurchased"),
-            IsEveryThingPurchased = Bool(record, "IsEveryThingPurchased"),
-            RemoveAds = Bool(record, "RemoveAds"),
-            isTutRun = Bool(record, "isTutRun"),
-            LastRewardTime = Text(record, "LastRewardTime"),
-            CurrentRewardDay = Int(record, "CurrentRewardDay"),
-        };
+            switch (m.Kind)
+            {
+                case GameDataMemberKind.Int32: m.SetInt(d, Int(record, m.Name)); break;
+                case GameDataMemberKind.Single: m.SetSingle(d, Float(record, m.Name)); break;
+                case GameDataMemberKind.Boolean: m.SetBool(d, Bool(record, m.Name)); break;
+                case GameDataMemberKind.String: m.SetString(d, Text(record, m.Name)); break;
+            }
+        }
         // An array a record does not carry (another build's, or a null one) stays null: the store then
         // makes a zero-filled one.
-        d.Players = Ints(record, "Players", fileLength);
-        d.rv = Ints(record, "rv", fileLength);
-        d.Tools = Ints(record, "Tools", fileLength);
-        d.LevelsArray = Ints(record, "LevelsArray", fileLength);
-        d.ModeArray = Ints(record, "ModeArray", fileLength);
+        foreach (var m in GameDataLayout.Members)
+            if (m.Kind == GameDataMemberKind.Int32Array) m.SetInts(d, Ints(record, m.Name, fileLength));
         return d;
     }
 

@@ -29,13 +29,19 @@ public static class GameDataEncoder
     /// <summary>The exact number of bytes <see cref="Encode(GameData, Span{byte})"/> writes.</summary>
     public static int GetEncodedLength(GameData d)
     {
-        int n = s_prefix.Length + 14 * 4 + 2 * 4 + 5 * 1;
-        n += ArrayCost(d.Players) + ArrayCost(d.rv) + ArrayCost(d.Tools) + ArrayCost(d.LevelsArray) + ArrayCost(d.ModeArray);
-        n += d.LastRewardTime is null ? 1 : 1 + 4 + StringLength(d.LastRewardTime);
+        int n = s_prefix.Length;
+        foreach (var m in GameDataLayout.Members)
+        {
+            n += m.Kind switch
+            {
+                GameDataMemberKind.Int32 or GameDataMemberKind.Single => 4,
+                GameDataMemberKind.Boolean => 1,
+                GameDataMemberKind.String => m.GetString(d) is { } s ? 1 + 4 + StringLength(s) : 1,
+                // A reference in the values, plus the array record itself.
+                _ => m.GetInts(d) is { } a ? 5 + 1 + 4 + 4 + 1 + 4 * a.Length : 1,
+            };
+        }
         return n + 1;
-
-        // A reference in the values, plus the array record itself.
-        static int ArrayCost(int[]? a) => a is null ? 1 : 5 + 1 + 4 + 4 + 1 + 4 * a.Length;
     }
 
     public static byte[] Encode(GameData d)
@@ -55,45 +61,31 @@ public static class GameDataEncoder
         w.Bytes(s_prefix);
         int nextId = FirstObjectId;
 
-        w.Int(d.Total_Levels);
-        w.Int(d.Total_Guns);
-        w.Int(d.Jungle_Current_Levels);
-        w.Int(d.Online_Current_Level);
-        w.Int(d.Snow_Played_Levels);
-        w.Int(d.Current_Gun);
-        w.Int(d.Coins);
-        w.Int(d.Gems);
-        w.Float(d.Sound);
-        w.Float(d.Music);
-        w.Int(d.Controller);
-        w.Int(d.Graphics);
-        w.Int(d.Current_Mode);
-        w.Int(d.Current_Env);
-        w.Int(d.Current_Player);
-        w.Bool(d.IsAllGunsPurchased);
-        w.Bool(d.IsAllLevelsPurchased);
-        w.Bool(d.IsEveryThingPurchased);
-        w.Bool(d.RemoveAds);
-        int playersId = w.Reference(d.Players, ref nextId);
-        int rvId = w.Reference(d.rv, ref nextId);
-        int toolsId = w.Reference(d.Tools, ref nextId);
-        w.Bool(d.isTutRun);
-        if (d.LastRewardTime is null) w.Byte(ObjectNull);
-        else
+        // The values in member order, then the array records in the same order.
+        var members = GameDataLayout.Members;
+        Span<int> arrayIds = stackalloc int[members.Length];
+        for (int i = 0; i < members.Length; i++)
         {
-            w.Byte(BinaryObjectString);
-            w.Int(nextId++);
-            w.String(d.LastRewardTime);
+            var m = members[i];
+            switch (m.Kind)
+            {
+                case GameDataMemberKind.Int32: w.Int(m.GetInt(d)); break;
+                case GameDataMemberKind.Single: w.Float(m.GetSingle(d)); break;
+                case GameDataMemberKind.Boolean: w.Bool(m.GetBool(d)); break;
+                case GameDataMemberKind.String:
+                    if (m.GetString(d) is not { } text) w.Byte(ObjectNull);
+                    else
+                    {
+                        w.Byte(BinaryObjectString);
+                        w.Int(nextId++);
+                        w.String(text);
+                    }
+                    break;
+                case GameDataMemberKind.Int32Array: arrayIds[i] = w.Reference(m.GetInts(d), ref nextId); break;
+            }
         }
-        w.Int(d.CurrentRewardDay);
-        int levelsId = w.Reference(d.LevelsArray, ref nextId);
-        int modesId = w.Reference(d.ModeArray, ref nextId);
-
-        w.Array(d.Players, playersId);
-        w.Array(d.rv, rvId);
-        w.Array(d.Tools, toolsId);
-        w.Array(d.LevelsArray, levelsId);
-        w.Array(d.ModeArray, modesId);
+        for (int i = 0; i < members.Length; i++)
+            if (members[i].Kind == GameDataMemberKind.Int32Array) w.Array(members[i].GetInts(d), arrayIds[i]);
         w.Byte(MessageEnd);
         return w.Position;
     }

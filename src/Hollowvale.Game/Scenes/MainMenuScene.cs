@@ -36,9 +36,9 @@ public static class MainMenuScene
         var canvas = UiLayout.Canvas(CanvasName);
         var menu = new GameObject("MainMenu").AddComponent<MainMenu>();
         menu.LoadingPanel = loading.gameObject;
-        var links = GameServices.Settings.links;
-        menu.MoreGamesUrl = links.moreGamesUrl;
-        menu.PrivacyPolicyUrl = links.privacyPolicyUrl;
+        var links = GameServices.Settings.Links;
+        menu.MoreGamesUrl = links.MoreGamesUrl;
+        menu.PrivacyPolicyUrl = links.PrivacyPolicyUrl;
 
         var chip = BuildHome(canvas, menu);
         BuildSettings(canvas, menu);

@@ -156,6 +156,8 @@ public class EngineHost : IDisposable
         catch (Exception e) { Debug.LogException(e); covering = false; }
         if (covering == _covered) return;
         _covered = covering;
+        // The press or back key that closed the cover was the cover's: the game's next frame must not see it.
+        if (!covering) Input.state.SwallowNextPoll();
         Engine.NotifyPause(covering);
         // The frame in which the cover came up has just ended, and the game's next frame waits for the cover
         // to go: the pause is the last thing of this frame.

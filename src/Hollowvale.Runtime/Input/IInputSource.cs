@@ -15,6 +15,9 @@ public sealed class InputState
     internal readonly bool[] previous = new bool[(int)KeyCode.Count];
     internal readonly bool[] downThisFrame = new bool[(int)KeyCode.Count];
     internal readonly bool[] upThisFrame = new bool[(int)KeyCode.Count];
+    // Keys and buttons taken by something that covered the game: they read as up until they are released.
+    internal readonly bool[] swallowed = new bool[(int)KeyCode.Count];
+    bool _swallowPending;
     readonly System.Text.StringBuilder _text = new();
 
     public Vector2 mousePosition { get; set; }
@@ -39,10 +42,31 @@ public sealed class InputState
     public void AddText(char c) => _text.Append(c);
     public void AddText(string s) => _text.Append(s);
 
+    /// <summary>
+    /// The next poll gives the game nothing new: its presses, taps and typing are dropped, and whatever is held
+    /// then reads as up until it is released (the press that closed a cover is the cover's, not the game's).
+    /// </summary>
+    internal void SwallowNextPoll() => _swallowPending = true;
+
     internal void EndPoll()
     {
+        if (_swallowPending)
+        {
+            _swallowPending = false;
+            Array.Copy(held, swallowed, held.Length);
+            Array.Clear(previous);
+            Array.Clear(downThisFrame);
+            Array.Clear(upThisFrame);
+            _text.Clear();
+            mouseDelta = mouseScrollDelta = Vector2.Zero;
+        }
         for (int i = 0; i < held.Length; i++)
         {
+            if (swallowed[i])
+            {
+                if (held[i]) { held[i] = false; downThisFrame[i] = upThisFrame[i] = false; }
+                else swallowed[i] = false;
+            }
             if (held[i] && !previous[i]) downThisFrame[i] = true;
             if (!held[i] && previous[i]) upThisFrame[i] = true;
         }
@@ -62,6 +86,8 @@ public sealed class InputState
     internal void Clear()
     {
         Array.Clear(held); Array.Clear(previous); Array.Clear(downThisFrame); Array.Clear(upThisFrame);
+        Array.Clear(swallowed);
+        _swallowPending = false;
         mousePosition = mouseDelta = mouseScrollDelta = leftStick = rightStick = Vector2.Zero;
         inputString = "";
         _text.Clear();

@@ -8,24 +8,24 @@ namespace Hollowvale.Services;
 public sealed class AdsDeploymentSettings
 {
     /// <summary>86 characters of letters, digits, '-' and '_'.</summary>
-    public string sdkKey { get; set; } = "hollowvale-simulated-mediation-key_000000000000000000000000000000000000000000000000000";
-    public string interstitialAdUnitId { get; set; } = "a1f0c3d5e7b90001";
-    public string rewardedAdUnitId { get; set; } = "a1f0c3d5e7b90002";
-    public string bannerAdUnitId { get; set; } = "a1f0c3d5e7b90003";
-    public string mrecAdUnitId { get; set; } = "a1f0c3d5e7b90004";
-    public string appOpenAdUnitId { get; set; } = "a1f0c3d5e7b90005";
+    public string SdkKey { get; set; } = "hollowvale-simulated-mediation-key_000000000000000000000000000000000000000000000000000";
+    public string InterstitialAdUnitId { get; set; } = "a1f0c3d5e7b90001";
+    public string RewardedAdUnitId { get; set; } = "a1f0c3d5e7b90002";
+    public string BannerAdUnitId { get; set; } = "a1f0c3d5e7b90003";
+    public string MrecAdUnitId { get; set; } = "a1f0c3d5e7b90004";
+    public string AppOpenAdUnitId { get; set; } = "a1f0c3d5e7b90005";
     /// <summary>The application's package identifier, in reverse-domain form.</summary>
-    public string packageName { get; set; } = "com.hollowvale.game";
+    public string PackageName { get; set; } = "com.hollowvale.game";
 
     /// <summary>Seconds the simulated SDK takes to report that it is initialised.</summary>
-    public double initializationDelaySeconds { get; set; } = 0.5;
+    public double InitializationDelaySeconds { get; set; } = 0.5;
 
     /// <summary>
     /// "Live" for players; "Test" opens the mediation debugger once the SDK is ready and marks the
     /// build as a test build. Anything else counts as "Live".
     /// </summary>
-    public string adStatus { get; set; } = "Live";
+    public string AdStatus { get; set; } = "Live";
 
     /// <summary>How the simulated SDK fills, delays and fails its ads, so a tester can make ads fail without code.</summary>
-    public SimulatedAdSettings simulation { get; set; } = new();
+    public SimulatedAdSettings Simulation { get; set; } = new();
 }

@@ -4,8 +4,8 @@ namespace Hollowvale.Services;
 public sealed class AnalyticsDeploymentSettings
 {
     /// <summary>An http(s) address that takes each event as a JSON body by POST; empty for none.</summary>
-    public string collectorUrl { get; set; } = "";
+    public string CollectorUrl { get; set; } = "";
 
     /// <summary>What the dependency check answers: "Available" or one of the unavailable states.</summary>
-    public string dependencyStatus { get; set; } = "Available";
+    public string DependencyStatus { get; set; } = "Available";
 }

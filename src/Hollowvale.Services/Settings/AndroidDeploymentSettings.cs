@@ -4,8 +4,8 @@ namespace Hollowvale.Services;
 public sealed class AndroidDeploymentSettings
 {
     /// <summary>The emulated device's API level (33 is Android 13); 0 keeps the plain desktop, where Android is absent.</summary>
-    public int emulatedApiLevel { get; set; }
+    public int EmulatedApiLevel { get; set; }
 
     /// <summary>Whether the emulated device has already granted the notification permission.</summary>
-    public bool notificationsGranted { get; set; }
+    public bool NotificationsGranted { get; set; }
 }

@@ -4,11 +4,11 @@ namespace Hollowvale.Services;
 public sealed class LinksDeploymentSettings
 {
     /// <summary>Opened by More games.</summary>
-    public string moreGamesUrl { get; set; } = "https://play.google.com/store/apps/developer?id=Hollowvale+Games";
+    public string MoreGamesUrl { get; set; } = "https://play.google.com/store/apps/developer?id=Hollowvale+Games";
 
     /// <summary>Opened by Privacy policy.</summary>
-    public string privacyPolicyUrl { get; set; } = "https://hollowvale.example.com/privacy";
+    public string PrivacyPolicyUrl { get; set; } = "https://hollowvale.example.com/privacy";
 
     /// <summary>Where a store link ("market://details?id=...") leads on a desktop, which has no store app; the package id follows it.</summary>
-    public string storeWebAddress { get; set; } = "https://play.google.com/store/apps/details?id=";
+    public string StoreWebAddress { get; set; } = "https://play.google.com/store/apps/details?id=";
 }

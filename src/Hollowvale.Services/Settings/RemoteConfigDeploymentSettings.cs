@@ -4,5 +4,5 @@ namespace Hollowvale.Services;
 public sealed class RemoteConfigDeploymentSettings
 {
     /// <summary>A JSON file path or an http(s) address holding one object of keys to values; empty for none.</summary>
-    public string source { get; set; } = "";
+    public string Source { get; set; } = "";
 }

@@ -13,15 +13,16 @@ public sealed class ServiceSettings
 {
     public const string FileName = "settings.json";
 
-    public AdsDeploymentSettings ads { get; set; } = new();
-    public AnalyticsDeploymentSettings analytics { get; set; } = new();
-    public RemoteConfigDeploymentSettings remoteConfig { get; set; } = new();
+    public AdsDeploymentSettings Ads { get; set; } = new();
+    public AnalyticsDeploymentSettings Analytics { get; set; } = new();
+    public RemoteConfigDeploymentSettings RemoteConfig { get; set; } = new();
     /// <summary>Under "android": an emulated device for the desktop.</summary>
-    public AndroidDeploymentSettings android { get; set; } = new();
+    public AndroidDeploymentSettings Android { get; set; } = new();
     /// <summary>Under "links": the addresses behind More games, Privacy policy and the store page.</summary>
-    public LinksDeploymentSettings links { get; set; } = new();
+    public LinksDeploymentSettings Links { get; set; } = new();
 
-    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
+    // The file's keys are camel case ("sdkKey", "remoteConfig"), as they have always been.
+    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>No settings file comes near this; a bigger one is refused, never read into memory.</summary>
     public const long MaxFileBytes = 1024 * 1024;
@@ -64,11 +65,11 @@ public sealed class ServiceSettings
             ?? throw new JsonException("the file does not hold a JSON object");
         return new ServiceSettings
         {
-            ads = Section<AdsDeploymentSettings>(root, "ads"),
-            analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
-            remoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
-            android = Section<AndroidDeploymentSettings>(root, "android"),
-            links = Section<LinksDeploymentSettings>(root, "links"),
+            Ads = Section<AdsDeploymentSettings>(root, "ads"),
+            Analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
+            RemoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
+            Android = Section<AndroidDeploymentSettings>(root, "android"),
+            Links = Section<LinksDeploymentSettings>(root, "links"),
         };
     }
 
@@ -91,5 +92,5 @@ public sealed class ServiceSettings
     }
 
     static T Section<T>(JsonObject root, string name) where T : new() =>
-        root[name] is JsonObject section ? section.Deserialize<T>() ?? new T() : new T();
+        root[name] is JsonObject section ? section.Deserialize<T>(s_json) ?? new T() : new T();
 }

@@ -115,8 +115,8 @@ public sealed class AdConstantsTests : IDisposable
     [Fact]
     public void Deployment_ids_come_from_the_settings_and_an_empty_one_stays_empty()
     {
-        GameServices.Settings.ads.rewardedAdUnitId = "";
-        GameServices.Settings.ads.packageName = "org.example.village";
+        GameServices.Settings.Ads.RewardedAdUnitId = "";
+        GameServices.Settings.Ads.PackageName = "org.example.village";
         Assert.Equal("org.example.village", AdConstants.packageName);
         Assert.Equal("", AdsIds.RewardedAdUnitId);
         Assert.Matches("^[0-9a-f]{16}$", AdsIds.InterstitialAdUnitId);

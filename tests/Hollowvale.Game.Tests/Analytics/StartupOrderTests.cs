@@ -90,7 +90,7 @@ public sealed class StartupOrderTests : IDisposable
     [InlineData("staging", AdController.AdStatus.Live)]
     public void Players_get_live_ads_and_only_the_settings_ask_for_the_test_status_and_its_debugger(string? setting, AdController.AdStatus expected)
     {
-        if (setting is not null) _f.Prepare = _ => GameServices.Settings.ads.adStatus = setting;
+        if (setting is not null) _f.Prepare = _ => GameServices.Settings.Ads.AdStatus = setting;
         _f.Start();
         _f.Host.Step(5);
         _f.Sdk.CompleteInitialization();

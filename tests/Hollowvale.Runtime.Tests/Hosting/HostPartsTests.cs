@@ -115,6 +115,61 @@ public class HostPartsTests
         Assert.Equal(["game frame", "pause", "covered frame", "covered frame", "covered frame", "game frame", "resume"], journal);
     }
 
+    /// <summary>What the game read of one key in each of its frames.</summary>
+    sealed class KeyProbe : Behaviour
+    {
+        public static KeyCode key;
+        public static List<string> reads = new();
+        protected override void Update() =>
+            reads.Add($"{(Input.GetKeyDown(key) ? "down " : "")}{(Input.GetKey(key) ? "held " : "")}{(Input.GetKeyUp(key) ? "up " : "")}{Input.inputString}".Trim());
+    }
+
+    public static TheoryData<string, KeyCode, Action<ScriptedInput>> CoverClosingPresses => new()
+    {
+        { "Escape held through the close", KeyCode.Escape, i => i.Press(KeyCode.Escape) },
+        { "mouse button held through the close", KeyCode.Mouse0, i => i.Press(KeyCode.Mouse0) },
+        { "Escape tapped on the close", KeyCode.Escape, i => i.Tap(KeyCode.Escape) },
+        { "a key pressed and typed on the close", KeyCode.Q, i => { i.Press(KeyCode.Q); i.Type("q"); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoverClosingPresses))]
+    public void The_press_that_closes_a_cover_never_reaches_the_game(string what, KeyCode key, Action<ScriptedInput> press)
+    {
+        var input = new ScriptedInput();
+        var cover = new Cover(new List<string>());
+        KeyProbe.key = key;
+        var reads = KeyProbe.reads = new List<string>();
+        using var t = new TestHost(o =>
+        {
+            o.Cover = cover;
+            o.InputSource = input;
+            o.Scenes.Add(new SceneDefinition("Boot", _ => new GameObject("probe").AddComponent<KeyProbe>()));
+        });
+        t.Step();
+        cover.up = true;
+        cover.framesLeft = 2;
+        t.Step();
+        press(input);
+        t.Step();
+        Assert.False(t.Host.IsCovered);
+        reads.Clear();
+
+        // The game's first two frames after the cover: nothing of the press, held or not.
+        t.Step(2);
+        input.ReleaseAll();
+        t.Step();
+        Assert.True(reads.TrueForAll(r => r == ""), $"{what}: the game read [{string.Join(", ", reads)}]");
+
+        // Once let go, the key is the game's again.
+        reads.Clear();
+        input.Press(key);
+        t.Step();
+        input.Release(key);
+        t.Step();
+        Assert.Equal(["down held", "up"], reads);
+    }
+
     /// <summary>Raises the cover from inside a game frame, as a service callback does.</summary>
     sealed class CoverRaiser : EngineSystem
     {

@@ -1,19 +1,19 @@
+using Hollowvale.Runtime;
+
 namespace Hollowvale.Game.Content.Ui;
 
-/// <summary>Where an element hangs in its parent: a corner, an edge's middle, the centre, or stretched along edges.</summary>
+/// <summary>
+/// The game's name for <see cref="UiAnchor"/>, which its menus and HUD were written against: the same
+/// presets with the same values, placed by the same builder.
+/// </summary>
 public enum AnchorPreset
 {
-    TopLeft, TopCenter, TopRight,
-    MiddleLeft, Center, MiddleRight,
-    BottomLeft, BottomCenter, BottomRight,
-    /// <summary>Fills the parent (offsets become margins).</summary>
-    Stretch,
-    /// <summary>A full-width strip along the top.</summary>
-    StretchTop,
-    /// <summary>A full-width strip along the bottom.</summary>
-    StretchBottom,
-    /// <summary>A full-height strip along the left.</summary>
-    StretchLeft,
-    /// <summary>A full-height strip along the right.</summary>
-    StretchRight,
+    TopLeft = UiAnchor.TopLeft, TopCenter = UiAnchor.TopCenter, TopRight = UiAnchor.TopRight,
+    MiddleLeft = UiAnchor.MiddleLeft, Center = UiAnchor.Center, MiddleRight = UiAnchor.MiddleRight,
+    BottomLeft = UiAnchor.BottomLeft, BottomCenter = UiAnchor.BottomCenter, BottomRight = UiAnchor.BottomRight,
+    Stretch = UiAnchor.Stretch,
+    StretchTop = UiAnchor.StretchTop,
+    StretchBottom = UiAnchor.StretchBottom,
+    StretchLeft = UiAnchor.StretchLeft,
+    StretchRight = UiAnchor.StretchRight,
 }

@@ -5,22 +5,23 @@ namespace Hollowvale.Game.Content.Ui;
 
 /// <summary>
 /// The front end's look: rounded cards with soft drop shadows, rounded buttons in a few palette colours,
-/// titled panels on a shade, and the coin badge. Positions and sizes are canvas units, as in <see cref="UiLayout"/>.
+/// titled panels on a shade, and the coin badge. Positions and sizes are canvas units, as in <see cref="UiLayout"/>;
+/// the colours are <see cref="UiPalette"/>'s, under the names the menus use.
 /// </summary>
 public static class MenuRecipes
 {
-    public static readonly Color Ink = new(0.13f, 0.11f, 0.17f, 1f);
-    public static readonly Color Card = new(0.14f, 0.17f, 0.26f, 0.97f);
-    public static readonly Color CardLight = new(0.99f, 0.96f, 0.89f, 1f);
-    public static readonly Color Tile = new(0.22f, 0.26f, 0.38f, 1f);
-    public static readonly Color Gold = new(0.98f, 0.76f, 0.2f, 1f);
-    public static readonly Color Sky = new(0.27f, 0.58f, 0.92f, 1f);
-    public static readonly Color Leaf = new(0.3f, 0.72f, 0.38f, 1f);
-    public static readonly Color Berry = new(0.86f, 0.3f, 0.34f, 1f);
-    public static readonly Color Violet = new(0.56f, 0.38f, 0.86f, 1f);
-    public static readonly Color Slate = new(0.34f, 0.38f, 0.5f, 1f);
-    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.32f);
-    public static readonly Color ShadeColor = new(0.04f, 0.05f, 0.09f, 0.6f);
+    public static readonly Color Ink = UiPalette.Ink;
+    public static readonly Color Card = UiPalette.Card;
+    public static readonly Color CardLight = UiPalette.CardLight;
+    public static readonly Color Tile = UiPalette.Tile;
+    public static readonly Color Gold = UiPalette.Gold;
+    public static readonly Color Sky = UiPalette.Sky;
+    public static readonly Color Leaf = UiPalette.Leaf;
+    public static readonly Color Berry = UiPalette.Berry;
+    public static readonly Color Violet = UiPalette.Violet;
+    public static readonly Color Slate = UiPalette.Slate;
+    public static readonly Color ShadowColor = UiPalette.Shadow;
+    public static readonly Color ShadeColor = UiPalette.Shade;
 
     const float ShadowX = 6f, ShadowY = -9f;
 

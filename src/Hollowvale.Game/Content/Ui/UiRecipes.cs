@@ -1,4 +1,3 @@
-using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Content.Ui;
@@ -31,13 +30,13 @@ public static class UiRecipes
     public static UiPanel Panel(Component parent, string name, string title, float width = 1100f, float height = 720f,
         Action? onClose = null, Action? sound = null, int pixelInSeconds = 0)
     {
-        var shade = UiLayout.Image(parent, name, new Color(0f, 0f, 0f, 0.55f));
+        var shade = UiLayout.Image(parent, name, UiPalette.Shade);
         var window = UiLayout.Image(shade, "Window", UiLayout.PanelColor).Centered(width, height);
         var titleLabel = UiLayout.Label(window, "Title", title, 56, Color.white, bold: true)
             .Place(AnchorPreset.StretchTop, 0, -24, 0, 90);
 
         var close = Button(window, "Close", "X", onClose ?? (() => shade.gameObject.SetActive(false)), sound,
-            new Color(0.85f, 0.25f, 0.22f, 1f), 48);
+            UiPalette.Close, 48);
         close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
 
         var body = UiLayout.Node(window, "Body").Stretch(40, 40, 40, 130);
@@ -63,7 +62,7 @@ public static class UiRecipes
     {
         var box = UiLayout.Image(parent, name, UiLayout.PanelColor).Place(AnchorPreset.BottomCenter, 0, 40, 1500, 230);
         var label = UiLayout.Label(box, "Dialogue", "", 44, Color.white, TextAnchor.UpperLeft).Stretch(40, 30, 140, 30);
-        var close = Button(box, "Close", "X", () => box.gameObject.SetActive(false), sound, new Color(0.85f, 0.25f, 0.22f, 1f), 48);
+        var close = Button(box, "Close", "X", () => box.gameObject.SetActive(false), sound, UiPalette.Close, 48);
         close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
         box.gameObject.SetActive(false);
         return new UiDialogueBox(box.gameObject, label, close);

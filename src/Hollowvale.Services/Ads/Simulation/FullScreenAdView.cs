@@ -46,25 +46,26 @@ public sealed class FullScreenAdView
         _opened = Time.realtimeSinceStartupAsDouble;
         if (viewer is not null) _autoCloseAt = _opened + viewer.CloseAfter(IsRewarded, CloseDelaySeconds, RewardedSeconds);
 
-        _root = SimUi.Canvas(RootName, AdScreen.SortingOrder);
+        var canvas = UiBuilder.Canvas(RootName, AdScreen.SortingOrder, keepAcrossScenes: true);
+        _root = canvas.gameObject;
         // The dimmed game shows through; the shade takes every pointer event meant for the game.
-        SimUi.Stretch(RectTransform.Of(SimUi.Image(_root, "Shade", new Color(0f, 0f, 0f, 0.72f)).gameObject));
-        var card = SimUi.Centered(SimUi.Image(_root, "Card", CardColour(format)), 1100f, 760f);
-        SimUi.Button(card, () => Clicked?.Invoke());
+        UiBuilder.Image(canvas, "Shade", UiPalette.CoverShade);
+        var card = UiBuilder.Image(canvas, "Card", CardColour(format)).Centered(1100f, 760f);
+        UiBuilder.Clickable(card, () => Clicked?.Invoke());
 
-        var badge = SimUi.TopLeft(SimUi.Image(card.gameObject, "Badge", new Color(1f, 0.84f, 0.1f, 1f)), 230f, 64f, 24f);
-        SimUi.Label(badge.gameObject, "Label", "Test Ad", 34, new Color(0.1f, 0.1f, 0.1f, 1f), bold: true);
+        var badge = UiBuilder.Image(card, "Badge", new Color(1f, 0.84f, 0.1f, 1f)).Place(UiAnchor.TopLeft, 24f, -24f, 230f, 64f);
+        UiBuilder.Label(badge, "Label", "Test Ad", 34, new Color(0.1f, 0.1f, 0.1f, 1f), bold: true);
 
-        SimUi.Centered(SimUi.Label(card.gameObject, "Title", FormatTitle(format), 72, Color.white, bold: true), 1000f, 110f, 0f, 120f);
-        SimUi.Centered(SimUi.Label(card.gameObject, "Source", $"{info.NetworkName}\nplacement \"{info.Placement}\"", 34,
-            new Color(0.9f, 0.92f, 0.96f, 1f)), 1000f, 120f, 0f, 0f);
+        UiBuilder.Label(card, "Title", FormatTitle(format), 72, UiPalette.Light, bold: true).Centered(1000f, 110f, 0f, 120f);
+        UiBuilder.Label(card, "Source", $"{info.NetworkName}\nplacement \"{info.Placement}\"", 34,
+            new Color(0.9f, 0.92f, 0.96f, 1f)).Centered(1000f, 120f, 0f, 0f);
         if (IsRewarded)
-            _countdown = SimUi.Centered(SimUi.Label(card.gameObject, "Countdown", "", 44, new Color(1f, 0.9f, 0.5f, 1f), bold: true),
-                1000f, 80f, 0f, -150f);
+            _countdown = UiBuilder.Label(card, "Countdown", "", 44, new Color(1f, 0.9f, 0.5f, 1f), bold: true)
+                .Centered(1000f, 80f, 0f, -150f);
 
-        var close = SimUi.TopRight(SimUi.Image(card.gameObject, "Close", new Color(0.15f, 0.15f, 0.15f, 0.95f)), 90f, 90f, 20f);
-        SimUi.Button(close, Close);
-        SimUi.Label(close.gameObject, "Label", "X", 48, Color.white, bold: true);
+        var close = UiBuilder.Image(card, "Close", new Color(0.15f, 0.15f, 0.15f, 0.95f)).Place(UiAnchor.TopRight, -20f, -20f, 90f, 90f);
+        UiBuilder.Clickable(close, Close);
+        UiBuilder.Label(close, "Label", "X", 48, UiPalette.Light, bold: true);
         _close = close.gameObject;
         _close.SetActive(CloseDelaySeconds <= 0f);
         Tick();

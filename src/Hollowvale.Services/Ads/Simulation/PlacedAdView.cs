@@ -23,17 +23,16 @@ public sealed class PlacedAdView
     {
         Format = format;
         _rect = rect;
-        _root = SimUi.Canvas(format == AdFormat.Banner ? "SimulatedBanner" : "SimulatedMRec", AdScreen.ViewSortingOrder);
-        _canvas = _root.GetComponent<Canvas>()!;
-        _background = SimUi.Image(_root, "Ad", format == AdFormat.Banner ? new Color(0f, 0f, 0f, 0f) : new Color(0.2f, 0.2f, 0.24f, 1f));
+        _canvas = UiBuilder.Canvas(format == AdFormat.Banner ? "SimulatedBanner" : "SimulatedMRec", AdScreen.ViewSortingOrder,
+            keepAcrossScenes: true);
+        _root = _canvas.gameObject;
+        _background = UiBuilder.Image(_canvas, "Ad", format == AdFormat.Banner ? new Color(0f, 0f, 0f, 0f) : new Color(0.2f, 0.2f, 0.24f, 1f));
         _frame = RectTransform.Of(_background.gameObject);
-        SimUi.Button(_background, () => Clicked?.Invoke());
-        var face = SimUi.Image(_background.gameObject, "Face", format == AdFormat.Banner ? new Color(0.95f, 0.95f, 0.9f, 0.97f) : new Color(0.93f, 0.94f, 0.97f, 1f));
-        SimUi.Stretch(RectTransform.Of(face.gameObject));
-        RectTransform.Of(face.gameObject).offsetMin = new System.Numerics.Vector2(3f, 3f);
-        RectTransform.Of(face.gameObject).offsetMax = new System.Numerics.Vector2(-3f, -3f);
+        UiBuilder.Clickable(_background, () => Clicked?.Invoke());
+        var face = UiBuilder.Image(_background, "Face", format == AdFormat.Banner ? new Color(0.95f, 0.95f, 0.9f, 0.97f) : new Color(0.93f, 0.94f, 0.97f, 1f))
+            .Stretch(3f, 3f, 3f, 3f);
         face.raycastTarget = false;
-        SimUi.Label(face.gameObject, "Label", format == AdFormat.Banner ? "Test Ad  -  Banner  " + unit : "Test Ad\nMREC 300x250",
+        UiBuilder.Label(face, "Label", format == AdFormat.Banner ? "Test Ad  -  Banner  " + unit : "Test Ad\nMREC 300x250",
             format == AdFormat.Banner ? 24 : 30, new Color(0.15f, 0.15f, 0.2f, 1f), bold: true);
         _root.SetActive(false);
     }
@@ -51,6 +50,7 @@ public sealed class PlacedAdView
     public void Follow()
     {
         if (_root.IsDestroyed) return;
-        SimUi.PlaceInPixels(_frame, _canvas, _rect());
+        var px = _rect();
+        _frame.PlaceInPixels(_canvas, px.X, px.Y, px.Width, px.Height);
     }
 }

@@ -132,7 +132,7 @@ public sealed class AppOpenRulesTests : IDisposable
     [InlineData(true)]
     public void An_empty_ad_unit_id_switches_the_format_off_for_resumes_retries_and_the_panel(bool secondLaunch)
     {
-        _x.BeforeInitialized = _ => GameServices.Settings.ads.appOpenAdUnitId = "";
+        _x.BeforeInitialized = _ => GameServices.Settings.Ads.AppOpenAdUnitId = "";
         _x.Start();
         if (secondLaunch) _x.Restart();
 

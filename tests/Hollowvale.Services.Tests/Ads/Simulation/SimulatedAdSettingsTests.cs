@@ -10,7 +10,7 @@ public sealed class SimulatedAdSettingsTests
         double expectedFill, float expectedLatency, double expectedFailures)
     {
         var sdk = new SimulatedAdMediationSdk();
-        new SimulatedAdSettings { fillRate = fill, loadLatencySeconds = latency, displayFailureRate = displayFailures }.ApplyTo(sdk);
+        new SimulatedAdSettings { FillRate = fill, LoadLatencySeconds = latency, DisplayFailureRate = displayFailures }.ApplyTo(sdk);
         Assert.Equal(expectedFill, sdk.FillRate);
         Assert.Equal(expectedLatency, sdk.LoadLatencySeconds);
         Assert.Equal(expectedFailures, sdk.DisplayFailureRate);

@@ -1,7 +1,7 @@
 using System.Collections;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Menus;
+namespace Hollowvale.Game.Content.Ui;
 
 /// <summary>
 /// Makes a UI element sharpen out of coarse pixels every time it is enabled: full pixelation, an optional

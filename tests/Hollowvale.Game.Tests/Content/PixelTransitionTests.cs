@@ -1,7 +1,7 @@
-using Hollowvale.Game.Menus;
+using Hollowvale.Game.Content.Ui;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Tests.Menus;
+namespace Hollowvale.Game.Tests.Content;
 
 public sealed class PixelTransitionTests : IDisposable
 {
