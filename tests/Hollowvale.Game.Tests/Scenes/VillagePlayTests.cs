@@ -7,7 +7,11 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.Scenes;
 
-/// <summary>The play scene as a player meets it: keys on the HUD's buttons, pause, the view switch, portals and the camera.</summary>
+/// <summary>
+/// The play scene as a player meets it: keys on the HUD's buttons, pause, the view switch, portals and the camera.
+/// It stands on the small first ground (a rampart, a pond, two portal pairs) rather than the whole village, so
+/// each case knows exactly where the walls and portals are.
+/// </summary>
 public sealed class VillagePlayTests : IDisposable
 {
     readonly GameSceneHost _scene = new(GameScenes.Village);
@@ -18,6 +22,8 @@ public sealed class VillagePlayTests : IDisposable
     public VillagePlayTests()
     {
         Debug.AddSink(_log);
+        VillageScene.Ground = FirstVillageGround.Build;
+        SceneManager.LoadScene(GameScenes.Village);
         _host.StepSeconds(0.3f);
         Assert.True(_host.Click("Panels/ObjectivePanel/Window/Body/OK"));
         _host.Step();
