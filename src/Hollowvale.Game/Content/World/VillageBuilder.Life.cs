@@ -170,7 +170,7 @@ public static partial class VillageBuilder
             var body = go.AddComponent<Rigidbody>();
             body.useGravity = false;
             body.mass = 0.2f;
-            go.AddComponent<AIProjectile>().damage = 5f;
+            go.AddComponent<AIProjectile>().damage = 4f;
         });
         var puff = DeathPuff();
         var list = new GameObject?[4];
@@ -196,7 +196,11 @@ public static partial class VillageBuilder
             ai.firePoint = fire.transform;
             ai.groundLayer = new LayerMask(VillageLayers.Ground.value | (1 << VillageLayers.Props) | (1 << VillageLayers.Riverbed));
             ai.deathParticles = puff;
-            ai.fireRate = 2f;
+            // Bandits keep their distance and fire slow, sparse shots: a player on the move can dodge them,
+            // one who stands still is worn down in about twenty seconds by the four of them.
+            ai.fireRate = 3f;
+            ai.stopDistance = 8f;
+            ai.projectileSpeed = 7f;
             go.AddComponent<MotionAnimator>();
             list[i] = go;
             ctx.world.shooterList.Add(ai);
