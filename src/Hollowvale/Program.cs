@@ -25,5 +25,6 @@ var options = new HostOptions
 };
 options.Scenes.AddRange(GameScenes.BuildList());
 ServiceComposition.Configure(options, cmd);
+UiTrace.Attach(cmd.TraceUi);
 
 return Launcher.Run(cmd, options);
