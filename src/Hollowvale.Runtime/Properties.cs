@@ -4,3 +4,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("Hollowvale.Desktop")]
 [assembly: InternalsVisibleTo("Hollowvale.Benchmarks")]
 [assembly: InternalsVisibleTo("Hollowvale.Game.Tests")]
+[assembly: InternalsVisibleTo("Hollowvale.Harness.Tests")]

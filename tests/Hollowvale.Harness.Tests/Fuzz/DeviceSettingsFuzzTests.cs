@@ -45,8 +45,10 @@ public sealed class DeviceSettingsFuzzTests
             Assert.True(after.Any(l => l.type is LogType.Error or LogType.Warning), "A text that is not JSON passed without a line:\n" + run.Log);
     }
 
+    /// <summary>Valid JSON, or nothing at all (an empty remote text means none was sent).</summary>
     static bool IsJson(string text)
     {
+        if (string.IsNullOrWhiteSpace(text)) return true;
         try { using var _ = System.Text.Json.JsonDocument.Parse(text); return true; }
         catch (Exception) { return false; }
     }
