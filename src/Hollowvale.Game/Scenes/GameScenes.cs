@@ -22,5 +22,6 @@ public static class GameScenes
         new SceneDefinition(Selection, SelectionScene.Build),
         new SceneDefinition(Village, VillageScene.Build),
         new SceneDefinition(Playground, PlaygroundScene.Build),
+        new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
     ];
 }
