@@ -32,8 +32,12 @@ public partial class AdController
         !string.IsNullOrEmpty(AppOpenUnit) && AdConstants.shouldDisplayAds() && AdConstants.showApplovinAppOpen
         && !isAppOpenAdisbeingLoaded && isSdkInitialized;
 
-    /// <summary>Asks for an app-open ad; it does not mark a load outstanding.</summary>
-    public void reloadAppOpen() => Sdk.LoadAppOpenAd(AppOpenUnit);
+    /// <summary>Asks for an app-open ad; it does not mark a load outstanding. An empty ad-unit id asks for nothing.</summary>
+    public void reloadAppOpen()
+    {
+        if (string.IsNullOrEmpty(AppOpenUnit)) return;
+        Sdk.LoadAppOpenAd(AppOpenUnit);
+    }
 
     public bool IsAppOpenAdAvailable() =>
         !string.IsNullOrEmpty(AppOpenUnit) && Sdk.IsAppOpenAdReady(AppOpenUnit) && AdConstants.shouldDisplayAds()
@@ -43,6 +47,8 @@ public partial class AdController
 
     void ShowAppOpenNow(string placement)
     {
+        // An empty ad-unit id switches the format off, as it does for every other format.
+        if (string.IsNullOrEmpty(AppOpenUnit)) return;
         if (!QZRemoteConfig.Use_AppOpen_Ad) return;
         if (AdConstants.IsAdWasShowing)
         {

@@ -154,9 +154,13 @@ public partial class QZAnalysisManager
                     if (!entry.name.Contains(key, StringComparison.Ordinal)) continue;
                     switch (entry.type)
                     {
-                        case FirebaseRemoteData.DataType.NUMBER: entry.DefaultValue_Number = (int)value.DoubleValue; break;
+                        case FirebaseRemoteData.DataType.NUMBER:
+                            if (TryRead(key, value, static v => v.DoubleValue, out double number)) entry.DefaultValue_Number = (int)number;
+                            break;
                         case FirebaseRemoteData.DataType.STRING: entry.DefaultValue_String = value.StringValue; break;
-                        case FirebaseRemoteData.DataType.BOOLEAN: entry.DefaultValue_Boolean = value.BooleanValue; break;
+                        case FirebaseRemoteData.DataType.BOOLEAN:
+                            if (TryRead(key, value, static v => v.BooleanValue, out bool flag)) entry.DefaultValue_Boolean = flag;
+                            break;
                         case FirebaseRemoteData.DataType.JSON: entry.DefaultValue_Json = value.StringValue; break;
                     }
                     entry.onFetched?.Invoke(entry);
@@ -199,7 +203,7 @@ public partial class QZAnalysisManager
         var value = Remote.GetValue(name);
         if (typeof(T) == typeof(bool))
         {
-            bool b = value.BooleanValue;
+            if (!TryRead(name, value, static v => v.BooleanValue, out bool b)) return type;
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config key '{0}' found its value'{1}'.", name, b));
             return (T)(object)b;
         }
@@ -211,7 +215,7 @@ public partial class QZAnalysisManager
         }
         if (typeof(T) == typeof(int))
         {
-            double d = value.DoubleValue;
+            if (!TryRead(name, value, static v => v.DoubleValue, out double d)) return type;
             Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config key '{0}' found its value'{1}'.", name, d));
             return (T)(object)(int)d;
         }
@@ -224,5 +228,24 @@ public partial class QZAnalysisManager
         }
         Debug.Log("Unsupported type requested for Remote Config value.");
         return type;
+    }
+
+    /// <summary>
+    /// One reading of a remote value; a text the reading refuses gets a warning naming its key, and the
+    /// caller keeps the value it had, so one bad value never stops the rest of an update.
+    /// </summary>
+    static bool TryRead<TValue>(string name, ConfigValue value, Func<ConfigValue, TValue> read, out TValue result)
+    {
+        try
+        {
+            result = read(value);
+            return true;
+        }
+        catch (FormatException e)
+        {
+            Debug.LogWarning($"Remote Config key '{name}' could not be read ({e.Message}); its previous value is kept.");
+            result = default!;
+            return false;
+        }
     }
 }

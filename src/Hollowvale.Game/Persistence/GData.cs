@@ -66,8 +66,30 @@ public class GData : Behaviour
         }
         // Only the live store writes the first file: a copy would write its untouched initial values
         // over the player's progress.
-        if (live && !PlayerPrefs.HasKey(FirstTimeKey)) WriteFirstFile();
+        if (live)
+        {
+            try { MarkFirstLaunch(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
         LoadGameData();
+    }
+
+    /// <summary>
+    /// A launch with no launch mark is a first launch only when the folder holds no progress: a save
+    /// file or a backup that decodes means the preference store was lost or reset, and the progress is
+    /// loaded instead of being replaced by the initial values.
+    /// </summary>
+    void MarkFirstLaunch()
+    {
+        if (PlayerPrefs.HasKey(FirstTimeKey)) return;
+        if (!SaveSystem.HasSavedProgress())
+        {
+            WriteFirstFile();
+            return;
+        }
+        PlayerPrefs.SetInt(FirstTimeKey, 1);
+        PlayerPrefs.Save();
+        Debug.LogWarning($"The preference store was reset, but {Application.persistentDataPath} holds saved progress: it is loaded, not replaced by the initial values.");
     }
 
     void HookAutoSave()

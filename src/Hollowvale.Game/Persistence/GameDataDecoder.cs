@@ -31,7 +31,15 @@ public static class GameDataDecoder
             || root.RecordType != SerializationRecordType.ClassWithMembersAndTypes
             || root.TypeName.FullName != GameDataLayout.ClassName)
             throw new InvalidDataException($"not a GameData record (it holds {Describe(root)})");
-        return Read(record, bytes.Length);
+        try
+        {
+            return Read(record, bytes.Length);
+        }
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        {
+            // Members are resolved as they are read: a reference that leads nowhere shows up only here.
+            throw NotGameData(e.Message);
+        }
     }
 
     static GameData Read(ClassRecord record, int fileLength)

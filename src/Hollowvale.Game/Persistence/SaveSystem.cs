@@ -21,6 +21,12 @@ public static class SaveSystem
 
     public static string BackupPath => FilePath + BackupSuffix;
 
+    // The save file this run has written or read whole: only such a file is ever kept as the backup.
+    static string? s_goodFile;
+
+    [ResetOnHostStart]
+    static void ResetStatics() => s_goodFile = null;
+
     /// <summary>Writes the save file from <paramref name="Data"/>. A failure is logged and loses nothing on disk.</summary>
     public static void GameData(GData Data)
     {
@@ -31,7 +37,9 @@ public static class SaveSystem
             int length = GameDataEncoder.GetEncodedLength(record);
             if (s_buffer.Length < length) s_buffer = new byte[Math.Max(length, s_buffer.Length * 2)];
             GameDataEncoder.Encode(record, s_buffer);
+            if (s_goodFile != path) SetAsideWhatCannotBeKept(path);
             AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length), BackupPath);
+            s_goodFile = path;
         }
         catch (Exception e)
         {
@@ -40,53 +48,71 @@ public static class SaveSystem
     }
 
     /// <summary>
-    /// Reads the save file. A damaged or foreign file is moved aside and the backup tried; nothing comes
-    /// back when there is no file or neither copy can be read.
+    /// Before the first write of a run over a file this run has not read: a save or backup that does not
+    /// decode is moved aside, so a damaged file never becomes the backup and a damaged backup is never
+    /// silently replaced.
+    /// </summary>
+    static void SetAsideWhatCannotBeKept(string path)
+    {
+        if (Exists(path) && !TryRead(path, out _, out var problem, quiet: true)) AtomicFile.MoveAside(path, problem ?? "it could not be read");
+        var backup = BackupPath;
+        if (Exists(backup) && !TryRead(backup, out _, out problem, quiet: true)) AtomicFile.MoveAside(backup, problem ?? "it could not be read");
+    }
+
+    /// <summary>True when the folder holds progress: a save file or a backup that decodes. Logs nothing, moves nothing.</summary>
+    public static bool HasSavedProgress()
+    {
+        var path = FilePath;
+        return (Exists(path) && TryRead(path, out _, out _, quiet: true))
+            || (Exists(BackupPath) && TryRead(BackupPath, out _, out _, quiet: true));
+    }
+
+    /// <summary>
+    /// Reads the save file. A damaged or foreign file is moved aside and the backup tried, as it is when
+    /// the file is missing; nothing comes back when neither copy can be read.
     /// </summary>
     public static GameData? LoadGameData()
     {
         var path = FilePath;
+        var backup = BackupPath;
         Debug.Log(path);
         AtomicFile.CleanLeftovers(path);
-        if (!File.Exists(path))
+        AtomicFile.CleanLeftovers(backup);
+        if (!Exists(path))
         {
             Debug.LogError("File Path Doest not Exist" + path);
-            return null;
         }
-        if (TryRead(path, out var data, out var problem)) return data;
-        if (problem is null) return null;
+        else
+        {
+            if (TryRead(path, out var data, out var problem))
+            {
+                s_goodFile = path;
+                return data;
+            }
+            AtomicFile.MoveAside(path, problem ?? "it could not be read");
+        }
 
-        AtomicFile.MoveAside(path, problem);
-        var backup = BackupPath;
-        if (!File.Exists(backup)) return null;
-        if (TryRead(backup, out data, out problem))
+        if (!Exists(backup)) return null;
+        if (TryRead(backup, out var restored, out var backupProblem))
         {
             Debug.LogWarning($"The progress was restored from the backup {backup}.");
-            return data;
+            return restored;
         }
-        if (problem is not null) AtomicFile.MoveAside(backup, problem);
+        AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
         return null;
     }
 
-    /// <summary>False with a <paramref name="problem"/> for a file that is not a good save; false without one when it could not be opened.</summary>
-    static bool TryRead(string path, out GameData? data, out string? problem)
+    // Anything at the path counts, a pipe or a dangling link too: it is read (and refused) rather than ignored.
+    static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>False, with the reason, for anything that is not a good save file.</summary>
+    static bool TryRead(string path, out GameData? data, out string? problem, bool quiet = false)
     {
         data = null;
-        problem = null;
-        byte[] bytes;
-        try
+        var status = SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out problem);
+        if (status != FileReadStatus.Read)
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                problem = $"it is {length} bytes long, larger than any save file";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{path} could not be opened: {e.Message}");
+            if (!quiet && status == FileReadStatus.Unreadable) Debug.LogError($"{path} could not be opened: {problem}");
             return false;
         }
         try
@@ -94,8 +120,9 @@ public static class SaveSystem
             data = GameDataDecoder.Decode(bytes);
             return true;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the decoder throws, the file is not a GameData record.
             problem = e.Message;
             return false;
         }

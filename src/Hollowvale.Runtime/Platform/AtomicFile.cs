@@ -32,12 +32,29 @@ public static class AtomicFile
                 fs.Flush(flushToDisk: true);
             }
             beforeRename?.Invoke(temp);
-            if (backupPath is not null && File.Exists(full))
-            {
-                // A hard copy, so the backup is whole even if the rename below never happens.
-                File.Copy(full, backupPath, overwrite: true);
-            }
+            if (backupPath is not null && File.Exists(full)) KeepAsBackup(full, backupPath);
             File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Copies <paramref name="full"/> over <paramref name="backupPath"/> the same way a write goes: a
+    /// temporary copy, flushed, then renamed, so a run killed mid-copy never leaves half a backup.
+    /// </summary>
+    static void KeepAsBackup(string full, string backupPath)
+    {
+        var backupFull = Path.GetFullPath(backupPath);
+        var temp = Path.Combine(Path.GetDirectoryName(backupFull)!, Path.GetFileName(backupFull) + TempMarker + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            File.Copy(full, temp, overwrite: false);
+            using (var fs = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None)) fs.Flush(flushToDisk: true);
+            File.Move(temp, backupFull, overwrite: true);
         }
         catch
         {

@@ -1,15 +1,20 @@
 namespace Hollowvale.Runtime.Platform;
 
-/// <summary>Log lines appended to a file (logs/hollowvale.log in the data folder), flushed as they come.</summary>
+/// <summary>
+/// Log lines appended to a file (logs/hollowvale.log in the data folder), flushed as they come.
+/// Logging never throws into the game: a line that cannot be written (a full disk, a file gone) is
+/// dropped, and closing the file at quit swallows what the system reports.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    readonly StreamWriter _writer;
+    readonly FileStream _stream;
     readonly object _lock = new();
+    bool _disposed;
 
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
         FilePath = path;
     }
 
@@ -17,11 +22,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogType type, string message, string? stackTrace)
     {
-        lock (_lock) _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {LogLine.Format(type, message, stackTrace)}");
+        var line = System.Text.Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {LogLine.Format(type, message, stackTrace)}{Environment.NewLine}");
+        lock (_lock)
+        {
+            if (_disposed) return;
+            // Unbuffered, so a failed write leaves nothing behind for the close to retry and throw on.
+            try { _stream.Write(line); }
+            catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException) { }
+        }
     }
 
     public void Dispose()
     {
-        lock (_lock) _writer.Dispose();
+        lock (_lock)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            try { _stream.Dispose(); }
+            catch (Exception e) when (e is IOException or NotSupportedException or UnauthorizedAccessException) { }
+        }
     }
 }

@@ -77,38 +77,69 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>No store this game keeps comes near this; a bigger file is refused, never read into memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads the file. Whatever goes wrong (a damaged or foreign file, bytes that are not UTF-8, a
+    /// duplicated key, a file that cannot be opened, something that is not a regular file) leaves an
+    /// empty store and an error line; a damaged file is moved aside, never written over.
+    /// </summary>
     void Load()
     {
-        AtomicFile.CleanLeftovers(FilePath);
-        if (!File.Exists(FilePath)) return;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new FormatException("the file is not a JSON object");
-            var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            foreach (var (key, value) in node)
+            AtomicFile.CleanLeftovers(FilePath);
+            var status = SafeFile.TryReadAllBytes(FilePath, MaxFileBytes, out var bytes, out var problem);
+            switch (status)
             {
-                if (value is not JsonObject obj || obj.Count != 1) throw new FormatException($"key '{key}' has no typed value");
-                var (kind, v) = obj.First();
-                loaded[key] = kind switch
-                {
-                    "int" => new Entry(Kind.Int, v!.GetValue<long>(), 0, null),
-                    "float" => new Entry(Kind.Float, 0, v!.GetValue<double>(), null),
-                    "text" => new Entry(Kind.Text, 0, 0, v!.GetValue<string>()),
-                    _ => throw new FormatException($"key '{key}' has an unknown kind '{kind}'"),
-                };
+                case FileReadStatus.Missing:
+                    return;
+                case FileReadStatus.Read:
+                    break;
+                case FileReadStatus.NotRegular:
+                    Debug.LogError($"Preferences were not read from {FilePath} ({problem}); the store starts empty.");
+                    return;
+                case FileReadStatus.TooLarge:
+                    AtomicFile.MoveAside(FilePath, problem);
+                    return;
+                default:
+                    Debug.LogError($"Preferences could not be read from {FilePath} ({problem}); the store starts empty.");
+                    AtomicFile.MoveAside(FilePath, problem);
+                    return;
             }
-            foreach (var (k, e) in loaded) _values[k] = e;
+            if (!SafeFile.TryDecodeUtf8(bytes, out var text))
+            {
+                AtomicFile.MoveAside(FilePath, "it is not UTF-8 text");
+                return;
+            }
+            foreach (var (k, e) in Parse(text)) _values[k] = e;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            AtomicFile.MoveAside(FilePath, e.Message);
             _values.Clear();
+            AtomicFile.MoveAside(FilePath, e.Message);
         }
-        catch (IOException e)
+    }
+
+    static Dictionary<string, Entry> Parse(string text)
+    {
+        var node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+            ?? throw new FormatException("the file is not a JSON object");
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var (key, value) in node)
         {
-            Debug.LogError($"Preferences could not be read from {FilePath}: {e.Message}");
+            if (value is not JsonObject obj || obj.Count != 1) throw new FormatException($"key '{key}' has no typed value");
+            var (kind, v) = obj.First();
+            loaded[key] = kind switch
+            {
+                "int" => new Entry(Kind.Int, v!.GetValue<long>(), 0, null),
+                "float" => new Entry(Kind.Float, 0, v!.GetValue<double>(), null),
+                "text" => new Entry(Kind.Text, 0, 0, v!.GetValue<string>()),
+                _ => throw new FormatException($"key '{key}' has an unknown kind '{kind}'"),
+            };
         }
+        return loaded;
     }
 
     public override string ToString() => string.Join(", ", _values.Select(kv => kv.Key + "=" + (kv.Value.Kind switch

@@ -118,10 +118,15 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             else
             {
                 var path = Uri.TryCreate(source, UriKind.Absolute, out var fileUri) && fileUri.IsFile ? fileUri.LocalPath : source;
-                var info = new FileInfo(path);
-                if (!info.Exists) return (null, FetchFailureReason.Error, "the file does not exist");
-                if (info.Length > MaxSourceBytes) return (null, FetchFailureReason.Invalid, "the file is larger than 1 MB");
-                text = await File.ReadAllTextAsync(path).ConfigureAwait(false);
+                switch (SafeFile.TryReadAllBytes(path, MaxSourceBytes, out var bytes, out var readProblem))
+                {
+                    case FileReadStatus.Read: break;
+                    case FileReadStatus.Missing: return (null, FetchFailureReason.Error, "the file does not exist");
+                    case FileReadStatus.TooLarge: return (null, FetchFailureReason.Invalid, "the file is larger than 1 MB");
+                    case FileReadStatus.NotRegular: return (null, FetchFailureReason.Invalid, readProblem);
+                    default: return (null, FetchFailureReason.Error, readProblem);
+                }
+                if (!SafeFile.TryDecodeUtf8(bytes, out text)) return (null, FetchFailureReason.Invalid, "the file is not UTF-8 text");
             }
         }
         catch (InvalidDataException e) { return (null, FetchFailureReason.Invalid, e.Message); }
@@ -188,20 +193,39 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
 
     void LoadCache()
     {
-        if (_cachePath is null || !File.Exists(_cachePath)) return;
+        if (_cachePath is null) return;
         try
         {
-            var values = Parse(File.ReadAllText(_cachePath), out string? problem);
+            AtomicFile.CleanLeftovers(_cachePath);
+            switch (SafeFile.TryReadAllBytes(_cachePath, MaxSourceBytes, out var bytes, out var problem))
+            {
+                case FileReadStatus.Missing:
+                    return;
+                case FileReadStatus.NotRegular:
+                    Debug.LogError($"The remote-configuration cache {_cachePath} was not read ({problem}).");
+                    return;
+                case FileReadStatus.Read:
+                    break;
+                default:
+                    AtomicFile.MoveAside(_cachePath, problem);
+                    return;
+            }
+            if (!SafeFile.TryDecodeUtf8(bytes, out var text))
+            {
+                AtomicFile.MoveAside(_cachePath, "it is not UTF-8 text");
+                return;
+            }
+            var values = Parse(text, out string? parseProblem);
             if (values is null)
             {
-                AtomicFile.MoveAside(_cachePath, problem!);
+                AtomicFile.MoveAside(_cachePath, parseProblem!);
                 return;
             }
             _active = values;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogWarning($"The remote-configuration cache {_cachePath} could not be read: {e.Message}");
+            Debug.LogError($"The remote-configuration cache {_cachePath} could not be read: {e.Message}");
         }
     }
 

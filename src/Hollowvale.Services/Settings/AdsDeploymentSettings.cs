@@ -19,4 +19,13 @@ public sealed class AdsDeploymentSettings
 
     /// <summary>Seconds the simulated SDK takes to report that it is initialised.</summary>
     public double initializationDelaySeconds { get; set; } = 0.5;
+
+    /// <summary>
+    /// "Live" for players; "Test" opens the mediation debugger once the SDK is ready and marks the
+    /// build as a test build. Anything else counts as "Live".
+    /// </summary>
+    public string adStatus { get; set; } = "Live";
+
+    /// <summary>How the simulated SDK fills, delays and fails its ads, so a tester can make ads fail without code.</summary>
+    public SimulatedAdSettings simulation { get; set; } = new();
 }

@@ -19,44 +19,69 @@ public sealed class ServiceSettings
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
+    /// <summary>No settings file comes near this; a bigger one is refused, never read into memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>
-    /// Reads the settings from <paramref name="dataPath"/>. A missing file is created with the defaults;
-    /// a damaged one is moved aside with an error line and the defaults are used.
+    /// Reads the settings from <paramref name="dataPath"/>. A missing file is created with the defaults.
+    /// Any file that cannot be used (damaged, not UTF-8 JSON, a key given twice, unreadable) is moved
+    /// aside with an error line and the defaults are used; something that is not a regular file is left
+    /// where it is, refused with an error line. Temporary files left by a run that died mid-write go first.
     /// </summary>
     public static ServiceSettings Load(string dataPath)
     {
         var path = Path.Combine(dataPath, FileName);
-        if (!File.Exists(path))
-        {
-            var fresh = new ServiceSettings();
-            try { AtomicFile.WriteAllText(path, JsonSerializer.Serialize(fresh, s_json)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogWarning($"The settings file {path} could not be written: {e.Message}");
-            }
-            return fresh;
-        }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            return new ServiceSettings
+            AtomicFile.CleanLeftovers(path);
+            switch (SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem))
             {
-                ads = Section<AdsDeploymentSettings>(root, "ads"),
-                analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
-                remoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
-            };
+                case FileReadStatus.Missing:
+                    return WriteDefaults(path);
+                case FileReadStatus.NotRegular:
+                    Debug.LogError($"The settings file {path} was not read ({problem}); the defaults are used.");
+                    return new ServiceSettings();
+                case FileReadStatus.Read:
+                    if (!SafeFile.TryDecodeUtf8(bytes, out var text)) return Damaged(path, "it is not UTF-8 text");
+                    return Parse(text);
+                default:
+                    return Damaged(path, problem);
+            }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            AtomicFile.MoveAside(path, e.Message);
-            return new ServiceSettings();
+            return Damaged(path, e.Message);
         }
+    }
+
+    static ServiceSettings Parse(string text)
+    {
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+            ?? throw new JsonException("the file does not hold a JSON object");
+        return new ServiceSettings
+        {
+            ads = Section<AdsDeploymentSettings>(root, "ads"),
+            analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
+            remoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
+        };
+    }
+
+    static ServiceSettings WriteDefaults(string path)
+    {
+        var fresh = new ServiceSettings();
+        try { AtomicFile.WriteAllText(path, JsonSerializer.Serialize(fresh, s_json)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The settings file {path} could not be read ({e.Message}); the defaults are used.");
-            return new ServiceSettings();
+            Debug.LogWarning($"The settings file {path} could not be written: {e.Message}");
         }
+        return fresh;
+    }
+
+    static ServiceSettings Damaged(string path, string reason)
+    {
+        // The error line comes with the move: it names the file, the reason and where it went.
+        AtomicFile.MoveAside(path, reason);
+        return new ServiceSettings();
     }
 
     static T Section<T>(JsonObject root, string name) where T : new() =>

@@ -67,10 +67,12 @@ public sealed class FetchValueTests : IDisposable
     }
 
     [Fact]
-    public void A_value_the_service_cannot_read_throws_for_the_caller_to_handle()
+    public void A_value_the_service_cannot_read_keeps_the_default_with_a_warning_naming_its_key()
     {
-        Assert.Throws<FormatException>(() => QZAnalysisManager.FetchValue("bad", 1));
-        Assert.Throws<FormatException>(() => QZAnalysisManager.FetchValue("bad", true));
+        Assert.Equal(7, QZAnalysisManager.FetchValue("bad", 7));
+        Assert.True(QZAnalysisManager.FetchValue("bad", true));
+        Assert.False(QZAnalysisManager.FetchValue("bad", false));
+        Assert.Equal(3, _log.Lines.Count(l => l.type == LogType.Warning && l.message.Contains("'bad'")));
     }
 
     [Fact]

@@ -112,6 +112,38 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Ombrel_60s_Quillon_Studio", "\"abc\"")]
+    [InlineData("Ad_AllScreen", "\"maybe\"")]
+    [InlineData("Use_AppOpen_Ad", "\"maybe\"")]
+    [InlineData("Rate_us_popup", "\"\"")]
+    [InlineData("adDelayTime_sdk", "\"abc\"")]
+    public void An_unreadable_value_keeps_its_previous_value_with_a_warning_and_the_rest_of_the_update_goes_on(string key, string bad)
+    {
+        var settings = AdsSettingsTemplate.DefaultDeviceSettings();
+        settings.allDevicesSettings!.AdDelay = 7;
+        string deviceJson = System.Text.Json.JsonSerializer.Serialize(AdsSettings.SaveJson(settings));
+        var values = new Dictionary<string, string>
+        {
+            ["Ombrel_60s_Quillon_Studio"] = "45", ["Ad_AllScreen"] = "true", ["Use_AppOpen_Ad"] = "false",
+            ["Rate_us_popup"] = "120", ["adDelayTime_sdk"] = "12", ["deviceIds"] = "[\"device-42\"]",
+            ["Device_Settings"] = deviceJson,
+        };
+        values[key] = bad;
+        int raised = StartAndFetch("{" + string.Join(", ", values.Select(kv => $"\"{kv.Key}\": {kv.Value}")) + "}");
+
+        Assert.Equal(1, raised);
+        Assert.Contains(_f.Log.Lines, l => l.type == LogType.Warning && l.message.Contains($"'{key}'"));
+        Assert.Equal(key == "Ombrel_60s_Quillon_Studio" ? 60 : 45, QZRemoteConfig.timerAD);
+        Assert.Equal(key != "Ad_AllScreen", QZRemoteConfig.Ad_AllScreen);
+        Assert.Equal(key == "Use_AppOpen_Ad", QZRemoteConfig.Use_AppOpen_Ad);
+        Assert.Equal(key == "Rate_us_popup" ? 60 : 120, QZRemoteConfig.Rate_us_popup);
+        Assert.Equal(key == "adDelayTime_sdk" ? 10 : 12, QZRemoteConfig.adDelayTime_sdk);
+        Assert.Equal(["device-42"], QZRemoteConfig.deviceIds);
+        Assert.Equal(LogType.Log, Debug.logger.filterLogType);
+        Assert.Equal(7, AdConstants.adDelay);   // the device-settings text of the same fetch was applied
+    }
+
+    [Theory]
     [InlineData("device-42", LogType.Log, "Id Found Enabling All logs.")]
     [InlineData("DEVICE-42", LogType.Warning, "Id not Found Disable All logs.")]
     [InlineData("", LogType.Warning, "Id not Found Disable All logs.")]

@@ -126,4 +126,29 @@ public sealed class AppOpenRulesTests : IDisposable
         Assert.Equal(capping, _x.Ads.appOpenCappingTime);
         Assert.Equal(0, _x.Log.Count("=============> Closed App Open Ads <==============="));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_empty_ad_unit_id_switches_the_format_off_for_resumes_retries_and_the_panel(bool secondLaunch)
+    {
+        _x.BeforeInitialized = _ => GameServices.Settings.ads.appOpenAdUnitId = "";
+        _x.Start();
+        if (secondLaunch) _x.Restart();
+
+        for (int i = 0; i < 3; i++)
+        {
+            _x.Resume();
+            _x.Wall(20);
+        }
+        _x.Ads.ShowAppLovinAppOpen("testing");
+        _x.Ads.reloadAppOpen();
+        _x.Host.Step(10);
+
+        Assert.False(_x.Ads.IsAppOpenAdReadyToLoad());
+        Assert.False(_x.Ads.IsAppOpenAdAvailable());
+        Assert.Equal(0, _x.CallsStartingWith("LoadAppOpenAd("));
+        Assert.Equal(0, _x.CallsStartingWith("ShowAppOpenAd("));
+        Assert.False(AdConstants.IsAdWasShowing);
+    }
 }
