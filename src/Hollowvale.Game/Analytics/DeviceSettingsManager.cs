@@ -97,21 +97,29 @@ public sealed class DeviceSettingsManager : Behaviour
         return true;
     }
 
-    /// <summary>One platform's entries; false (with an error line) at the first unknown version.</summary>
+    /// <summary>
+    /// One platform's entries; false (with an error line) at the first unknown version. An entry may
+    /// name several versions ("Android_5_0, Android_5_1"): it stands for each of them, one entry apiece.
+    /// </summary>
     static bool TryReadDevices<TOs, TDevice>(DeviceJson[]? entries, string platformName,
         Func<TOs, DeviceHardwareSettings?, TDevice> make, out TDevice[] devices) where TOs : struct, Enum
     {
-        devices = new TDevice[entries?.Length ?? 0];
-        for (int i = 0; i < devices.Length; i++)
+        var read = new List<TDevice>(entries?.Length ?? 0);
+        devices = [];
+        foreach (var e in entries ?? [])
         {
-            var e = entries![i];
-            if (e is null || !TryParse(e.os, out TOs os))
+            var names = e?.os?.Split(',') ?? [""];
+            foreach (var name in names)
             {
-                Debug.LogError($"The device settings name an unknown {platformName} version '{e?.os}'.");
-                return false;
+                if (e is null || !TryParse(name, out TOs os))
+                {
+                    Debug.LogError($"The device settings name an unknown {platformName} version '{e?.os}'.");
+                    return false;
+                }
+                read.Add(make(os, WithBattery(e.deviceHardware, e.threshold_BatteryLevel)));
             }
-            devices[i] = make(os, WithBattery(e.deviceHardware, e.threshold_BatteryLevel));
         }
+        devices = read.ToArray();
         return true;
     }
 
@@ -121,11 +129,11 @@ public sealed class DeviceSettingsManager : Behaviour
         return hardware;
     }
 
-    /// <summary>A value name, or the number of a value.</summary>
+    /// <summary>One value name, or the number of a value; a list is never read as a combination of values.</summary>
     static bool TryParse<T>(string? text, out T value) where T : struct, Enum
     {
         value = default;
-        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (string.IsNullOrWhiteSpace(text) || text.Contains(',')) return false;
         if (!Enum.TryParse(text.Trim(), ignoreCase: false, out value)) return false;
         return Enum.IsDefined(value);
     }

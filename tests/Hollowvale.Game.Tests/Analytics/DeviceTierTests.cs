@@ -142,6 +142,8 @@ public sealed class DeviceTierTests : IDisposable
     [InlineData("null")]
     [InlineData("{\"platform\": \"Windows\"}")]
     [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": \"Android_99\"}]}")]
+    [InlineData("{\"platform\": \"Android\", \"androidSettings\": [{\"os\": \"Android_5_0, Android_99\"}]}")]
+    [InlineData("{\"platform\": \"Android, Ios\", \"androidSettings\": []}")]
     public void A_text_that_is_no_record_classifies_nothing(string json)
     {
         var dsm = Manager(Records(Class(true, true), versions: [AndroidOS.Any]));
@@ -150,6 +152,20 @@ public sealed class DeviceTierTests : IDisposable
         Assert.False(AdConstants.isLowEndDevice);
         Assert.True(AdConstants.showBannerAd);
         Assert.DoesNotContain(_log.Messages, m => m.StartsWith("<================ Current Ads Settings", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Android OS 6.0 / API-23", false)]
+    [InlineData("Android OS 5.1 / API-22", true)]
+    [InlineData("Android OS 5.0 / API-21", true)]
+    public void A_list_of_versions_stands_for_each_of_them_never_for_their_combination(string system, bool lowEnd)
+    {
+        _device.OperatingSystem = system;
+        _device.SystemMemorySize = 1024;
+        var dsm = Manager(Records(Class(true, false), versions: [AndroidOS.Android_5_0]));
+        dsm.deviceSettingsJson = dsm.deviceSettingsJson.Replace("\"Android_5_0\"", "\"Android_5_0, Android_5_1\"");
+        dsm.ApplyDeviceSettings();
+        Assert.Equal(lowEnd, AdConstants.isLowEndDevice);
     }
 
     [Fact]
