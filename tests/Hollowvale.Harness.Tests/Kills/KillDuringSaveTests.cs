@@ -49,7 +49,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
                 startedAt = run.WaitForFirstCount();
                 // The game starts from what the last kill left on disk.
                 if (startedAt != known) return (kill, known, $"Kill {kill}: the game started at {startedAt} coins, but the save held {known}.\n{run.Output}");
-                run.WaitForCount(startedAt + 1);
+                run.WaitForCount(startedAt + 1 + random.Next(0, 20));
                 Thread.Sleep(random.Next(0, 40));
             }
             finally { run.Kill(); }

@@ -37,8 +37,7 @@ public sealed class PlaySceneSoakTests(ITestOutputHelper output)
         options.ExtraLogSinks.Add(log);
         options.Scenes.AddRange(GameScenes.BuildList());
         using var host = new HeadlessHost(options);
-        AdScreen.Attach(host);
-        AdScreen.Step(host, 400); // the splash, its app-open ad, the main menu
+        host.Step(400); // the splash, its app-open ad, the main menu
 
         var objects = new int[Loads + 1];
         var sceneObjects = new int[Loads + 1];
@@ -49,13 +48,13 @@ public sealed class PlaySceneSoakTests(ITestOutputHelper output)
         {
             SceneManager.LoadScene(GameScenes.Village);
             // Play asks for ads as the timed offer and the ad-locked actions do: a full-screen ad, then a rewarded one.
-            AdScreen.Step(host, FramesPerLoad / 3);
+            host.Step(FramesPerLoad / 3);
             AdsManager_Brixel.instance?.ShowInterstitial();
-            AdScreen.Step(host, FramesPerLoad / 3);
+            host.Step(FramesPerLoad / 3);
             AdsManager_Brixel.instance?.ShowRewarded(() => rewards++);
-            AdScreen.Step(host, FramesPerLoad / 3);
+            host.Step(FramesPerLoad / 3);
             // Counted with the ad closed and the scene's own routines settled: an ad on screen is not a leftover.
-            for (int i = 0; i < 600 && AdScreen.IsCovering; i++) AdScreen.Step(host);
+            for (int i = 0; i < 600 && AdScreen.IsCovering; i++) host.Step();
             objects[load] = LiveObjects(includeInactive: true);
             sceneObjects[load] = SceneManager.GetActiveScene().GetRootGameObjects().Sum(CountTree);
             routines[load] = Routines.RunningCount;
