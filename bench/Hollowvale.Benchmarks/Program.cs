@@ -1,3 +1,14 @@
 using BenchmarkDotNet.Running;
+using Hollowvale.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// Two modes of our own besides BenchmarkDotNet's switcher: the interleaved render comparison and the
+// frame-time report of a scene.
+return args.Length > 0 && args[0] == "rounds" ? RenderRounds.Run(args[1..])
+    : args.Length > 0 && args[0] == "report" ? FrameReport.Run(args[1..])
+    : RunSwitcher(args);
+
+static int RunSwitcher(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}

@@ -14,8 +14,11 @@ namespace Hollowvale.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public readonly RShader plain, instanced, outline;
-    public RMaterial plainMaterial, instancedMaterial, outlineMaterial;
+    public readonly RShader plain, instanced, outline, depth, depthInstanced;
+    public RMaterial plainMaterial, instancedMaterial, outlineMaterial, depthMaterial, depthInstancedMaterial;
+
+    /// <summary>The texture unit the shadow map is bound to, clear of the units materials use.</summary>
+    public const int ShadowSlot = 10;
     public readonly RTexture white;
     readonly Locations _plainLocs, _instLocs;
     readonly int _outlineWidth, _outlineCentre;
@@ -29,6 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
     sealed class Locations
     {
         public int emission, unlit, uvTransform, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
+        public int ambientGround, shadowOn, shadowMap, lightVP, shadowParams;
 
         public Locations(RShader s)
         {
@@ -45,6 +49,11 @@ internal sealed unsafe class LitShader : IDisposable
             viewPos = Raylib.GetShaderLocation(s, "viewPos");
             fogParams = Raylib.GetShaderLocation(s, "fogParams");
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
+            ambientGround = Raylib.GetShaderLocation(s, "ambientGround");
+            shadowOn = Raylib.GetShaderLocation(s, "shadowOn");
+            shadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            lightVP = Raylib.GetShaderLocation(s, "lightVP");
+            shadowParams = Raylib.GetShaderLocation(s, "shadowParams");
         }
     }
 
@@ -57,6 +66,10 @@ internal sealed unsafe class LitShader : IDisposable
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidth = Raylib.GetShaderLocation(outline, "width");
         _outlineCentre = Raylib.GetShaderLocation(outline, "centre");
+        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthVertexInstanced, Shaders.DepthFragment);
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depthInstanced, "mvp");
+        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
         _plainLocs = new Locations(plain);
         _instLocs = new Locations(instanced);
 
@@ -67,9 +80,38 @@ internal sealed unsafe class LitShader : IDisposable
         instancedMaterial.Shader = instanced;
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        depthInstancedMaterial.Shader = depthInstanced;
     }
 
     public bool Ready => plain.Id != 0 && instanced.Id != 0;
+
+    /// <summary>Whether the depth-only shaders compiled (without them the sun casts no shadows).</summary>
+    public bool DepthReady => depth.Id != 0 && depthInstanced.Id != 0;
+
+    /// <summary>
+    /// Shadows on or off for the next draws; when on, <paramref name="lightViewProjection"/> (row-vector order)
+    /// maps OpenGL world space into the shadow map bound at <see cref="ShadowSlot"/>.
+    /// </summary>
+    public void SetShadow(bool on, in Matrix4x4 lightViewProjection, float strength, int size)
+    {
+        int flag = on ? 1 : 0;
+        var forGl = Matrix4x4.Transpose(lightViewProjection);
+        var p = new Vector2(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size));
+        SetShadowOn(plain, _plainLocs);
+        SetShadowOn(instanced, _instLocs);
+
+        void SetShadowOn(RShader s, Locations l)
+        {
+            Raylib.SetShaderValue(s, l.shadowOn, flag, ShaderUniformDataType.Int);
+            if (!on) return;
+            Raylib.SetShaderValue(s, l.shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueMatrix(s, l.lightVP, forGl);
+            Raylib.SetShaderValue(s, l.shadowParams, p, ShaderUniformDataType.Vec2);
+        }
+    }
 
     /// <summary>Sun, nearest point lights, ambient, fog and eye position for one camera, into both shader forms.</summary>
     public void SetScene(Vector3 eyeWorld)
@@ -90,6 +132,7 @@ internal sealed unsafe class LitShader : IDisposable
             _pointRange[i] = MathF.Max(0.01f, l.range);
         }
         Vector3 ambient = Rgb(RenderSettings.ambientLight) * RenderSettings.ambientIntensity;
+        Vector3 ground = Rgb(RenderSettings.ambientGroundColor) * RenderSettings.ambientIntensity;
         var fog = RenderSettings.fog
             ? new Vector4(RenderSettings.fogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f },
                 RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity)
@@ -110,6 +153,7 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValueV(s, l.pointRange, _pointRange, ShaderUniformDataType.Float, count);
             }
             Raylib.SetShaderValue(s, l.ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, l.ambientGround, ground, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l.viewPos, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l.fogParams, fog, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(s, l.fogColor, fogColor, ShaderUniformDataType.Vec3);
@@ -170,6 +214,8 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadShader(plain);
         Raylib.UnloadShader(instanced);
         Raylib.UnloadShader(outline);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadShader(depthInstanced);
         Array.Clear(_chosen);
     }
 }

@@ -10,7 +10,8 @@ namespace Hollowvale.Desktop;
 /// <summary>
 /// Draws the frame: every enabled camera (lowest depth first) with every enabled renderer it can see, lit,
 /// repeated meshes instanced, see-through surfaces back to front, outlines and particles; then the screen
-/// overlays (UI) and, when asked, a screenshot. Steady frames allocate nothing.
+/// overlays (UI) and, when asked, a screenshot. On high quality the sun casts shadows from a shadow map drawn
+/// before each camera. Steady frames allocate nothing.
 /// </summary>
 public sealed class SceneRenderer : EngineSystem
 {
@@ -21,6 +22,9 @@ public sealed class SceneRenderer : EngineSystem
     readonly List<GpuTexture> _textures = new();
     readonly Dictionary<BatchKey, DrawBatch> _batches = new();
     readonly List<DrawBatch> _active = new();
+    readonly Dictionary<int, DrawBatch> _casterBatches = new();
+    readonly List<DrawBatch> _casters = new();
+    readonly ShadowMap _shadowMap = new();
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
     readonly List<Camera> _cameras = new();
@@ -33,9 +37,18 @@ public sealed class SceneRenderer : EngineSystem
     public int DrawCalls { get; private set; }
     public int RenderersDrawn { get; private set; }
 
+    /// <summary>Draw calls of the last frame's shadow maps (part of <see cref="DrawCalls"/>).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
+    const float ShadowReachBehind = 40f;
+
+    int _rememberedLevel = int.MinValue;
+
     public override void Render()
     {
         EnsureLoaded();
+        if (QualitySettings.level != _rememberedLevel) RememberGraphics();
         Raylib.BeginDrawing();
         try
         {
@@ -47,6 +60,15 @@ public sealed class SceneRenderer : EngineSystem
         {
             Raylib.EndDrawing();
         }
+    }
+
+    /// <summary>The driver and the graphics level go to the data folder, so the next start opens its window right.</summary>
+    void RememberGraphics()
+    {
+        _rememberedLevel = QualitySettings.level;
+        if (!WindowHost.IsWindowOpen) return;
+        MultisampleChoice.Remember(Application.persistentDataPath,
+            new MultisampleChoice.Memory(_rememberedLevel, GraphicsDriver.IsSoftware, GraphicsDriver.Renderer));
     }
 
     void EnsureLoaded()
@@ -87,6 +109,7 @@ public sealed class SceneRenderer : EngineSystem
     void DrawWorld()
     {
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
         RenderersDrawn = 0;
         var renderers = RenderRegistry.renderers;
         for (int i = 0; i < renderers.Count; i++) renderers[i].isVisible = false;
@@ -125,6 +148,14 @@ public sealed class SceneRenderer : EngineSystem
     {
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
+        var sun = RenderSettings.ActiveSun();
+        bool shadows = QualitySettings.shadows && sun is not null && sun.shadowStrength > 0f && sun.intensity > 0f
+            && shader.DepthReady && _shadowMap.Ensure(QualitySettings.shadowResolution);
+        var shadowArea = shadows ? ShadowArea(cam, (float)w / h, sun!) : default;
+        Collect(cam, shader, shadows, shadowArea);
+        Matrix4x4 lightViewProjection = default;
+        if (shadows) lightViewProjection = DrawShadowMap(shader, shadowArea);
+
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(GlSpace.Perspective(cam.fieldOfView, (float)w / h, cam.nearClipPlane, cam.farClipPlane));
         Rlgl.SetMatrixModelView(GlSpace.View(cam.viewMatrix));
@@ -133,7 +164,13 @@ public sealed class SceneRenderer : EngineSystem
         try
         {
             shader.SetScene(cam.transform.position);
-            Collect(cam, shader);
+            shader.SetShadow(shadows, lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size);
+            if (shadows)
+            {
+                Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+                Rlgl.EnableTexture(_shadowMap.DepthTexture);
+                Rlgl.ActiveTextureSlot(0);
+            }
             DrawOpaque(shader);
             DrawOutlines(cam, shader);
             DrawTransparent(shader);
@@ -142,16 +179,68 @@ public sealed class SceneRenderer : EngineSystem
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            if (shadows)
+            {
+                Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+                Rlgl.DisableTexture();
+                Rlgl.ActiveTextureSlot(0);
+            }
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
         }
     }
 
-    void Collect(Camera cam, LitShader shader)
+    /// <summary>The sphere (world space) around what this camera sees within the shadow distance, and the sun's direction.</summary>
+    static ShadowArea ShadowArea(Camera cam, float aspect, Light sun)
+    {
+        float d = MathF.Min(QualitySettings.shadowDistance, cam.farClipPlane);
+        float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;
+        // The smallest sphere round the view from the eye out to d, centred on the view axis.
+        float spread = tanX * tanX + tanY * tanY;
+        float along = MathF.Min(d, d * 0.5f * (1f + spread));
+        float radius = MathF.Sqrt((d - along) * (d - along) + d * d * spread);
+        var t = cam.transform;
+        return new ShadowArea(t.position + t.forward * along, radius, Vector3.Normalize(sun.transform.forward));
+    }
+
+    /// <summary>Draws the casters' depth from the sun; answers the matrix that maps OpenGL world space into the map.</summary>
+    Matrix4x4 DrawShadowMap(LitShader shader, in ShadowArea area)
+    {
+        ShadowMap.Fit(GlSpace.Point(area.centre), GlSpace.Direction(area.direction), area.radius, ShadowReachBehind,
+            _shadowMap.Size, out var view, out var projection);
+        _shadowMap.Begin();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        try
+        {
+            for (int i = 0; i < _casters.Count; i++)
+            {
+                var b = _casters[i];
+                if (b.count == 1) Raylib.DrawMesh(b.mesh.mesh, shader.depthMaterial, b.transforms[0]);
+                else Raylib.DrawMeshInstanced(b.mesh.mesh, shader.depthInstancedMaterial, b.transforms, b.count);
+                DrawCalls++;
+                ShadowDrawCalls++;
+            }
+        }
+        finally
+        {
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedView);
+            _shadowMap.End();
+        }
+        return view * projection;
+    }
+
+    void Collect(Camera cam, LitShader shader, bool shadows, in ShadowArea area)
     {
         for (int i = 0; i < _active.Count; i++) _active[i].count = 0;
         _active.Clear();
+        for (int i = 0; i < _casters.Count; i++) _casters[i].count = 0;
+        _casters.Clear();
         _transparentCount = 0;
         var frustum = cam.GetFrustum();
         Vector3 eye = cam.transform.position;
@@ -165,12 +254,26 @@ public sealed class SceneRenderer : EngineSystem
             if (mesh is null || mats.Length == 0 || mats[0] is null || !cam.DrawsLayer(r.gameObject.layer)) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
             var box = mesh.bounds.Transformed(world);
-            if (!frustum.Intersects(box)) continue;
+            var mat = mats[0];
+            bool seen = frustum.Intersects(box);
+            bool casts = shadows && r.castShadows && !mat.transparent && area.Reaches(box, ShadowReachBehind);
+            if (!seen && !casts) continue;
             var gpu = GpuMesh.For(mesh, _meshes);
             if (gpu is null) continue;
+            Matrix4x4 glModel = GlSpace.Model(world);
+            if (casts)
+            {
+                if (!_casterBatches.TryGetValue(gpu.id, out var caster))
+                {
+                    caster = new DrawBatch { mesh = gpu };
+                    _casterBatches[gpu.id] = caster;
+                }
+                if (caster.count == 0) _casters.Add(caster);
+                caster.Add(glModel);
+            }
+            if (!seen) continue;
             r.isVisible = true;
             RenderersDrawn++;
-            var mat = mats[0];
             RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
             Vector4 uv = LitShader.UvOf(mat);
             if (mat.transparent)
@@ -179,7 +282,7 @@ public sealed class SceneRenderer : EngineSystem
                 _transparent[_transparentCount++] = new TransparentItem
                 {
                     mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit, uv = uv,
-                    glModel = GlSpace.Model(world), distance = Vector3.DistanceSquared(eye, box.center),
+                    glModel = glModel, distance = Vector3.DistanceSquared(eye, box.center),
                 };
                 continue;
             }
@@ -190,7 +293,7 @@ public sealed class SceneRenderer : EngineSystem
                 _batches[key] = batch;
             }
             if (batch.count == 0) _active.Add(batch);
-            batch.Add(GlSpace.Model(world));
+            batch.Add(glModel);
         }
     }
 
@@ -311,6 +414,9 @@ public sealed class SceneRenderer : EngineSystem
         _textures.Clear();
         _batches.Clear();
         _active.Clear();
+        _casterBatches.Clear();
+        _casters.Clear();
+        _shadowMap.Dispose();
         if (_shader is not null)
         {
             Raylib.UnloadTexture(_particleTexture);

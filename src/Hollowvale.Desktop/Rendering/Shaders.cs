@@ -1,11 +1,16 @@
 namespace Hollowvale.Desktop;
 
 /// <summary>
-/// The lit shader (one sun, up to eight point lights, ambient, distance fog), in a plain and an instanced
-/// vertex form sharing one fragment stage, and the flat outline shader. Positions arrive in OpenGL space.
+/// The lit shader (one sun with its shadow map, up to eight point lights, hemisphere ambient, distance fog), in a
+/// plain and an instanced vertex form sharing one fragment stage; the depth-only shaders that draw the shadow
+/// map; and the flat outline shader. Positions arrive in OpenGL space.
 /// </summary>
 internal static class Shaders
 {
+    // Both instanced forms read their per-instance matrix from the same attribute slots (8-11): a mesh's vertex
+    // array keeps whatever slots the last instanced draw switched on, and if the depth form put the matrix where
+    // the lit form reads normals and colours, the next lit draw of that mesh would read garbage.
+
     public const int MaxPointLights = 8;
 
     public const string LitVertex = """
@@ -38,7 +43,7 @@ internal static class Shaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec3 fragPosition;
@@ -77,10 +82,36 @@ internal static class Shaders
         uniform vec3 pointColor[MAX_POINTS];
         uniform float pointRange[MAX_POINTS];
         uniform vec3 ambient;
+        uniform vec3 ambientGround;
+        uniform int shadowOn;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform vec2 shadowParams;
         uniform vec3 viewPos;
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
+
+        // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow; four taps soften the edge.
+        float sunReach(vec3 n)
+        {
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
+            float texel = shadowParams.y;
+            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
+            float bias = texel * (1.5 + 3.0 * slope);
+            float dark = 0.0;
+            dark += step(texture(shadowMap, p.xy + vec2(-0.6, -0.6) * texel).r, p.z - bias);
+            dark += step(texture(shadowMap, p.xy + vec2( 0.6, -0.6) * texel).r, p.z - bias);
+            dark += step(texture(shadowMap, p.xy + vec2(-0.6,  0.6) * texel).r, p.z - bias);
+            dark += step(texture(shadowMap, p.xy + vec2( 0.6,  0.6) * texel).r, p.z - bias);
+            // Shadows fade out towards the rim of the map instead of stopping at a line.
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return 1.0 - shadowParams.x * fade * dark * 0.25;
+        }
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -88,9 +119,11 @@ internal static class Shaders
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
-                // Ambient a little brighter from above, so shapes read even away from the sun.
-                vec3 light = ambient * (0.8 + 0.2 * n.y);
-                light += sunColor * max(dot(n, -sunDirection), 0.0);
+                // Sky light from above, ground light from below, their mean on the sides.
+                vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y);
+                float sun = max(dot(n, -sunDirection), 0.0);
+                if (shadowOn == 1 && sun > 0.0) sun *= sunReach(n);
+                light += sunColor * sun;
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosition[i] - fragPosition;
@@ -112,6 +145,27 @@ internal static class Shaders
             }
             finalColor = vec4(rgb, base.a);
         }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0)); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 
     /// <summary>

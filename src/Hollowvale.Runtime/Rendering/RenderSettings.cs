@@ -1,9 +1,16 @@
 namespace Hollowvale.Runtime;
 
-/// <summary>Scene-wide lighting: ambient light, distance fog and the sky colour cameras clear to.</summary>
+/// <summary>
+/// Scene-wide lighting: hemisphere ambient (<see cref="ambientLight"/> from above, <see cref="ambientGroundColor"/>
+/// from below), distance fog and the sky colour cameras clear to.
+/// </summary>
 public static class RenderSettings
 {
+    /// <summary>Ambient light falling from the sky (on surfaces facing up).</summary>
     public static Color ambientLight { get; set; }
+
+    /// <summary>Ambient light bounced up from the ground (on surfaces facing down); sides get the mean of both.</summary>
+    public static Color ambientGroundColor { get; set; }
     public static float ambientIntensity { get; set; }
     public static bool fog { get; set; }
     public static Color fogColor { get; set; }
@@ -22,6 +29,7 @@ public static class RenderSettings
     internal static void Reset()
     {
         ambientLight = new Color(0.34f, 0.37f, 0.44f);
+        ambientGroundColor = new Color(0.2f, 0.22f, 0.26f);
         ambientIntensity = 1f;
         fog = false;
         fogColor = new Color(0.7f, 0.78f, 0.85f);

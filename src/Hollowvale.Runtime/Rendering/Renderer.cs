@@ -69,6 +69,9 @@ public abstract class Renderer : Behaviour
 
     public bool isVisible { get; internal set; }
 
+    /// <summary>Whether this renderer throws a shadow from the sun (see-through surfaces never do).</summary>
+    public bool castShadows { get; set; } = true;
+
     protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.renderers, this);
     protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.renderers, this);
 }

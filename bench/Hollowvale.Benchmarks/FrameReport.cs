@@ -1,0 +1,106 @@
+using System.Globalization;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Benchmarks;
+
+/// <summary>
+/// "report": runs the game itself on one scene (in the window or headless) and prints its frame times: mean,
+/// 1 % low (the mean of the slowest hundredth), worst, CPU per frame, draw calls and managed allocation.
+/// </summary>
+internal static class FrameReport
+{
+    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--data-dir DIR]";
+
+    public static int Run(string[] args)
+    {
+        string? scene = null, dataDir = null, size = "1280x720", path = "still";
+        int frames = 600, warmup = 60;
+        bool window = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--scene": scene = Next(); break;
+                case "--frames" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var f) && f > 0: frames = f; break;
+                case "--warmup" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var w) && w >= 0: warmup = w; break;
+                case "--window": window = true; break;
+                case "--size": size = Next(); break;
+                case "--path": path = Next(); break;
+                case "--data-dir": dataDir = Next(); break;
+                default:
+                    Console.Error.WriteLine($"report: bad option '{args[i]}'.");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (scene is null || size is null || path is not ("still" or "orbit"))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        var known = GameScenes.BuildList().Select(s => s.name).ToArray();
+        if (!known.Contains(scene))
+        {
+            Console.Error.WriteLine($"report: there is no scene '{scene}'; the build list has {string.Join(", ", known)}.");
+            return 2;
+        }
+        dataDir ??= Path.Combine(Path.GetTempPath(), "hv-report", Guid.NewGuid().ToString("N"));
+
+        var gameArgs = new List<string> { "--scene", scene, "--frames", (warmup + frames + 1).ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--size", size };
+        if (!window) gameArgs.Add("--headless");
+        var cmd = CommandLine.Parse(gameArgs, out var error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"report: {error}");
+            return 2;
+        }
+        var options = new HostOptions
+        {
+            DataPath = dataDir,
+            StartScene = scene,
+            LogToConsole = false,
+        };
+        options.Scenes.AddRange(GameScenes.BuildList());
+        ServiceComposition.Configure(options, cmd);
+        var recorder = new FrameRecorder(warmup, frames, path == "orbit");
+        var services = options.Configure;
+        options.Configure = () =>
+        {
+            services?.Invoke();
+            EngineHost.AddSystem(recorder);
+        };
+
+        int exit = Launcher.Run(cmd, options);
+        if (exit != 0) return exit;
+        Print(scene, window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless", path, warmup, recorder);
+        return 0;
+    }
+
+    static void Print(string scene, string where, string path, int warmup, FrameRecorder r)
+    {
+        var ms = r.FrameMs.ToArray();
+        if (ms.Length == 0)
+        {
+            Console.Error.WriteLine("report: the game stopped before any frame was measured.");
+            return;
+        }
+        var sorted = (double[])ms.Clone();
+        Array.Sort(sorted);
+        int slowest = Math.Max(1, sorted.Length / 100);
+        double low1 = sorted[^slowest..].Average();
+        double mean = ms.Average();
+        var alloc = r.Allocated.ToArray();
+        var calls = r.DrawCalls.ToArray();
+        Console.WriteLine($"Frame report: {scene}, {where}, camera {path}, {ms.Length} frames after {warmup} warm-up frames");
+        Console.WriteLine($"  first frame shown      {r.FirstFrameShownSeconds:F3} s after the process started");
+        Console.WriteLine($"  mean frame             {mean:F2} ms ({1000 / mean:F0} fps)");
+        Console.WriteLine($"  median frame           {sorted[sorted.Length / 2]:F2} ms");
+        Console.WriteLine($"  1 % low                {low1:F2} ms (mean of the slowest {slowest}; {1000 / low1:F0} fps)");
+        Console.WriteLine($"  worst frame            {sorted[^1]:F2} ms");
+        Console.WriteLine($"  CPU per frame          {r.Cpu.TotalMilliseconds / ms.Length:F2} ms (all threads of the process)");
+        Console.WriteLine($"  draw calls             {calls.Average():F1} mean, {calls.Max()} most");
+        Console.WriteLine($"  managed allocation     {alloc.Average():F0} B per frame mean, {alloc.Max()} B most, {alloc.Count(a => a > 0)} frames allocated");
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hollowvale.Desktop;
+
+/// <summary>
+/// The sun's shadow map: a depth texture drawn from the sun's side over a square that covers what the camera
+/// sees within the shadow distance. The square moves in whole texels, so shadow edges hold still while the
+/// camera walks instead of crawling.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    uint _fbo, _depth;
+    int _size;
+    bool _failed;
+
+    /// <summary>The depth texture's id (0 until <see cref="Ensure"/> made one).</summary>
+    public uint DepthTexture => _depth;
+    public int Size => _size;
+
+    /// <summary>Makes (or remakes at a new size) the depth target; false where the driver refuses it.</summary>
+    public bool Ensure(int size)
+    {
+        if (_failed) return false;
+        if (_fbo != 0 && _size == size) return true;
+        Dispose();
+        _fbo = Rlgl.LoadFramebuffer();
+        _depth = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (_fbo == 0 || _depth == 0 || !Rlgl.FramebufferComplete(_fbo))
+        {
+            Runtime.Debug.LogWarning("The graphics driver cannot draw a shadow map; the sun casts no shadows.");
+            Dispose();
+            _failed = true;
+            return false;
+        }
+        _size = size;
+        return true;
+    }
+
+    /// <summary>Draws into the depth texture until <see cref="End"/>, cleared to far.</summary>
+    public void Begin()
+    {
+        var target = new RenderTexture2D
+        {
+            Id = _fbo,
+            Texture = new Texture2D { Id = 0, Width = _size, Height = _size },
+            Depth = new Texture2D { Id = _depth, Width = _size, Height = _size },
+        };
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>
+    /// The sun's view and orthographic projection (OpenGL space, row-vector order, not transposed) over a square
+    /// of half-side <paramref name="radius"/> around <paramref name="centre"/>, looking along
+    /// <paramref name="direction"/>; casters up to <paramref name="behind"/> metres before the square still count.
+    /// </summary>
+    public static void Fit(Vector3 centre, Vector3 direction, float radius, float behind, int size,
+        out Matrix4x4 view, out Matrix4x4 projection)
+    {
+        var d = Vector3.Normalize(direction);
+        var up = MathF.Abs(d.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var turn = Matrix4x4.CreateLookAt(Vector3.Zero, d, up);
+        var c = Vector3.Transform(centre, turn);
+        float texel = 2f * radius / size;
+        c.X = MathF.Floor(c.X / texel) * texel;
+        c.Y = MathF.Floor(c.Y / texel) * texel;
+        // Looking down -Z: the eye sits "behind + radius" back from the centre along +Z of the sun's space.
+        float back = behind + radius;
+        view = turn * Matrix4x4.CreateTranslation(-c.X, -c.Y, -(c.Z + back));
+        float near = 0.05f, far = back + radius;
+        projection = new Matrix4x4
+        {
+            M11 = 1f / radius,
+            M22 = 1f / radius,
+            M33 = -2f / (far - near),
+            M43 = -(far + near) / (far - near),
+            M44 = 1f,
+        };
+    }
+
+    public void Dispose()
+    {
+        if (_depth != 0) Rlgl.UnloadTexture(_depth);
+        if (_fbo != 0) Rlgl.UnloadFramebuffer(_fbo);
+        _depth = 0;
+        _fbo = 0;
+        _size = 0;
+    }
+}
