@@ -119,6 +119,30 @@ public sealed class GameWindow : IDisposable
         Xdo("keyup", key);
     }
 
+    /// <summary>Types <paramref name="text"/> as key presses, a little apart so that no frame swallows two.</summary>
+    public void Type(string text)
+    {
+        EnsurePointerInWindow();
+        Xdo("type", "--delay", "90", text);
+    }
+
+    /// <summary>
+    /// Sits through the full-screen ad now covering the game, as a player does: for a rewarded ad until it says the
+    /// reward is earned, then presses its close control and waits for the game to show again.
+    /// </summary>
+    public void SitThroughAd(bool rewarded)
+    {
+        WaitFor("a full-screen ad", s => s.Covered);
+        var s = WaitFor(rewarded ? "the ad's \"Reward earned\"" : "the ad's close control",
+            st => st.Covered && (!rewarded || st.Shows("Reward earned")) && st.Find(AdClose) is not null);
+        var close = s.Find(AdClose)!;
+        ClickAt(close.CentreX, close.CentreY);
+        WaitFor("the game again after the ad", st => !st.Covered);
+    }
+
+    /// <summary>The close control of a simulated full-screen ad.</summary>
+    public const string AdClose = "SimulatedAd/Card/Close";
+
     /// <summary>Takes a screenshot the way a player does (F12), waits for the file, keeps a copy named <paramref name="label"/> and answers it.</summary>
     public Picture Screenshot(string label)
     {

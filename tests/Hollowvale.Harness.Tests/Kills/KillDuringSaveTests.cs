@@ -43,19 +43,32 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         for (int kill = 1; kill <= KillsPerFolder; kill++)
         {
             var run = SaveLoop.Start(dir.Path);
-            int startedAt;
             try
             {
-                startedAt = run.WaitForFirstCount();
-                // The game starts from what the last kill left on disk.
-                if (startedAt != known) return (kill, known, $"Kill {kill}: the game started at {startedAt} coins, but the save held {known}.\n{run.Output}");
-                run.WaitForCount(startedAt + 1 + random.Next(0, 20));
-                Thread.Sleep(random.Next(0, 40));
+                if (random.Next(4) == 0)
+                {
+                    // Now and then the kill lands during start-up: the first file, the preferences, the first loads.
+                    Thread.Sleep(random.Next(0, 600));
+                }
+                else
+                {
+                    int startedAt = run.WaitForFirstCount();
+                    // The game starts from what the last kill left on disk.
+                    if (startedAt != known) return (kill, known, $"Kill {kill}: the game started at {startedAt} coins, but the save held {known}.\n{run.Output}");
+                    run.WaitForCount(startedAt + 1 + random.Next(0, 20));
+                    Thread.Sleep(random.Next(0, 40));
+                }
             }
             finally { run.Kill(); }
 
-            int told = run.LastCount;
-            var data = File.Exists(save) ? GameFiles.TryDecode(File.ReadAllBytes(save)) : null;
+            // The last count the game told is on disk; the write after it may have finished too.
+            int told = run.LastCount >= 0 ? run.LastCount : known;
+            if (!File.Exists(save))
+            {
+                if (told == 0) continue; // killed before the very first file was written: nothing was saved yet
+                return (kill, known, $"Kill {kill}: the save file is gone.");
+            }
+            var data = GameFiles.TryDecode(File.ReadAllBytes(save));
             if (data is null) return (kill, known, $"Kill {kill} (after \"saved {told}\"): the save does not decode.");
             if (data.Coins != told && data.Coins != told + 1)
                 return (kill, known, $"Kill {kill}: the save holds {data.Coins} coins; the last finished write had {told}, so it must hold {told} or {told + 1}.");
