@@ -71,14 +71,25 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Waits (bounded) until the screen shows what <paramref name="condition"/> looks for; fails saying what was on screen instead.</summary>
-    public ScreenState WaitFor(string what, Func<ScreenState, bool> condition, TimeSpan? bound = null)
+    /// <remarks>
+    /// Like a player, it closes a full-screen ad that gets in the way once the ad lets it (an app-open ad at start,
+    /// an interstitial between screens), unless <paramref name="closeAds"/> is false.
+    /// </remarks>
+    public ScreenState WaitFor(string what, Func<ScreenState, bool> condition, TimeSpan? bound = null, bool closeAds = true)
     {
         var sw = Stopwatch.StartNew();
         var limit = bound ?? Bound;
+        var nextClose = TimeSpan.Zero;
         while (true)
         {
             var s = Now();
             if (condition(s)) return s;
+            if (closeAds && s.Covered && s.CanClick(AdClose) && sw.Elapsed >= nextClose)
+            {
+                var c = s.Find(AdClose)!;
+                ClickAt(c.CentreX, c.CentreY);
+                nextClose = sw.Elapsed + TimeSpan.FromSeconds(1);
+            }
             if (_game.HasExited)
                 Assert.Fail($"The game ended (exit {_game.ExitCode}) while waiting for {what}. Last screen: {s}\n{Tail()}");
             if (sw.Elapsed > limit)
@@ -132,9 +143,9 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void SitThroughAd(bool rewarded)
     {
-        WaitFor("a full-screen ad", s => s.Covered);
+        WaitFor("a full-screen ad", s => s.Covered, closeAds: false);
         var s = WaitFor(rewarded ? "the ad's \"Reward earned\"" : "the ad's close control",
-            st => st.Covered && (!rewarded || st.Shows("Reward earned")) && st.Find(AdClose) is not null);
+            st => st.Covered && (!rewarded || st.Shows("Reward earned")) && st.CanClick(AdClose), closeAds: false);
         var close = s.Find(AdClose)!;
         ClickAt(close.CentreX, close.CentreY);
         WaitFor("the game again after the ad", st => !st.Covered);

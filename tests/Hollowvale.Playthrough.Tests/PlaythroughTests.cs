@@ -37,6 +37,7 @@ public sealed class PlaythroughTests : IDisposable
                 var s = game.WaitFor("the splash's title and hint", s => s.Scene == "Boot" && s.Shows("Hollowvale") && s.Shows("Getting the village ready"));
                 var shot = game.Screenshot("01-splash");
                 Assert.True(shot.ShareBluish(0, 0, 220, 180) > 0.6, "the sky is not blue at the top left of the splash");
+                Assert.True(shot.ShareGreenish(300, 560, 680, 60) > 0.3, "the village's grass is not drawn");
                 Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 40, "the splash looks flat: no scene was drawn");
             });
 

@@ -74,9 +74,18 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
                 return (kill, known, $"Kill {kill}: the save holds {data.Coins} coins; the last finished write had {told}, so it must hold {told} or {told + 1}.");
             if (File.Exists(backup) && GameFiles.TryDecode(File.ReadAllBytes(backup)) is null)
                 return (kill, known, $"Kill {kill}: the backup beside the save does not decode.");
+            var prefs = dir.File(GameFiles.PrefsName);
+            if (File.Exists(prefs) && !IsJsonObject(File.ReadAllText(prefs)))
+                return (kill, known, $"Kill {kill}: the preference file is not whole.");
             known = data.Coins;
         }
         return (KillsPerFolder, known, null);
+    }
+
+    static bool IsJsonObject(string text)
+    {
+        try { return System.Text.Json.Nodes.JsonNode.Parse(text) is System.Text.Json.Nodes.JsonObject; }
+        catch (System.Text.Json.JsonException) { return false; }
     }
 
     /// <summary>One run of the executable in its save loop, its "saved N" lines followed as they come.</summary>
