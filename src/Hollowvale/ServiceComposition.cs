@@ -53,7 +53,7 @@ public static class ServiceComposition
         GameServices.RemoteConfig = new DesktopRemoteConfigService(source, Path.Combine(data, DesktopRemoteConfigService.CacheFileName));
 
         double delay = settings.ads.initializationDelaySeconds;
-        GameServices.Ads = new SimulatedAdMediationSdk
+        var sdk = new SimulatedAdMediationSdk
         {
             InitializationDelaySeconds = double.IsFinite(delay) ? (float)Math.Clamp(delay, 0, 60) : 0.5f,
             DrawDebugger = true,
@@ -62,5 +62,8 @@ public static class ServiceComposition
             // Without a window nobody can close an ad, so a pretend viewer does.
             Viewer = headless ? new SimulatedAdViewer() : null,
         };
+        // Fill rate, latency and failures from the settings, so a tester can make ads fail without code.
+        (settings.ads.simulation ?? new SimulatedAdSettings()).ApplyTo(sdk);
+        GameServices.Ads = sdk;
     }
 }

@@ -1,5 +1,6 @@
 using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
+using Hollowvale.TestSupport;
 
 namespace Hollowvale.Services.Tests;
 
@@ -140,6 +141,34 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Empty(after.AllValues);
         Assert.False(File.Exists(cache));
         Assert.Single(Directory.GetFiles(_h.DataDir, DesktopRemoteConfigService.CacheFileName + ".damaged-*"));
+    }
+
+    [Theory, MemberData(nameof(SpecialFile.Kinds), MemberType = typeof(SpecialFile))]
+    public void A_special_file_in_place_of_the_cache_or_the_source_is_refused_at_once(string kind)
+    {
+        var cache = _h.PathOf(DesktopRemoteConfigService.CacheFileName);
+        SpecialFile.Make(kind, cache);
+        var s = SpecialFile.Within(cache, () => new DesktopRemoteConfigService(null, cache));
+        Assert.Empty(s.AllValues);
+        Assert.Contains(_h.Lines, l => l.type == LogType.Error && l.message.Contains(cache));
+
+        var source = _h.PathOf("remote-source");
+        SpecialFile.Make(kind, source);
+        var fetching = new DesktopRemoteConfigService(source, null);
+        SpecialFile.Within(source, () => { Fetch(fetching); return 0; });
+        Assert.Equal(LastFetchStatus.Failure, fetching.Info.LastFetchStatus);
+        Assert.Equal(FetchFailureReason.Invalid, fetching.Info.LastFetchFailureReason);
+    }
+
+    [Fact]
+    public void A_cache_that_is_not_UTF8_is_moved_aside_whole()
+    {
+        var cache = _h.PathOf(DesktopRemoteConfigService.CacheFileName);
+        byte[] content = [.. System.Text.Encoding.UTF8.GetBytes("{\"timer\": \"4"), 0xFE, .. System.Text.Encoding.UTF8.GetBytes("\"}")];
+        File.WriteAllBytes(cache, content);
+        var s = new DesktopRemoteConfigService(null, cache);
+        Assert.Empty(s.AllValues);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_h.DataDir, DesktopRemoteConfigService.CacheFileName + ".damaged-*"))));
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public static class AdPanels
         return offer;
     }
 
-    /// <summary>The developer panel: seven buttons and the state lines, hidden until F1.</summary>
+    /// <summary>The developer panel: a button per format, one for the mediation debugger, and the state lines, hidden until F1.</summary>
     public static DummyAds AddDeveloperPanel()
     {
         var canvas = UiLayout.Canvas("DummyAds", DeveloperPanelSortingOrder);
@@ -51,6 +51,7 @@ public static class AdPanels
             ("ShowInterstitial", "Interstitial", dummy.ShowInterstitial),
             ("ShowRewarded", "Rewarded", dummy.ShowRewarded),
             ("ShowAppOpen", "App Open", dummy.ShowApOppen),
+            ("ShowDebugger", "Debugger", dummy.ShowMediationDebugger),
         ];
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -58,7 +59,7 @@ public static class AdPanels
             UiRecipes.Button(window, name, label, click, fontSize: 30)
                 .Place(AnchorPreset.TopLeft, 30 + (i % 2) * 480, -100 - (i / 2) * 90, 450, 75);
         }
-        dummy.rewardedAdsText = UiLayout.Label(window, "RewardedCount", "", 32, Color.white).Place(AnchorPreset.TopLeft, 510, -370, 450, 75);
+        dummy.rewardedAdsText = UiLayout.Label(window, "RewardedCount", "", 32, Color.white).Place(AnchorPreset.TopRight, -30, -16, 200, 70);
         dummy.stateText = UiLayout.Label(window, "State", "", 24, new Color(0.85f, 0.9f, 0.95f, 1f), TextAnchor.UpperLeft)
             .Place(AnchorPreset.StretchBottom, 0, 20, 0, 430);
         RectTransform.Of(dummy.stateText.gameObject).offsetMin = new System.Numerics.Vector2(30, 20);

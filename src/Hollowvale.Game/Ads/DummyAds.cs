@@ -42,6 +42,9 @@ public sealed class DummyAds : Behaviour
 
     public void ShowApOppen() => Controller?.ShowAppLovinAppOpen(Placement);
 
+    /// <summary>Opens the SDK's mediation debugger, whatever the build's ad status.</summary>
+    public void ShowMediationDebugger() => GameServices.Ads.ShowMediationDebugger();
+
     protected override void Update()
     {
         if (Input.GetKeyDown(ToggleKey) && panel is not null && !panel.IsDestroyed) panel.SetActive(!panel.activeSelf);

@@ -16,7 +16,7 @@ public static class StartupObjects
     public static readonly ObjectTemplate Template = new(ObjectName, go =>
     {
         var ads = go.AddComponent<AdController>();
-        ads.adStatus = AdController.AdStatus.Test;
+        ads.adStatus = AdStatusFromSettings();
         ads.useBannerAd = true;
         ads.bannerPosition = Services.AdViewPosition.BottomCenter;
         ads.NativeBannerPos = Services.AdViewPosition.TopCenter;
@@ -38,6 +38,20 @@ public static class StartupObjects
         analytics.OnFirebaseInitialized.AddListener(analytics.FetchFireBase);
         analytics.OnRemoteConfigInitialized.AddListener(device.ApplyDeviceSettingsIfChanged);
     });
+
+    /// <summary>
+    /// Players get live ads; a tester's settings.json asks for "Test" ("ads": {"adStatus": "Test"}),
+    /// which opens the mediation debugger once the SDK is ready.
+    /// </summary>
+    static AdController.AdStatus AdStatusFromSettings()
+    {
+        var text = Services.GameServices.Settings.ads.adStatus?.Trim();
+        if (string.IsNullOrEmpty(text) || string.Equals(text, nameof(AdController.AdStatus.Live), StringComparison.OrdinalIgnoreCase))
+            return AdController.AdStatus.Live;
+        if (string.Equals(text, nameof(AdController.AdStatus.Test), StringComparison.OrdinalIgnoreCase)) return AdController.AdStatus.Test;
+        Debug.LogWarning($"The ad status '{text}' in {Services.ServiceSettings.FileName} is neither \"Live\" nor \"Test\"; live ads are used.");
+        return AdController.AdStatus.Live;
+    }
 
     /// <summary>Builds the object; call it from the boot scene's builder.</summary>
     public static GameObject Add() => EngineObject.Instantiate(Template);

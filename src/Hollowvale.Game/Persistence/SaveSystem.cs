@@ -4,7 +4,7 @@ namespace Hollowvale.Game.Persistence;
 
 /// <summary>
 /// Writes the store to the save file and reads it back. Every write replaces the file atomically and
-/// keeps the previous good file as a backup; a file that cannot be read is moved aside, never written over.
+/// keeps the previous snapshot as the backup; a file that cannot be read is moved aside, never written over.
 /// </summary>
 public static class SaveSystem
 {
@@ -16,16 +16,24 @@ public static class SaveSystem
 
     static byte[] s_buffer = new byte[2048];
 
+    // The last snapshot known to decode (written by this run, or read whole from the file): the next
+    // write keeps it as the backup. The backup is written from these bytes, not copied from the disk,
+    // so whatever happened to the file since, the backup is always a file that decodes.
+    static byte[] s_previous = new byte[2048];
+    static int s_previousLength = -1;
+    static string? s_previousFor;
+
     /// <summary>The persistent data folder followed directly by "/GameData.fun".</summary>
     public static string FilePath => Application.persistentDataPath + FileName;
 
     public static string BackupPath => FilePath + BackupSuffix;
 
-    // The save file this run has written or read whole: only such a file is ever kept as the backup.
-    static string? s_goodFile;
-
     [ResetOnHostStart]
-    static void ResetStatics() => s_goodFile = null;
+    static void ResetStatics()
+    {
+        s_previousFor = null;
+        s_previousLength = -1;
+    }
 
     /// <summary>Writes the save file from <paramref name="Data"/>. A failure is logged and loses nothing on disk.</summary>
     public static void GameData(GData Data)
@@ -37,9 +45,12 @@ public static class SaveSystem
             int length = GameDataEncoder.GetEncodedLength(record);
             if (s_buffer.Length < length) s_buffer = new byte[Math.Max(length, s_buffer.Length * 2)];
             GameDataEncoder.Encode(record, s_buffer);
-            if (s_goodFile != path) SetAsideWhatCannotBeKept(path);
-            AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length), BackupPath);
-            s_goodFile = path;
+            if (s_previousFor != path) TakeUpWhatIsOnDisk(path);
+            if (s_previousLength >= 0) AtomicFile.WriteAllBytes(BackupPath, s_previous.AsSpan(0, s_previousLength));
+            AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length));
+            // The snapshot just written becomes the next backup; the old buffer is reused for the next encoding.
+            (s_previous, s_buffer) = (s_buffer, s_previous);
+            s_previousLength = length;
         }
         catch (Exception e)
         {
@@ -48,15 +59,27 @@ public static class SaveSystem
     }
 
     /// <summary>
-    /// Before the first write of a run over a file this run has not read: a save or backup that does not
-    /// decode is moved aside, so a damaged file never becomes the backup and a damaged backup is never
-    /// silently replaced.
+    /// Before the first write of a run over files this run has not read: a save file that decodes is the
+    /// snapshot to keep as the backup; one that does not is moved aside, and so is a backup that does not
+    /// decode, so that no damaged file is ever silently replaced or kept as the backup.
     /// </summary>
-    static void SetAsideWhatCannotBeKept(string path)
+    static void TakeUpWhatIsOnDisk(string path)
     {
-        if (Exists(path) && !TryRead(path, out _, out var problem, quiet: true)) AtomicFile.MoveAside(path, problem ?? "it could not be read");
+        s_previousFor = path;
+        s_previousLength = -1;
+        if (Exists(path))
+        {
+            if (!TryRead(path, out _, out var problem, quiet: true, keep: true)) AtomicFile.MoveAside(path, problem ?? "it could not be read");
+        }
         var backup = BackupPath;
-        if (Exists(backup) && !TryRead(backup, out _, out problem, quiet: true)) AtomicFile.MoveAside(backup, problem ?? "it could not be read");
+        if (Exists(backup) && !TryRead(backup, out _, out var backupProblem, quiet: true)) AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
+    }
+
+    static void Keep(byte[] bytes)
+    {
+        if (s_previous.Length < bytes.Length) s_previous = new byte[bytes.Length];
+        bytes.CopyTo(s_previous, 0);
+        s_previousLength = bytes.Length;
     }
 
     /// <summary>True when the folder holds progress: a save file or a backup that decodes. Logs nothing, moves nothing.</summary>
@@ -78,15 +101,18 @@ public static class SaveSystem
         Debug.Log(path);
         AtomicFile.CleanLeftovers(path);
         AtomicFile.CleanLeftovers(backup);
+        // From here on the file this run writes over is whatever the load found, or nothing.
+        s_previousFor = path;
+        s_previousLength = -1;
         if (!Exists(path))
         {
             Debug.LogError("File Path Doest not Exist" + path);
         }
         else
         {
-            if (TryRead(path, out var data, out var problem))
+            if (TryRead(path, out var data, out var problem, keep: true))
             {
-                s_goodFile = path;
+                s_previousFor = path;
                 return data;
             }
             AtomicFile.MoveAside(path, problem ?? "it could not be read");
@@ -106,7 +132,7 @@ public static class SaveSystem
     static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
     /// <summary>False, with the reason, for anything that is not a good save file.</summary>
-    static bool TryRead(string path, out GameData? data, out string? problem, bool quiet = false)
+    static bool TryRead(string path, out GameData? data, out string? problem, bool quiet = false, bool keep = false)
     {
         data = null;
         var status = SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out problem);
@@ -118,6 +144,7 @@ public static class SaveSystem
         try
         {
             data = GameDataDecoder.Decode(bytes);
+            if (keep) Keep(bytes);
             return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

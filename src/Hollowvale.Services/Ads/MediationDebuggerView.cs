@@ -10,7 +10,8 @@ namespace Hollowvale.Services;
 /// </summary>
 public static class MediationDebuggerView
 {
-    public const int SortingOrder = 31000;
+    /// <summary>Above the game and the placed banner and MREC, below a full-screen ad, which it never covers.</summary>
+    public const int SortingOrder = 29500;
     public const string RootName = "MediationDebugger";
     public const string CloseName = "MediationDebugger/Panel/Close";
 

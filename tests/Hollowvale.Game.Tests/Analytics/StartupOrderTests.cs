@@ -75,13 +75,32 @@ public sealed class StartupOrderTests : IDisposable
         Assert.False(_f.Sdk.DoNotSell);
         Assert.Equal("true", _f.Sdk.ExtraParameters["disable_all_logs"]);
         Assert.Equal("true", _f.Sdk.ExtraParameters["pisw"]);
-        Assert.True(_f.Sdk.IsMediationDebuggerOpen);
         Assert.True(_f.Controller.isSdkInitialized);
         Assert.Equal(-1, Application.sleepTimeout);
-        Assert.Contains(AdController.TestMarker, _f.Controller.gameObject.name);
         var consent = _f.Analytics.Consent!;
         Assert.Equal([ConsentType.AdUserData, ConsentType.AnalyticsStorage, ConsentType.AdPersonalization, ConsentType.AdStorage], consent.Keys);
         Assert.All(consent.Values, v => Assert.Equal(ConsentStatus.Granted, v));
+    }
+
+    [Theory]
+    [InlineData(null, AdController.AdStatus.Live)]
+    [InlineData("Live", AdController.AdStatus.Live)]
+    [InlineData("test", AdController.AdStatus.Test)]
+    [InlineData("Test", AdController.AdStatus.Test)]
+    [InlineData("staging", AdController.AdStatus.Live)]
+    public void Players_get_live_ads_and_only_the_settings_ask_for_the_test_status_and_its_debugger(string? setting, AdController.AdStatus expected)
+    {
+        if (setting is not null) _f.Prepare = _ => GameServices.Settings.ads.adStatus = setting;
+        _f.Start();
+        _f.Host.Step(5);
+        _f.Sdk.CompleteInitialization();
+        _f.Host.Step();
+
+        bool test = expected == AdController.AdStatus.Test;
+        Assert.Equal(expected, _f.Controller.adStatus);
+        Assert.Equal(test, _f.Sdk.IsMediationDebuggerOpen);
+        Assert.Equal(test, _f.Controller.gameObject.name.Contains(AdController.TestMarker, StringComparison.Ordinal));
+        Assert.Equal(setting == "staging", _f.Log.Lines.Any(l => l.type == LogType.Warning && l.message.Contains("'staging'")));
     }
 
     [Fact]

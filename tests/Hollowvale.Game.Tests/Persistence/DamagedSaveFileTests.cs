@@ -21,8 +21,17 @@ public class DamagedSaveFileTests
     {
         "empty", "truncated by one byte", "truncated in the class record", "truncated in an array", "garbage", "stray bytes after the end",
         "damaged record type", "another class", "extra member", "wrong member type", "wrong array type", "huge array length", "negative array length",
-        "only an array",
+        "only an array", "dangling member reference", "array record under another id",
     };
+
+    /// <summary>The good file with the 5 bytes at <paramref name="marker"/> replaced.</summary>
+    static byte[] Replace(byte[] marker, byte[] with)
+    {
+        var bytes = Good();
+        int at = bytes.AsSpan().IndexOf(marker);
+        with.CopyTo(bytes, at);
+        return bytes;
+    }
 
     static byte[] Make(string kind)
     {
@@ -43,6 +52,9 @@ public class DamagedSaveFileTests
             "huge array length" => WithPlayersLength(int.MaxValue),
             "negative array length" => WithPlayersLength(-5),
             "only an array" => ReferenceFormatter.Serialize(new int[] { 1, 2, 3 }, "System.Int32[]"),
+            // Players refers to record 3; point it at a record that does not exist, or move the record away.
+            "dangling member reference" => Replace([9, 3, 0, 0, 0], [9, 99, 0, 0, 0]),
+            "array record under another id" => Replace([15, 3, 0, 0, 0], [15, 99, 0, 0, 0]),
             _ => throw new ArgumentException(kind),
         };
 
@@ -119,6 +131,22 @@ public class DamagedSaveFileTests
         Assert.Equal(2, fx.DamagedFiles().Length);
         Assert.False(File.Exists(fx.SavePath));
         Assert.False(File.Exists(fx.BackupPath));
+    }
+
+    public static TheoryData<byte> Flips => new() { 0xFF, 0x01, 0x80 };
+
+    [Theory, MemberData(nameof(Flips))]
+    public void Any_one_damaged_byte_decodes_or_is_refused_as_not_a_record_never_another_failure(byte flip)
+    {
+        var good = Good();
+        for (int i = 0; i < good.Length; i++)
+        {
+            var bytes = (byte[])good.Clone();
+            bytes[i] ^= flip;
+            try { GameDataDecoder.Decode(bytes); }
+            catch (InvalidDataException) { }
+            catch (Exception e) { Assert.Fail($"byte {i} ^ 0x{flip:X2}: {e.GetType().Name}: {e.Message}"); }
+        }
     }
 
     [Fact]

@@ -64,7 +64,8 @@ public sealed class StoreFixture : IDisposable
 
     void OnBeforeRename(string temp)
     {
-        if (!Path.GetFileName(temp).StartsWith("GameData.fun", StringComparison.Ordinal)) return;
+        var name = Path.GetFileName(temp);
+        if (!name.StartsWith("GameData.fun.tmp-", StringComparison.Ordinal)) return;
         Writes.Add(File.ReadAllBytes(temp));
         BeforeRename?.Invoke(temp);
     }

@@ -1,5 +1,6 @@
 using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
+using Hollowvale.TestSupport;
 
 namespace Hollowvale.Runtime.Tests.Platform;
 
@@ -67,6 +68,71 @@ public class StorageTests : IDisposable
         store.SetInt("fresh", 1);
         store.Save();
         Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("fresh"));
+    }
+
+    static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    static byte[] WithByte(string text, string at, byte b)
+    {
+        var bytes = Utf8(text);
+        bytes[text.IndexOf(at, StringComparison.Ordinal)] = b;
+        return bytes;
+    }
+
+    const string Good = "{\"FirstTimeChecking\": {\"int\": 1}, \"GameSession\": {\"int\": 4}, \"PlayerX\": {\"text\": \"Ada\"}}";
+
+    public static TheoryData<string, byte[]> DamagedBytes => new()
+    {
+        { "a flipped byte in a key", WithByte(Good, "Checking", 0xFF) },
+        { "a flipped byte in a text value", WithByte(Good, "Ada", 0xC3) },
+        { "an overlong encoding", WithByte(Good, "Session", 0xC0) },
+        { "a lone continuation byte", [.. Utf8("{\"a\": {\"text\": \""), 0x80, .. Utf8("\"}}")] },
+        { "a key given twice", Utf8("{\"GameSession\": {\"int\": 4}, \"GameSession\": {\"int\": 9}}") },
+        { "a kind given twice", Utf8("{\"GameSession\": {\"int\": 4, \"int\": 9}}") },
+        { "a number too big for its kind", Utf8("{\"GameSession\": {\"int\": 1e400}}") },
+        { "larger than any preference file", [.. Utf8("{\"a\": {\"text\": \""), .. new byte[PreferenceStore.MaxFileBytes].Select(_ => (byte)'x'), .. Utf8("\"}}")] },
+    };
+
+    [Theory, MemberData(nameof(DamagedBytes))]
+    public void A_file_that_is_not_valid_UTF8_JSON_is_damaged_moved_aside_whole_and_never_rewritten(string kind, byte[] content)
+    {
+        Directory.CreateDirectory(_t.DataPath);
+        File.WriteAllBytes(PrefsPath, content);
+        var log = new LogCapture();
+        Debug.AddSink(log);
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.True(store.Count == 0, kind);
+        var aside = Assert.Single(Directory.GetFiles(_t.DataPath, PlayerPrefs.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.True(log.Contains(LogType.Error, PrefsPath), "an error line names the file");
+        store.Save();
+        Assert.Equal(content, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_good_file_with_a_byte_order_mark_and_any_text_reads_back()
+    {
+        Directory.CreateDirectory(_t.DataPath);
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Utf8("{\"PlayerX\": {\"text\": \"Zoë “Ω” 🐉\"}}")]);
+        Assert.Equal("Zoë “Ω” 🐉", new PreferenceStore(PrefsPath).GetString("PlayerX"));
+        Assert.Empty(Directory.GetFiles(_t.DataPath, "*.damaged-*"));
+    }
+
+    [Theory, MemberData(nameof(SpecialFile.Kinds), MemberType = typeof(SpecialFile))]
+    public void Something_that_is_not_a_regular_file_is_refused_at_once_with_an_error_line(string kind)
+    {
+        SpecialFile.Make(kind, PrefsPath);
+        var log = new LogCapture();
+        Debug.AddSink(log);
+
+        var store = SpecialFile.Within(PrefsPath, () => new PreferenceStore(PrefsPath));
+
+        Assert.Equal(0, store.Count);
+        Assert.True(log.Contains(LogType.Error, PrefsPath), "an error line names the file");
+        store.SetInt("GameSession", 1);
+        SpecialFile.Within(PrefsPath, () => { store.Save(); return 0; });
     }
 
     [Fact]

@@ -46,6 +46,25 @@ public sealed class DeveloperPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_opens_the_debugger_which_stays_below_a_full_screen_ad()
+    {
+        _sdk.DrawDebugger = true;
+        _f.Host.Input.Tap(KeyCode.F1);
+        _f.Host.Step();
+        Assert.False(_sdk.IsMediationDebuggerOpen);
+        Assert.True(_f.Host.Click("ShowDebugger"));
+        _f.Host.Step();
+        Assert.True(_sdk.IsMediationDebuggerOpen);
+
+        Assert.True(_f.Host.Click("ShowRewarded"));
+        _f.Host.Step();
+        Assert.True(AdScreen.IsCovering);
+        int debugger = GameObject.Find(MediationDebuggerView.RootName)!.GetComponent<Canvas>()!.sortingOrder;
+        int ad = GameObject.Find(FullScreenAdView.RootName)!.GetComponent<Canvas>()!.sortingOrder;
+        Assert.True(debugger < ad, "a full-screen ad draws over the debugger");
+    }
+
+    [Fact]
     public void A_rewarded_ad_watched_from_the_panel_delivers_its_reward()
     {
         _f.Host.Input.Tap(KeyCode.F1);

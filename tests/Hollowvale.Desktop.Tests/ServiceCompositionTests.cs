@@ -1,0 +1,44 @@
+using Hollowvale.Runtime;
+using Hollowvale.Services;
+
+namespace Hollowvale.Desktop.Tests;
+
+/// <summary>The services the executable composes from settings.json in a fresh data folder.</summary>
+public sealed class ServiceCompositionTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "hv-compose-" + Guid.NewGuid().ToString("N")[..8]);
+    HeadlessHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    SimulatedAdMediationSdk Compose(string? settingsJson)
+    {
+        Directory.CreateDirectory(_dir);
+        if (settingsJson is not null) File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), settingsJson);
+        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false };
+        options.Configure = () => ServiceComposition.Install(null, offline: true, headless: true);
+        _host = new HeadlessHost(options);
+        return Assert.IsType<SimulatedAdMediationSdk>(GameServices.Ads);
+    }
+
+    public static TheoryData<string?, double, float, double> Simulations => new()
+    {
+        { null, 1.0, 1f, 0.0 },
+        { """{"ads": {"simulation": {"fillRate": 0, "loadLatencySeconds": 4, "displayFailureRate": 1}}}""", 0.0, 4f, 1.0 },
+        { """{"ads": {"simulation": {"fillRate": 7, "loadLatencySeconds": -2, "displayFailureRate": 0.3}}}""", 1.0, 0f, 0.3 },
+        { """{"ads": {"sdkKey": "k"}}""", 1.0, 1f, 0.0 },
+    };
+
+    [Theory, MemberData(nameof(Simulations))]
+    public void The_simulated_sdk_takes_fill_rate_latency_and_failures_from_the_settings(string? json, double fill, float latency, double failures)
+    {
+        var sdk = Compose(json);
+        Assert.Equal(fill, sdk.FillRate);
+        Assert.Equal(latency, sdk.LoadLatencySeconds);
+        Assert.Equal(failures, sdk.DisplayFailureRate);
+    }
+}
