@@ -130,6 +130,13 @@ public sealed class GameWindow : IDisposable
         Xdo("keyup", key);
     }
 
+    /// <summary>Taps a key <paramref name="times"/> times, a little apart (BackSpace to clear a field, say).</summary>
+    public void Tap(string key, int times)
+    {
+        EnsurePointerInWindow();
+        Xdo("key", "--repeat", times.ToString(System.Globalization.CultureInfo.InvariantCulture), "--delay", "90", key);
+    }
+
     /// <summary>Types <paramref name="text"/> as key presses, a little apart so that no frame swallows two.</summary>
     public void Type(string text)
     {
