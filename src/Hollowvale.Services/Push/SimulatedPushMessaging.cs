@@ -111,6 +111,7 @@ public sealed class SimulatedPushMessaging : IPushMessaging
                 Data = data,
             };
         }
-        catch (JsonException) { return null; }
+        // A string holding half a surrogate pair ("\ud800") parses, but cannot be read as text.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return null; }
     }
 }

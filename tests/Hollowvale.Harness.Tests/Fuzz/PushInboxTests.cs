@@ -9,12 +9,12 @@ namespace Hollowvale.Harness.Tests.Fuzz;
 
 /// <summary>
 /// What may lie in the push inbox besides messages: a named pipe, a link to an endless device, a huge file,
-/// bytes that are not UTF-8. None may hang the frame or crash the game; each is refused with an error line
+/// bytes that are not UTF-8, text that cannot be read as text. None may hang the frame or crash the game; each is refused with an error line
 /// and kept aside, and a good message dropped beside it still arrives.
 /// </summary>
 public sealed class PushInboxTests
 {
-    public static TheoryData<string> HostileEntries => ["pipe", "endless device", "huge file", "not UTF-8"];
+    public static TheoryData<string> HostileEntries => ["pipe", "endless device", "huge file", "not UTF-8", "half a surrogate pair"];
 
     [Theory]
     [MemberData(nameof(HostileEntries))]
@@ -33,6 +33,7 @@ public sealed class PushInboxTests
                 case "huge file":
                     using (var fs = File.Create(bad)) fs.SetLength(64L * 1024 * 1024);
                     break;
+                case "half a surrogate pair": File.WriteAllText(bad, "{\"title\": \"\\ud800\"}"); break;
                 case "not UTF-8": File.WriteAllBytes(bad, [.. Encoding.UTF8.GetBytes("{\"title\": \"Gi"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("ft\"}")]); break;
             }
             File.WriteAllText(Path.Combine(inbox, "b.json"), """{"title": "Gift", "body": "Come back"}""");
