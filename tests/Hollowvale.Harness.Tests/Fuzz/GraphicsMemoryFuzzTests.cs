@@ -44,4 +44,21 @@ public sealed class GraphicsMemoryFuzzTests
         try { using var _ = JsonDocument.Parse(bytes); return true; }
         catch (JsonException) { return false; }
     }
+
+    public static TheoryData<string> SpecialFiles => ["pipe", "endless device"];
+
+    /// <summary>A pipe or a link to a device in place of the memory must not hang the start before the window opens.</summary>
+    [Theory(Skip = "Known fault, not mended here: the graphics memory is read with File.ReadAllBytes, so a pipe hangs the start and /dev/zero runs it out of memory (reported to the lead; SafeFile is the cure).")]
+    [MemberData(nameof(SpecialFiles))]
+    public void A_special_file_in_place_of_the_graphics_memory_never_hangs_the_start(string entry)
+    {
+        Damage.Bounded($"Reading a {entry} as the graphics memory", () =>
+        {
+            using var dir = new TempFolder();
+            var path = dir.File(MultisampleChoice.FileName);
+            if (entry == "pipe") Assert.True(System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit(5000));
+            else File.CreateSymbolicLink(path, "/dev/zero");
+            Assert.Null(MultisampleChoice.Read(dir.Path));
+        }, seconds: 10);
+    }
 }
