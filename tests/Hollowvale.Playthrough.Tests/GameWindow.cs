@@ -39,6 +39,8 @@ public sealed class GameWindow : IDisposable
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
+        // Mesa's software renderer takes every core by default; two leave room for the tests running beside this one.
+        psi.Environment["LP_NUM_THREADS"] = "2";
         _game = Process.Start(psi)!;
         _game.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
         _game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };

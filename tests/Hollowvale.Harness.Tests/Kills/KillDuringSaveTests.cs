@@ -13,8 +13,10 @@ namespace Hollowvale.Harness.Tests.Kills;
 /// </summary>
 public sealed class KillDuringSaveTests(ITestOutputHelper output)
 {
-    const int Folders = 4;          // killed side by side, so the hundred kills take a quarter of the time
-    const int KillsPerFolder = 26;  // 104 kills in all
+    // One folder after another: kills side by side would load the machine enough to slow the window tests that run
+    // beside this suite.
+    const int Folders = 2;
+    const int KillsPerFolder = 52;  // 104 kills in all
 
     [Fact]
     public void A_game_killed_while_it_saves_keeps_a_readable_save_with_the_coins_of_before_or_after()
@@ -22,7 +24,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         int seed = Environment.TickCount;
         output.WriteLine($"Kill timings from seed {seed}.");
         var results = new (int kills, int coins, string? failure)[Folders];
-        Parallel.For(0, Folders, new ParallelOptions { MaxDegreeOfParallelism = Folders }, i =>
+        Parallel.For(0, Folders, new ParallelOptions { MaxDegreeOfParallelism = 1 }, i =>
         {
             try { results[i] = KillRepeatedly(new Random(seed + i)); }
             catch (Exception e) { results[i] = (0, 0, e.ToString()); }
