@@ -62,7 +62,9 @@ public class SaveBenchmarks
     {
         if (GData.Instance is { } live) EngineObject.DestroyImmediate(live.gameObject);
         PlayerPrefs.DeleteKey(GData.FirstTimeKey);
+        // A folder that still holds a save or a good backup is a returning player's, not a first launch.
         File.Delete(SaveSystem.FilePath);
+        File.Delete(SaveSystem.BackupPath);
         return _store = new GameObject("Store").AddComponent<GData>();
     }
 

@@ -46,7 +46,7 @@ public static class SaveSystem
             if (s_buffer.Length < length) s_buffer = new byte[Math.Max(length, s_buffer.Length * 2)];
             GameDataEncoder.Encode(record, s_buffer);
             if (s_previousFor != path) TakeUpWhatIsOnDisk(path);
-            if (s_previousLength >= 0) AtomicFile.WriteAllBytes(BackupPath, s_previous.AsSpan(0, s_previousLength));
+            if (s_previousLength >= 0) WriteBackup();
             AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length));
             // The snapshot just written becomes the next backup; the old buffer is reused for the next encoding.
             (s_previous, s_buffer) = (s_buffer, s_previous);
@@ -73,6 +73,13 @@ public static class SaveSystem
         }
         var backup = BackupPath;
         if (Exists(backup) && !TryRead(backup, out _, out var backupProblem, quiet: true)) AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
+    }
+
+    /// <summary>A backup that cannot be written keeps the one before it; the save itself is still written.</summary>
+    static void WriteBackup()
+    {
+        try { AtomicFile.WriteAllBytes(BackupPath, s_previous.AsSpan(0, s_previousLength)); }
+        catch (Exception e) { Debug.LogError($"The backup {BackupPath} could not be written: {e.Message}"); }
     }
 
     static void Keep(byte[] bytes)
