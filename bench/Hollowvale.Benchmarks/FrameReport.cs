@@ -10,12 +10,13 @@ namespace Hollowvale.Benchmarks;
 /// </summary>
 internal static class FrameReport
 {
-    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--data-dir DIR]";
+    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--quality 0|1] [--data-dir DIR]";
 
     public static int Run(string[] args)
     {
         string? scene = null, dataDir = null, size = "1280x720", path = "still";
         int frames = 600, warmup = 60;
+        int? quality = null;
         bool window = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -29,6 +30,7 @@ internal static class FrameReport
                 case "--size": size = Next(); break;
                 case "--path": path = Next(); break;
                 case "--data-dir": dataDir = Next(); break;
+                case "--quality" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var q) && q is 0 or 1: quality = q; break;
                 default:
                     Console.Error.WriteLine($"report: bad option '{args[i]}'.");
                     Console.Error.WriteLine(Usage);
@@ -69,12 +71,27 @@ internal static class FrameReport
         options.Configure = () =>
         {
             services?.Invoke();
+            if (quality is { } q) QualitySettings.level = q;
             EngineHost.AddSystem(recorder);
         };
 
-        int exit = Launcher.Run(cmd, options);
+        double windowOpen = double.NaN, hostReady = double.NaN;
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        void OnWindow() => windowOpen = (DateTime.Now - started).TotalSeconds;
+        void OnHost(EngineHost _) => hostReady = (DateTime.Now - started).TotalSeconds;
+        Desktop.WindowHost.WindowCreated += OnWindow;
+        Desktop.WindowHost.HostStarted += OnHost;
+        int exit;
+        try { exit = Launcher.Run(cmd, options); }
+        finally
+        {
+            Desktop.WindowHost.WindowCreated -= OnWindow;
+            Desktop.WindowHost.HostStarted -= OnHost;
+        }
+        if (window) Console.WriteLine($"  start: window open {windowOpen:F3} s, engine and first scene ready {hostReady:F3} s, first frame shown {recorder.FirstFrameShownSeconds:F3} s after the process started");
         if (exit != 0) return exit;
-        Print(scene, window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless", path, warmup, recorder);
+        string where = window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless";
+        Print(scene, $"{where}, quality {QualitySettings.level}", path, warmup, recorder);
         return 0;
     }
 

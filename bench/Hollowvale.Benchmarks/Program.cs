@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Running;
 using Hollowvale.Benchmarks;
 
-// Two modes of our own besides BenchmarkDotNet's switcher: the interleaved render comparison and the
-// frame-time report of a scene.
+// Modes of our own besides BenchmarkDotNet's switcher: the interleaved render comparison, the
+// frame-time report of a scene and the start-up phases.
 return args.Length > 0 && args[0] == "rounds" ? RenderRounds.Run(args[1..])
     : args.Length > 0 && args[0] == "report" ? FrameReport.Run(args[1..])
+    : args.Length > 0 && args[0] == "startup" ? StartupReport.Run(args[1..])
     : RunSwitcher(args);
 
 static int RunSwitcher(string[] args)

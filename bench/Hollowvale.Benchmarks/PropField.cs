@@ -175,7 +175,6 @@ internal sealed class PropField : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _bareShader.SetScene(_eye);
-        _bareShader.SetShadow(false, default, 0f, 1);
         Rlgl.DisableColorBlend();
     }
 

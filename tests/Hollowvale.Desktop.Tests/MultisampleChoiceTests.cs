@@ -60,6 +60,22 @@ public sealed class MultisampleChoiceTests : IDisposable
         Assert.Equal(new MultisampleChoice.Memory(1, true, "llvmpipe"), MultisampleChoice.Read(_dir));
     }
 
+    [WindowFact]
+    public void A_window_run_keeps_the_driver_it_got_for_the_next_start()
+    {
+        var data = Path.Combine(_dir, "data");
+        var run = GameProcess.Run(["--frames", "5", "--data-dir", data, "--size", "640x360"], window: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        var kept = MultisampleChoice.Read(data);
+        Assert.NotNull(kept);
+        Assert.Equal(Runtime.QualitySettings.High, kept.Value.Level);
+        // Under Xvfb the window gets Mesa's software rasteriser, so the next start asks for no samples.
+        Assert.True(kept.Value.SoftwareDriver, $"driver '{kept.Value.Renderer}'");
+        Assert.NotEqual("", kept.Value.Renderer);
+        Assert.Equal((ConfigFlags)0, MultisampleChoice.Flags(data));
+    }
+
     [Fact]
     public void No_file_means_no_memory()
     {

@@ -24,30 +24,15 @@ internal sealed class GpuTexture
         return g.valid ? g.texture : fallback;
     }
 
-    unsafe void Upload(Runtime.Texture2D t)
+    void Upload(Runtime.Texture2D t)
     {
         Unload();
         version = t.version;
-        fixed (byte* data = t.rawData)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = t.width,
-                Height = t.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
+        bool smooth = t.filterMode == Runtime.FilterMode.Bilinear;
+        texture = TextureUpload.Rgba(t.rawData, t.width, t.height, mipmaps: smooth);
         valid = texture.Id != 0;
         if (!valid) return;
-        if (t.filterMode == Runtime.FilterMode.Bilinear)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(texture, t.wrapMode == Runtime.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 

@@ -14,13 +14,25 @@ namespace Hollowvale.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public readonly RShader plain, instanced, outline, depth, depthInstanced;
+    public readonly RShader outline;
+    RShader depth, depthInstanced;
+    bool _depthTried;
+    // Forms by what they light with: bit 0 point lights, bit 1 sun shadows. SetScene picks one per camera; all
+    // but the plainest are compiled the first time a camera needs them.
+    const int PointLightsBit = 1, ShadowsBit = 2, FormCount = 4;
+    readonly RShader[] _plainForms = new RShader[FormCount], _instancedForms = new RShader[FormCount];
+    readonly Locations?[] _plainFormLocs = new Locations?[FormCount], _instancedFormLocs = new Locations?[FormCount];
+    readonly bool[] _formFailed = new bool[FormCount];
+    int _form;
     public RMaterial plainMaterial, instancedMaterial, outlineMaterial, depthMaterial, depthInstancedMaterial;
 
     /// <summary>The texture unit the shadow map is bound to, clear of the units materials use.</summary>
     public const int ShadowSlot = 10;
     public readonly RTexture white;
-    readonly Locations _plainLocs, _instLocs;
+    Locations _plainLocs, _instLocs;
+
+    public RShader plain => _plainForms[_form];
+    public RShader instanced => _instancedForms[_form];
     readonly int _outlineWidth, _outlineCentre;
 
     readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
@@ -32,7 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
     sealed class Locations
     {
         public int emission, unlit, uvTransform, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
-        public int ambientGround, shadowOn, shadowMap, lightVP, shadowParams;
+        public int ambientGround, shadowMap, lightVP, shadowParams;
 
         public Locations(RShader s)
         {
@@ -50,7 +62,6 @@ internal sealed unsafe class LitShader : IDisposable
             fogParams = Raylib.GetShaderLocation(s, "fogParams");
             fogColor = Raylib.GetShaderLocation(s, "fogColor");
             ambientGround = Raylib.GetShaderLocation(s, "ambientGround");
-            shadowOn = Raylib.GetShaderLocation(s, "shadowOn");
             shadowMap = Raylib.GetShaderLocation(s, "shadowMap");
             lightVP = Raylib.GetShaderLocation(s, "lightVP");
             shadowParams = Raylib.GetShaderLocation(s, "shadowParams");
@@ -59,19 +70,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        plain = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        instanced = Raylib.LoadShaderFromMemory(Shaders.LitVertexInstanced, Shaders.LitFragment);
-        instanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(instanced, "mvp");
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        Compile(0);
         outline = Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
         _outlineWidth = Raylib.GetShaderLocation(outline, "width");
         _outlineCentre = Raylib.GetShaderLocation(outline, "centre");
-        depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthVertexInstanced, Shaders.DepthFragment);
-        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depthInstanced, "mvp");
-        depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
-        _plainLocs = new Locations(plain);
-        _instLocs = new Locations(instanced);
+        _plainLocs = _plainFormLocs[0]!;
+        _instLocs = _instancedFormLocs[0]!;
 
         plainMaterial = Raylib.LoadMaterialDefault();
         white = plainMaterial.Maps[0].Texture;
@@ -81,40 +85,102 @@ internal sealed unsafe class LitShader : IDisposable
         outlineMaterial = Raylib.LoadMaterialDefault();
         outlineMaterial.Shader = outline;
         depthMaterial = Raylib.LoadMaterialDefault();
-        depthMaterial.Shader = depth;
         depthInstancedMaterial = Raylib.LoadMaterialDefault();
-        depthInstancedMaterial.Shader = depthInstanced;
     }
 
-    public bool Ready => plain.Id != 0 && instanced.Id != 0;
+    public bool Ready => _plainForms[0].Id != 0 && _instancedForms[0].Id != 0;
 
-    /// <summary>Whether the depth-only shaders compiled (without them the sun casts no shadows).</summary>
-    public bool DepthReady => depth.Id != 0 && depthInstanced.Id != 0;
+    bool Compile(int f)
+    {
+        string fragment = Shaders.LitFragmentFor(pointLights: (f & PointLightsBit) != 0, shadows: (f & ShadowsBit) != 0);
+        var plainForm = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
+        var inst = Raylib.LoadShaderFromMemory(Shaders.LitVertexInstanced, fragment);
+        if (plainForm.Id == 0 || inst.Id == 0)
+        {
+            if (plainForm.Id != 0) Raylib.UnloadShader(plainForm);
+            if (inst.Id != 0) Raylib.UnloadShader(inst);
+            _formFailed[f] = true;
+            return false;
+        }
+        inst.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(inst, "mvp");
+        inst.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(inst, "instanceTransform");
+        _plainForms[f] = plainForm;
+        _instancedForms[f] = inst;
+        _plainFormLocs[f] = new Locations(plainForm);
+        _instancedFormLocs[f] = new Locations(inst);
+        return true;
+    }
+
+    /// <summary>Switches to a form, compiling it on first use; a form that fails falls back to one without shadows, then the plainest.</summary>
+    void UseForm(int f)
+    {
+        if (_plainFormLocs[f] is null && (_formFailed[f] || !Compile(f)))
+        {
+            if (_formFailed[f] && f != 0 && !_warnedForm[f])
+            {
+                _warnedForm[f] = true;
+                Runtime.Debug.LogWarning($"A lit shader form did not compile ({((f & ShadowsBit) != 0 ? "sun shadows" : "point lights")}); it is drawn without it.");
+            }
+            f = (f & ShadowsBit) != 0 && _plainFormLocs[f & PointLightsBit] is not null ? f & PointLightsBit : 0;
+        }
+        _form = f;
+        _plainLocs = _plainFormLocs[f]!;
+        _instLocs = _instancedFormLocs[f]!;
+        plainMaterial.Shader = plain;
+        instancedMaterial.Shader = instanced;
+    }
+
+    readonly bool[] _warnedForm = new bool[FormCount];
+
+    /// <summary>Whether the form in use draws shadows (false when that form could not be compiled).</summary>
+    public bool ShadowsInUse => (_form & ShadowsBit) != 0;
 
     /// <summary>
-    /// Shadows on or off for the next draws; when on, <paramref name="lightViewProjection"/> (row-vector order)
-    /// maps OpenGL world space into the shadow map bound at <see cref="ShadowSlot"/>.
+    /// Whether the depth-only shaders compiled (without them the sun casts no shadows); they are compiled the
+    /// first time shadows are drawn, so low quality never pays for them.
     /// </summary>
-    public void SetShadow(bool on, in Matrix4x4 lightViewProjection, float strength, int size)
+    public bool DepthReady
     {
-        int flag = on ? 1 : 0;
-        var forGl = Matrix4x4.Transpose(lightViewProjection);
-        var p = new Vector2(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size));
-        SetShadowOn(plain, _plainLocs);
-        SetShadowOn(instanced, _instLocs);
-
-        void SetShadowOn(RShader s, Locations l)
+        get
         {
-            Raylib.SetShaderValue(s, l.shadowOn, flag, ShaderUniformDataType.Int);
-            if (!on) return;
+            if (!_depthTried)
+            {
+                _depthTried = true;
+                depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+                depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthVertexInstanced, Shaders.DepthFragment);
+                depthInstanced.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(depthInstanced, "mvp");
+                depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(depthInstanced, "instanceTransform");
+                depthMaterial.Shader = depth;
+                depthInstancedMaterial.Shader = depthInstanced;
+                if (depth.Id == 0 || depthInstanced.Id == 0)
+                    Runtime.Debug.LogWarning("The shadow map's depth shaders did not compile; the sun casts no shadows.");
+            }
+            return depth.Id != 0 && depthInstanced.Id != 0;
+        }
+    }
+
+    /// <summary>
+    /// The shadow map's uniforms for a form that draws shadows: <paramref name="lightViewProjection"/> (row-vector
+    /// order) maps OpenGL world space into the shadow map bound at <see cref="ShadowSlot"/>.
+    /// </summary>
+    public void SetShadow(in Matrix4x4 lightViewProjection, float strength, int size, float texelWorld)
+    {
+        if (!ShadowsInUse) return;
+        var forGl = Matrix4x4.Transpose(lightViewProjection);
+        var p = new Vector3(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size), texelWorld);
+        SetOn(plain, _plainLocs);
+        SetOn(instanced, _instLocs);
+
+        void SetOn(RShader s, Locations l)
+        {
             Raylib.SetShaderValue(s, l.shadowMap, ShadowSlot, ShaderUniformDataType.Int);
             Raylib.SetShaderValueMatrix(s, l.lightVP, forGl);
-            Raylib.SetShaderValue(s, l.shadowParams, p, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, l.shadowParams, p, ShaderUniformDataType.Vec3);
         }
     }
 
     /// <summary>Sun, nearest point lights, ambient, fog and eye position for one camera, into both shader forms.</summary>
-    public void SetScene(Vector3 eyeWorld)
+    public void SetScene(Vector3 eyeWorld, bool shadows = false)
     {
         var sun = RenderSettings.ActiveSun();
         Vector3 sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), sunCol = Vector3.Zero;
@@ -124,6 +190,7 @@ internal sealed unsafe class LitShader : IDisposable
             sunCol = Rgb(sun.color) * sun.intensity;
         }
         int count = ChoosePointLights(eyeWorld);
+        UseForm((count > 0 ? PointLightsBit : 0) | (shadows ? ShadowsBit : 0));
         for (int i = 0; i < count; i++)
         {
             var l = _chosen[i]!;
@@ -145,9 +212,9 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Raylib.SetShaderValue(s, l.sunDirection, sunDir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l.sunColor, sunCol, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, l.pointCount, count, ShaderUniformDataType.Int);
             if (count > 0)
             {
+                Raylib.SetShaderValue(s, l.pointCount, count, ShaderUniformDataType.Int);
                 Raylib.SetShaderValueV(s, l.pointPosition, _pointPos, ShaderUniformDataType.Vec3, count);
                 Raylib.SetShaderValueV(s, l.pointColor, _pointColor, ShaderUniformDataType.Vec3, count);
                 Raylib.SetShaderValueV(s, l.pointRange, _pointRange, ShaderUniformDataType.Float, count);
@@ -211,11 +278,11 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         // The materials' shaders are ours; unloading a default material would also free raylib's white texture.
-        Raylib.UnloadShader(plain);
-        Raylib.UnloadShader(instanced);
+        foreach (var f in _plainForms) if (f.Id != 0) Raylib.UnloadShader(f);
+        foreach (var f in _instancedForms) if (f.Id != 0) Raylib.UnloadShader(f);
         Raylib.UnloadShader(outline);
-        Raylib.UnloadShader(depth);
-        Raylib.UnloadShader(depthInstanced);
+        if (depth.Id != 0) Raylib.UnloadShader(depth);
+        if (depthInstanced.Id != 0) Raylib.UnloadShader(depthInstanced);
         Array.Clear(_chosen);
     }
 }

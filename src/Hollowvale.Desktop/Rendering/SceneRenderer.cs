@@ -151,7 +151,7 @@ public sealed class SceneRenderer : EngineSystem
         var sun = RenderSettings.ActiveSun();
         bool shadows = QualitySettings.shadows && sun is not null && sun.shadowStrength > 0f && sun.intensity > 0f
             && shader.DepthReady && _shadowMap.Ensure(QualitySettings.shadowResolution);
-        var shadowArea = shadows ? ShadowArea(cam, (float)w / h, sun!) : default;
+        var shadowArea = shadows ? AreaFor(cam, (float)w / h, sun!) : default;
         Collect(cam, shader, shadows, shadowArea);
         Matrix4x4 lightViewProjection = default;
         if (shadows) lightViewProjection = DrawShadowMap(shader, shadowArea);
@@ -163,8 +163,9 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         try
         {
-            shader.SetScene(cam.transform.position);
-            shader.SetShadow(shadows, lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size);
+            shader.SetScene(cam.transform.position, shadows);
+            shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size,
+                shadows ? 2f * shadowArea.radius / _shadowMap.Size : 0f);
             if (shadows)
             {
                 Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
@@ -192,7 +193,7 @@ public sealed class SceneRenderer : EngineSystem
     }
 
     /// <summary>The sphere (world space) around what this camera sees within the shadow distance, and the sun's direction.</summary>
-    static ShadowArea ShadowArea(Camera cam, float aspect, Light sun)
+    static ShadowArea AreaFor(Camera cam, float aspect, Light sun)
     {
         float d = MathF.Min(QualitySettings.shadowDistance, cam.farClipPlane);
         float tanY = MathF.Tan(cam.fieldOfView * 0.5f * MathF.PI / 180f), tanX = tanY * aspect;

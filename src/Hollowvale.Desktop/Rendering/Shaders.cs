@@ -64,6 +64,16 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lit fragment stage with only the parts a camera needs: a software rasteriser pays for the point-light
+    /// loop and the shadow lookups on every pixel even where they add nothing, so each comes in only when used.
+    /// </summary>
+    public static string LitFragmentFor(bool pointLights, bool shadows)
+    {
+        string defines = (pointLights ? "#define POINT_LIGHTS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        return LitFragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+    }
+
     public const string LitFragment = """
         #version 330
         #define MAX_POINTS 8
@@ -77,40 +87,45 @@ internal static class Shaders
         uniform float unlit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
+        #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINTS];
         uniform vec3 pointColor[MAX_POINTS];
         uniform float pointRange[MAX_POINTS];
+        #endif
         uniform vec3 ambient;
         uniform vec3 ambientGround;
-        uniform int shadowOn;
-        uniform sampler2D shadowMap;
+        #ifdef SHADOWS
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightVP;
-        uniform vec2 shadowParams;
+        uniform vec3 shadowParams;
+        #endif
         uniform vec3 viewPos;
         uniform vec4 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
 
-        // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow; four taps soften the edge.
+        #ifdef SHADOWS
+        // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow.
         float sunReach(vec3 n)
         {
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            // Looked up a little off the surface along its normal (by texels of the map), so a lit face
+            // never shadows itself in stripes.
+            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
+            vec3 at = fragPosition + n * shadowParams.z * (1.0 + 2.0 * slope);
+            vec4 ls = lightVP * vec4(at, 1.0);
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
             float texel = shadowParams.y;
-            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
-            float bias = texel * (1.5 + 3.0 * slope);
-            float dark = 0.0;
-            dark += step(texture(shadowMap, p.xy + vec2(-0.6, -0.6) * texel).r, p.z - bias);
-            dark += step(texture(shadowMap, p.xy + vec2( 0.6, -0.6) * texel).r, p.z - bias);
-            dark += step(texture(shadowMap, p.xy + vec2(-0.6,  0.6) * texel).r, p.z - bias);
-            dark += step(texture(shadowMap, p.xy + vec2( 0.6,  0.6) * texel).r, p.z - bias);
+            float bias = 0.0015;
+            // One lookup: the texture unit compares the four nearest texels and blends the answers.
+            float dark = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
             // Shadows fade out towards the rim of the map instead of stopping at a line.
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            return 1.0 - shadowParams.x * fade * dark * 0.25;
+            return 1.0 - shadowParams.x * fade * dark;
         }
+        #endif
 
         void main()
         {
@@ -122,8 +137,11 @@ internal static class Shaders
                 // Sky light from above, ground light from below, their mean on the sides.
                 vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y);
                 float sun = max(dot(n, -sunDirection), 0.0);
-                if (shadowOn == 1 && sun > 0.0) sun *= sunReach(n);
+        #ifdef SHADOWS
+                if (sun > 0.0) sun *= sunReach(n);
+        #endif
                 light += sunColor * sun;
+        #ifdef POINT_LIGHTS
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPosition[i] - fragPosition;
@@ -131,6 +149,7 @@ internal static class Shaders
                     float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
                 }
+        #endif
                 rgb *= light;
             }
             rgb += emission;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hollowvale.Desktop;
@@ -27,7 +28,7 @@ internal sealed class ShadowMap : IDisposable
         _fbo = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (_fbo == 0 || _depth == 0 || !Rlgl.FramebufferComplete(_fbo))
+        if (_fbo == 0 || _depth == 0 || !Rlgl.FramebufferComplete(_fbo) || !CompareInHardware(_depth))
         {
             Runtime.Debug.LogWarning("The graphics driver cannot draw a shadow map; the sun casts no shadows.");
             Dispose();
@@ -35,6 +36,35 @@ internal sealed class ShadowMap : IDisposable
             return false;
         }
         _size = size;
+        return true;
+    }
+
+    const int GlTexture2D = 0x0DE1, GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601;
+    const int GlTextureCompareMode = 0x884C, GlTextureCompareFunc = 0x884D, GlCompareRefToTexture = 0x884E, GlLequal = 0x0203;
+    static IntPtr s_texParameteri;
+    static bool s_lookedUp;
+
+    /// <summary>
+    /// Lets the texture unit compare depths itself and blend the four nearest answers: one lookup gives a
+    /// soft edge, where comparing by hand would take four (a software rasteriser pays for every one).
+    /// </summary>
+    static unsafe bool CompareInHardware(uint texture)
+    {
+        if (!s_lookedUp)
+        {
+            s_lookedUp = true;
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (NativeLibrary.TryLoad(lib, out var handle)) NativeLibrary.TryGetExport(handle, "glTexParameteri", out s_texParameteri);
+        }
+        if (s_texParameteri == IntPtr.Zero) return false;
+        var set = (delegate* unmanaged<int, int, int, void>)s_texParameteri;
+        Rlgl.EnableTexture(texture);
+        set(GlTexture2D, GlTextureCompareMode, GlCompareRefToTexture);
+        set(GlTexture2D, GlTextureCompareFunc, GlLequal);
+        set(GlTexture2D, GlTextureMinFilter, GlLinear);
+        set(GlTexture2D, GlTextureMagFilter, GlLinear);
+        Rlgl.DisableTexture();
         return true;
     }
 

@@ -19,10 +19,9 @@ internal static class UiFonts
     static string? s_regularPath, s_boldPath;
     static bool s_looked, s_warned;
 
-    public static UiFont Regular => s_regular ?? Load().regular;
-    public static UiFont Bold => s_bold ?? Load().bold;
+    public static UiFont Regular => s_regular ?? LoadRegular();
+    public static UiFont Bold => s_bold ?? LoadBold();
 
-    /// <summary>Whether the bold face is a real bold font (otherwise bold text is drawn twice, a pixel apart).</summary>
     public static bool HasTrueBold => s_bold is not null && !ReferenceEquals(s_bold, s_regular);
 
     static HashSet<int> BaseSet()
@@ -55,23 +54,43 @@ internal static class UiFonts
         foreach (var cp in s_pending) s_codepoints.Add(cp);
         s_pending.Clear();
         if (s_regularPath is null) return;
+        // The faces are remade with the new characters when next used.
         Release();
-        Load();
     }
 
-    static (UiFont regular, UiFont bold) Load()
+    static Task<(string? regular, string? bold)>? s_lookup;
+
+    /// <summary>
+    /// Starts asking fontconfig for the font files on a worker, so the answer is there by the time the first
+    /// text is drawn instead of holding up the first frame (two short-lived processes).
+    /// </summary>
+    public static void Prefetch()
     {
-        if (!s_looked)
-        {
-            s_looked = true;
-            s_regularPath = FindFont("sans-serif");
-            s_boldPath = FindFont("sans-serif:bold");
-        }
+        if (s_looked || s_lookup is not null) return;
+        s_lookup = Task.Run(() => (FindFont("sans-serif"), FindFont("sans-serif:bold")));
+    }
+
+    static void LookUp()
+    {
+        if (s_looked) return;
+        s_looked = true;
+        var lookup = s_lookup;
+        s_lookup = null;
+        (s_regularPath, s_boldPath) = lookup is not null ? lookup.GetAwaiter().GetResult() : (FindFont("sans-serif"), FindFont("sans-serif:bold"));
+    }
+
+    static int[] Codepoints()
+    {
         int[] cps = new int[s_codepoints.Count];
         s_codepoints.CopyTo(cps);
         Array.Sort(cps);
+        return cps;
+    }
 
-        s_regular = s_regularPath is null ? null : LoadFile(s_regularPath, cps);
+    static UiFont LoadRegular()
+    {
+        LookUp();
+        s_regular = s_regularPath is null ? null : LoadFile(s_regularPath, Codepoints());
         if (s_regular is null)
         {
             if (!s_warned)
@@ -82,19 +101,59 @@ internal static class UiFonts
             s_regularPath = null;
             s_regular = new UiFont(Raylib.GetFontDefault(), owned: false) { letterSpacing = 0.1f };
         }
-        s_bold = s_boldPath is not null && s_boldPath != s_regularPath && s_regularPath is not null
-            ? LoadFile(s_boldPath, cps) ?? s_regular
-            : s_regular;
-        return (s_regular, s_bold);
+        return s_regular;
     }
 
-    static UiFont? LoadFile(string path, int[] cps)
+    /// <summary>The bold face is made the first time bold text is drawn; screens without any never pay for it.</summary>
+    static UiFont LoadBold()
     {
-        var font = Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0) return null;
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
+        var regular = Regular;
+        s_bold = s_boldPath is not null && s_boldPath != s_regularPath && s_regularPath is not null
+            ? LoadFile(s_boldPath, Codepoints()) ?? regular
+            : regular;
+        return s_bold;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs into an atlas and builds its smaller levels on the CPU before the upload: asking
+    /// the driver to build them costs a software rasteriser a shader compile of a third of a second on the first
+    /// frame.
+    /// </summary>
+    static unsafe UiFont? LoadFile(string path, int[] cps)
+    {
+        const int Padding = 4; // as raylib pads glyphs in its own font loader
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, LoadSize, Padding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, cps.Length);
+            return null;
+        }
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        var font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = cps.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (!Raylib.IsFontValid(font) || texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new UiFont(font, owned: true);
     }

@@ -26,6 +26,7 @@ public sealed class UiOverlay : IScreenOverlay
     {
         if (s_instance is not null) return s_instance;
         s_instance = new UiOverlay();
+        UiFonts.Prefetch();
         WindowHost.AddOverlay(s_instance);
         WindowHost.WindowClosing += Release;
         return s_instance;

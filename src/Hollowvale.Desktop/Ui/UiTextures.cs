@@ -16,25 +16,17 @@ internal static class UiTextures
     static readonly ConditionalWeakTable<Runtime.Texture2D, Uploaded> s_cache = new();
     static readonly List<Uploaded> s_all = new();
 
-    public static unsafe RTexture For(Runtime.Texture2D source)
+    public static RTexture For(Runtime.Texture2D source)
     {
         var u = s_cache.GetValue(source, static _ => new Uploaded());
         if (u.version == source.version) return u.texture;
         if (u.texture.Id != 0) Raylib.UnloadTexture(u.texture);
         else s_all.Add(u);
         u.version = source.version;
-        fixed (byte* data = source.rawData)
-        {
-            var image = new Image { Data = data, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            u.texture = Raylib.LoadTextureFromImage(image);
-        }
+        bool smooth = source.filterMode == Runtime.FilterMode.Bilinear;
+        u.texture = TextureUpload.Rgba(source.rawData, source.width, source.height, mipmaps: smooth);
         if (u.texture.Id == 0) return u.texture;
-        if (source.filterMode == Runtime.FilterMode.Bilinear)
-        {
-            Raylib.GenTextureMipmaps(ref u.texture);
-            Raylib.SetTextureFilter(u.texture, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(u.texture, TextureFilter.Point);
+        Raylib.SetTextureFilter(u.texture, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(u.texture, TextureWrap.Clamp);
         return u.texture;
     }

@@ -34,7 +34,7 @@ public static class QualitySettings
     internal static void Reset()
     {
         s_level = High;
-        shadowDistance = 45f;
-        shadowResolution = 2048;
+        shadowDistance = 30f;
+        shadowResolution = 1024;
     }
 }
