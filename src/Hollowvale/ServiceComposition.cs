@@ -26,6 +26,8 @@ public static class ServiceComposition
         string data = Application.persistentDataPath;
         var settings = ServiceSettings.Load(data);
         GameServices.Settings = settings;
+        if (Application.browserLauncher is Runtime.Platform.DesktopBrowserLauncher browser && !string.IsNullOrWhiteSpace(settings.links.storeWebAddress))
+            browser.StoreWebAddress = settings.links.storeWebAddress.Trim();
 
         HttpEventCollector? collector = null;
         var url = settings.analytics.collectorUrl?.Trim();

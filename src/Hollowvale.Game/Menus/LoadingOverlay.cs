@@ -1,12 +1,11 @@
-using System.Numerics;
-using Hollowvale.Game.Scenes;
+using Hollowvale.Game.Content.Ui;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Menus;
 
 /// <summary>
 /// Builds a scene's loading overlay: a canvas above the scene's own with a full-screen backdrop (which
-/// also keeps clicks off the panels it covers), a title, the filling bar and its percentage label.
+/// also keeps clicks off the panels it covers), a title, a hint, the filling bar and its percentage label.
 /// It starts hidden; showing it starts the progress.
 /// </summary>
 public static class LoadingOverlay
@@ -14,28 +13,35 @@ public static class LoadingOverlay
     public const string ObjectName = "Loading";
     const int SortingOrder = 100;
 
+    static readonly string[] s_hints =
+    [
+        "Tip: daily rewards wait for you, however late you come back.",
+        "Tip: Tab and the arrow keys move through every menu.",
+        "Tip: new heroes join you from the character shop.",
+    ];
+    static int s_nextHint;
+
     public static Loading Create(string sceneName, float fillTime)
     {
-        var canvas = SceneUi.Canvas(ObjectName, SortingOrder);
+        var canvas = UiLayout.Canvas(ObjectName, SortingOrder);
         var root = canvas.gameObject;
         root.SetActive(false);
 
-        SceneUi.Panel("Backdrop", root.transform, new Color(0.08f, 0.1f, 0.14f, 1f));
-        var title = SceneUi.Label("Title", root.transform, "Loading...", 64, SceneUi.Centre, new Vector2(0f, 120f), new Vector2(900f, 100f));
-        title.color = Color.white;
+        UiLayout.Image(canvas, "Backdrop", new Color(0.09f, 0.11f, 0.17f, 1f));
+        MenuRecipes.Label(canvas, "Title", "Loading\u2026", 84, Color.white, AnchorPreset.Center, 0, 150, 1000, 120, bold: true, shadow: true);
+        var hint = s_hints[s_nextHint++ % s_hints.Length];
+        MenuRecipes.Label(canvas, "Hint", hint, 36, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.Center, 0, -170, 1400, 60);
 
-        var frame = SceneUi.Element("Bar", root.transform, SceneUi.Centre, Vector2.Zero, new Vector2(1000f, 56f));
-        var back = frame.gameObject.AddComponent<Image>();
-        back.color = new Color(0.25f, 0.27f, 0.32f, 1f);
-        var fill = SceneUi.Stretched("Fill", frame.transform, 6f).gameObject.AddComponent<Image>();
-        fill.color = SceneUi.Accent;
+        var frame = UiLayout.Image(canvas, "Bar", new Color(0.22f, 0.26f, 0.38f, 1f), RoundedSprites.Get(1000, 56, 28)).Centered(1000, 56);
+        var fill = UiLayout.Image(frame, "Fill", MenuRecipes.Gold);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = FillOrigin.Left;
         fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        fill.Stretch(8, 8, 8, 8);
 
-        var percentage = SceneUi.Label("Percentage", root.transform, "0%", 48, SceneUi.Centre, new Vector2(0f, -90f), new Vector2(400f, 70f));
-        percentage.color = Color.white;
+        var percentage = MenuRecipes.Label(canvas, "Percentage", "0%", 48, Color.white, AnchorPreset.Center, 0, -80, 400, 70, bold: true);
 
         var loading = root.AddComponent<Loading>();
         loading.fillImage = fill;
@@ -44,4 +50,7 @@ public static class LoadingOverlay
         loading.fillTime = fillTime;
         return loading;
     }
+
+    [ResetOnHostStart]
+    static void Reset() => s_nextHint = 0;
 }

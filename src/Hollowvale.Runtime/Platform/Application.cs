@@ -55,6 +55,9 @@ public static class Application
     /// <summary>Opens an http, https or store link outside the game; anything else is refused with a warning.</summary>
     public static void OpenURL(string url) => browser.Open(url);
 
+    /// <summary>What opens addresses for this run (the desktop launcher, or a test's stand-in).</summary>
+    public static IBrowserLauncher browserLauncher => browser;
+
     /// <summary>$XDG_DATA_HOME/Hollowvale, else ~/.local/share/Hollowvale.</summary>
     public static string DefaultDataPath()
     {

@@ -11,9 +11,12 @@ public sealed class DesktopBrowserLauncher : IBrowserLauncher
     /// <summary>Store links become the store's web page, since a desktop has no store app.</summary>
     public const string StoreWebPrefix = "https://play.google.com/store/apps/details?id=";
 
+    /// <summary>The store's web address that a store link's package id is appended to (from the deployment's settings).</summary>
+    public string StoreWebAddress { get; set; } = StoreWebPrefix;
+
     public bool Open(string url)
     {
-        var target = Normalise(url);
+        var target = Normalise(url, StoreWebAddress);
         if (target is null)
         {
             Debug.LogWarning($"Refusing to open '{url}': only http, https and store links are opened.");
@@ -36,18 +39,30 @@ public sealed class DesktopBrowserLauncher : IBrowserLauncher
     }
 
     /// <summary>The address to hand to the opener, or null when it is not one we open.</summary>
-    public static string? Normalise(string? url)
+    public static string? Normalise(string? url) => Normalise(url, StoreWebPrefix);
+
+    /// <summary>As <see cref="Normalise(string?)"/>, with store links leading to <paramref name="storeWebAddress"/> (an http or https address).</summary>
+    public static string? Normalise(string? url, string storeWebAddress)
     {
         if (string.IsNullOrWhiteSpace(url)) return null;
         if (url.StartsWith("market://details?id=", StringComparison.Ordinal))
         {
             var id = url["market://details?id=".Length..];
-            return IsPackageId(id) ? StoreWebPrefix + id : null;
+            if (!IsPackageId(id)) return null;
+            // A configured address that is not a web page falls back to the store's own.
+            return IsWebPage(storeWebAddress + id, out var page) ? page : StoreWebPrefix + id;
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return null;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
-        if (string.IsNullOrEmpty(uri.Host)) return null;
-        return uri.AbsoluteUri;
+        return IsWebPage(url, out var address) ? address : null;
+    }
+
+    static bool IsWebPage(string url, out string address)
+    {
+        address = "";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return false;
+        if (string.IsNullOrEmpty(uri.Host)) return false;
+        address = uri.AbsoluteUri;
+        return true;
     }
 
     static bool IsPackageId(string id) =>

@@ -8,7 +8,7 @@ namespace Hollowvale.Runtime;
 /// gameplay asks <see cref="IsPointerOverGameObject"/> before acting on a click. Events go to the nearest
 /// object, from the hit upwards, that handles them.
 /// </summary>
-public sealed class EventSystem : EngineSystem
+public sealed partial class EventSystem : EngineSystem
 {
     readonly PointerEventData _data = new();
     GameObject? _hover, _press, _clickCandidate, _drag;
@@ -69,7 +69,11 @@ public sealed class EventSystem : EngineSystem
         bool editing = _focused is not null;
         ProcessPointer();
         _focused?.ProcessKeys();
-        if (!editing && _focused is null) ProcessShortcuts();
+        if (!editing && _focused is null)
+        {
+            ProcessShortcuts();
+            ProcessNavigation();
+        }
         var all = Selectable.s_enabled;
         for (int i = 0; i < all.Count; i++) all[i].RefreshTint();
     }
@@ -102,6 +106,7 @@ public sealed class EventSystem : EngineSystem
             _press = down ?? _clickCandidate;
             _drag = Owner<IDragHandler>(hit);
             _data.pointerPress = _press;
+            _navigating = false;
             var selOwner = Owner<Selectable>(hit);
             Select(selOwner is null ? null : UiComponents.Find<Selectable>(selOwner));
             if (down is not null) Execute<IPointerDownHandler>(down, static (h, d) => h.OnPointerDown(d));

@@ -30,14 +30,20 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public bool IsInteractable() => interactable && CanvasGroup.InteractableAt(gameObject);
 
     public bool isPressed => pressed;
-    public bool isHighlighted => hovered;
+    public bool isHighlighted => hovered || navigationFocus;
+
+    /// <summary>Whether Tab, the arrows and the gamepad stick can move the keyboard focus here.</summary>
+    public bool navigable { get; set; } = true;
+
+    /// <summary>Set while the keyboard focus rests here (the control then shows as highlighted).</summary>
+    internal bool navigationFocus;
 
     protected override void OnEnable() => s_enabled.Add(this);
 
     protected override void OnDisable()
     {
         s_enabled.Remove(this);
-        hovered = pressed = false;
+        hovered = pressed = navigationFocus = false;
         RefreshTint();
     }
 
@@ -58,7 +64,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         g.stateTint = !isActiveAndEnabled ? Color.white
             : !IsInteractable() ? disabledColor
             : pressed && hovered || HeldByKey() ? pressedColor
-            : hovered ? highlightedColor
+            : hovered || navigationFocus ? highlightedColor
             : normalColor;
     }
 

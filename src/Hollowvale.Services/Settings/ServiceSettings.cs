@@ -16,6 +16,7 @@ public sealed class ServiceSettings
     public AdsDeploymentSettings ads { get; set; } = new();
     public AnalyticsDeploymentSettings analytics { get; set; } = new();
     public RemoteConfigDeploymentSettings remoteConfig { get; set; } = new();
+    public LinksDeploymentSettings links { get; set; } = new();
 
     static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
 
@@ -63,6 +64,7 @@ public sealed class ServiceSettings
             ads = Section<AdsDeploymentSettings>(root, "ads"),
             analytics = Section<AnalyticsDeploymentSettings>(root, "analytics"),
             remoteConfig = Section<RemoteConfigDeploymentSettings>(root, "remoteConfig"),
+            links = Section<LinksDeploymentSettings>(root, "links"),
         };
     }
 

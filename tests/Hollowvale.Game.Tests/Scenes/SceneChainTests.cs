@@ -63,23 +63,31 @@ public sealed class SceneChainTests : IDisposable
         _host.StepSeconds(3.1f);
         Assert.Equal("MainMenu", Active);
 
-        Forward("MainMenu Screen/Play", "ToolSelection");
-        Back("ToolSelection Screen/Back", "MainMenu");
-        Forward("MainMenu Screen/Play", "ToolSelection");
-        Forward("ToolSelection Screen/Select", "Selection");
-        Back("Selection Screen/Step 1/Back", "ToolSelection");
-        Forward("ToolSelection Screen/Select", "Selection");
+        // A returning player, so the menu opens on its buttons rather than the profile steps.
+        PlayerPrefs.SetInt("FirstRun", 1);
+        PlayerPrefs.SetInt("Daily_CurrentDay", 7);
+        SceneManager.LoadScene("MainMenu");
+        _host.Step(2);
+
+        Forward("MainMenu Canvas/Home/Play", "ToolSelection");
+        Back("ToolSelection Canvas/Back", "MainMenu");
+        Forward("MainMenu Canvas/Home/Play", "ToolSelection");
+        Forward("ToolSelection Canvas/Info/Select", "Selection");
+        Back("Selection Canvas/Step 1/Back", "ToolSelection");
+        Forward("ToolSelection Canvas/Info/Select", "Selection");
 
         // The first step hands over to the second behind a dummy loading, in the same scene.
-        Assert.True(_host.Click("Selection Screen/Step 1/Select"));
+        Assert.True(_host.Click("Selection Canvas/Step 1/Select"));
         Assert.True(GameObject.Find("Loading")!.activeSelf);
         _host.StepSeconds(2.6f);
         Assert.Equal("Selection", Active);
-        Assert.Null(GameObject.Find("Selection Screen/Step 1"));
-        Assert.NotNull(GameObject.Find("Selection Screen/Step 2"));
+        Assert.Null(GameObject.Find("Selection Canvas/Step 1"));
+        Assert.NotNull(GameObject.Find("Selection Canvas/Step 2"));
         Assert.Null(GameObject.Find("Loading"));
 
-        Forward("Selection Screen/Step 2/Select", "Village");
+        Assert.True(_host.Click("Selection Canvas/Step 2/Select"));
+        _host.StepSeconds(2.6f);
+        Forward("Selection Canvas/Step 3/Select", "Village");
         int village = SceneManager.GetActiveScene().handle;
         Forward("Village Screen/Restart", "Village");
         Assert.NotEqual(village, SceneManager.GetActiveScene().handle);
@@ -94,6 +102,7 @@ public sealed class SceneChainTests : IDisposable
         _host.StepSeconds(0.5f);
         Assert.Equal(from, Active);
         Assert.True(_host.RunUntil(() => Active == scene && GameObject.Find("Loading") is null, maxFrames: 400), $"{button} leads to {scene}");
+        _host.Step(2);
     }
 
     void Back(string button, string scene)

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Content.Ui;
+
+/// <summary>
+/// The front end's look: rounded cards with soft drop shadows, rounded buttons in a few palette colours,
+/// titled panels on a shade, and the coin badge. Positions and sizes are canvas units, as in <see cref="UiLayout"/>.
+/// </summary>
+public static class MenuRecipes
+{
+    public static readonly Color Ink = new(0.13f, 0.11f, 0.17f, 1f);
+    public static readonly Color Card = new(0.14f, 0.17f, 0.26f, 0.97f);
+    public static readonly Color CardLight = new(0.99f, 0.96f, 0.89f, 1f);
+    public static readonly Color Tile = new(0.22f, 0.26f, 0.38f, 1f);
+    public static readonly Color Gold = new(0.98f, 0.76f, 0.2f, 1f);
+    public static readonly Color Sky = new(0.27f, 0.58f, 0.92f, 1f);
+    public static readonly Color Leaf = new(0.3f, 0.72f, 0.38f, 1f);
+    public static readonly Color Berry = new(0.86f, 0.3f, 0.34f, 1f);
+    public static readonly Color Violet = new(0.56f, 0.38f, 0.86f, 1f);
+    public static readonly Color Slate = new(0.34f, 0.38f, 0.5f, 1f);
+    public static readonly Color ShadowColor = new(0f, 0f, 0f, 0.32f);
+    public static readonly Color ShadeColor = new(0.04f, 0.05f, 0.09f, 0.6f);
+
+    const float ShadowX = 6f, ShadowY = -9f;
+
+    /// <summary>A rounded card; with <paramref name="shadow"/> a soft shadow is laid just before it.</summary>
+    public static Image Rounded(Component parent, string name, Color color, AnchorPreset preset,
+        float x, float y, float width, float height, float radius = 30f, bool shadow = true)
+    {
+        var sprite = RoundedSprites.Get(width, height, radius);
+        if (shadow)
+        {
+            var s = UiLayout.Image(parent, name + " Shadow", ShadowColor, sprite).Place(preset, x + ShadowX, y + ShadowY, width, height);
+            s.raycastTarget = false;
+        }
+        return UiLayout.Image(parent, name, color, sprite).Place(preset, x, y, width, height);
+    }
+
+    /// <summary>A label with a faint drop shadow, so it reads over the 3D scene too.</summary>
+    public static Text Label(Component parent, string name, string text, int fontSize, Color color,
+        AnchorPreset preset, float x, float y, float width, float height, bool bold = false,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool shadow = false)
+    {
+        var label = UiLayout.Label(parent, name, text, fontSize, color, alignment, bold).Place(preset, x, y, width, height);
+        if (shadow) label.gameObject.AddComponent<Runtime.Shadow>().effectDistance = new Vector2(2f, -3f);
+        return label;
+    }
+
+    /// <summary>
+    /// A rounded button with a bold label; <paramref name="onClick"/> runs on a click, Enter or the gamepad's A.
+    /// The button's object holds its shadow and its face ("Face"), so hiding the button hides both.
+    /// </summary>
+    public static Button Button(Component parent, string name, string label, Action? onClick, AnchorPreset preset,
+        float x, float y, float width = 340f, float height = 104f, Color? color = null, Color? labelColor = null,
+        int fontSize = 42, bool cancel = false)
+    {
+        var node = UiLayout.Node(parent, name).Place(preset, x, y, width, height);
+        var sprite = RoundedSprites.Get(width, height, MathF.Min(34f, height * 0.42f));
+        var shadow = UiLayout.Image(node, "Shadow", ShadowColor, sprite).Stretch(ShadowX, ShadowY, -ShadowX, -ShadowY);
+        shadow.raycastTarget = false;
+        var face = UiLayout.Image(node, "Face", color ?? Gold, sprite);
+        var button = node.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.cancel = cancel;
+        button.normalColor = new Color(0.9f, 0.9f, 0.9f, 1f);
+        button.highlightedColor = Color.white;
+        button.pressedColor = new Color(0.7f, 0.7f, 0.7f, 1f);
+        if (onClick is not null) button.onClick.AddListener(onClick);
+        var ink = labelColor ?? (color is null || color == Gold ? Ink : Color.white);
+        UiLayout.Label(node, "Label", label, fontSize, ink, bold: true).Stretch(14, 6, 14, 6);
+        return button;
+    }
+
+    /// <summary>
+    /// A titled panel on a shade covering the screen; it starts hidden. With <paramref name="onClose"/> it
+    /// gets a round close control ("Close", top right) that Escape and the gamepad's B press too.
+    /// </summary>
+    public static MenuPanel Panel(Component parent, string name, string title, float width, float height,
+        Action? onClose, Color? cardColor = null)
+    {
+        var shade = UiLayout.Image(parent, name, ShadeColor);
+        var card = Rounded(shade, "Card", cardColor ?? Card, AnchorPreset.Center, 0, 0, width, height, 40f);
+        // A band of colour under the title, so every panel reads the same way.
+        var band = UiLayout.Image(card, "Band", new Color(1f, 1f, 1f, 0.06f), RoundedSprites.Get(width - 40, 96, 28))
+            .Place(AnchorPreset.TopCenter, 0, -20, width - 40, 96);
+        band.raycastTarget = false;
+        var titleLabel = Label(card, "Title", title, 54, Color.white, AnchorPreset.TopCenter, 0, -20, width - 220, 96, bold: true, shadow: true);
+        Button? close = null;
+        if (onClose is not null)
+            close = Button(card, "Close", "X", onClose, AnchorPreset.TopRight, -26, -26, 84, 84, Berry, Color.white, 44, cancel: true);
+        shade.gameObject.SetActive(false);
+        return new MenuPanel(shade.gameObject, card, titleLabel, close);
+    }
+
+    /// <summary>A coin badge: a gold disc and the balance. Answers the label that shows the balance.</summary>
+    public static Text CoinBadge(Component parent, string name, AnchorPreset preset, float x, float y, float width = 300f)
+    {
+        var badge = Rounded(parent, name, new Color(0.1f, 0.12f, 0.2f, 0.85f), preset, x, y, width, 84, 42);
+        badge.raycastTarget = false;
+        var coin = UiLayout.Image(badge, "Coin", Gold, RoundedSprites.Get(60, 60, 30)).Place(AnchorPreset.MiddleLeft, 14, 0, 60, 60);
+        coin.raycastTarget = false;
+        UiLayout.Label(coin, "Mark", "C", 38, new Color(0.62f, 0.42f, 0.05f), bold: true);
+        return Label(badge, "Amount", "0", 44, Color.white, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true)
+            .Stretch(90, 0, 20, 0);
+    }
+
+    /// <summary>A mark that follows a choice (a ring around the picked flag or avatar).</summary>
+    public static GameObject Outline(Component parent, string name, Color color, float thickness = 8f)
+    {
+        var frame = UiLayout.Node(parent, name).Stretch(-thickness, -thickness, -thickness, -thickness);
+        Bar(frame, "Top", color, AnchorPreset.StretchTop, thickness);
+        Bar(frame, "Bottom", color, AnchorPreset.StretchBottom, thickness);
+        Bar(frame, "Left", color, AnchorPreset.StretchLeft, thickness);
+        Bar(frame, "Right", color, AnchorPreset.StretchRight, thickness);
+        return frame.gameObject;
+    }
+
+    static void Bar(Component frame, string name, Color color, AnchorPreset preset, float thickness) =>
+        UiLayout.Image(frame, name, color).Place(preset, 0, 0, thickness, thickness).raycastTarget = false;
+}

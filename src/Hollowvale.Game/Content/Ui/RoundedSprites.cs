@@ -1,0 +1,42 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Content.Ui;
+
+/// <summary>
+/// White rounded rectangles for menu cards and buttons, tinted by the image colour. Each is made for its
+/// element's own proportions, so the corners stay round however wide the element is; one per size, shared.
+/// </summary>
+public static class RoundedSprites
+{
+    /// <summary>Texture pixels per canvas unit: half is sharp enough at the usual window sizes.</summary>
+    const float Density = 0.5f;
+    static readonly Dictionary<(int, int, int), Sprite> s_cache = new();
+
+    public static Sprite Get(float width, float height, float radius)
+    {
+        int w = Math.Max(4, (int)MathF.Round(width * Density));
+        int h = Math.Max(4, (int)MathF.Round(height * Density));
+        int r = Math.Clamp((int)MathF.Round(radius * Density), 1, Math.Min(w, h) / 2);
+        if (s_cache.TryGetValue((w, h, r), out var s) && !s.texture.IsDestroyed) return s;
+        var tex = new Texture2D(w, h, $"Rounded {w}x{h} r{r}") { wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Coverage(x + 0.5f, y + 0.5f, w, h, r)));
+        tex.Apply();
+        s = Sprite.Create(tex);
+        s_cache[(w, h, r)] = s;
+        return s;
+    }
+
+    /// <summary>How much of the pixel centred at (x, y) lies inside the rounded rectangle (a one-pixel soft edge).</summary>
+    static float Coverage(float x, float y, int w, int h, int r)
+    {
+        float cx = Math.Clamp(x, r, w - r), cy = Math.Clamp(y, r, h - r);
+        float dx = x - cx, dy = y - cy;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        return Math.Clamp(r - d + 0.5f, 0f, 1f);
+    }
+
+    [ResetOnHostStart]
+    static void Reset() => s_cache.Clear();
+}
