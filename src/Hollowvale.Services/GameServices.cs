@@ -22,6 +22,7 @@ public static class GameServices
     public static IAdMediationSdk Ads { get; set; } = new SimulatedAdMediationSdk { DrawDebugger = false };
     public static IAndroidBridge Android { get; set; } = new DesktopAndroidBridge();
     public static IGarbageCollection GarbageCollection { get; set; } = new DotNetGarbageCollection();
+    public static IInGameAdSdk InGameAds { get; set; } = new SimulatedInGameAdSdk();
 
     [ResetOnHostStart]
     public static void Reset()
@@ -40,6 +41,7 @@ public static class GameServices
         Ads = new SimulatedAdMediationSdk { DrawDebugger = false };
         Android = new DesktopAndroidBridge();
         GarbageCollection = new DotNetGarbageCollection();
+        InGameAds = new SimulatedInGameAdSdk();
     }
 
     /// <summary>The events file of this data folder, without a collector.</summary>

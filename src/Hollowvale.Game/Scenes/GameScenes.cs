@@ -22,6 +22,7 @@ public static class GameScenes
         new SceneDefinition(Selection, SelectionScene.Build),
         new SceneDefinition(Village, VillageScene.Build),
         new SceneDefinition(Playground, PlaygroundScene.Build),
+        new SceneDefinition(VillageWorldScene.Name, VillageWorldScene.Build),
         new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
     ];
 }

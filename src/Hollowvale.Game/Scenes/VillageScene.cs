@@ -1,44 +1,120 @@
-using System.Numerics;
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Menus;
+using Hollowvale.Game.Player;
+using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Scenes;
 
-/// <summary>The play scene: Home returns to the main menu and Restart replays the scene, both behind the overlay.</summary>
+/// <summary>
+/// The play scene, put together from its parts: the ground (which says where the player starts, where the
+/// portals, water and climbable walls are), then the player and its camera, the HUD with its panels, the
+/// gameplay controller, the portals and the ground's working props, and the opening line.
+/// </summary>
 public static class VillageScene
 {
     public const float FillTime = 2f;
 
+    /// <summary>The ground builder: the whole village world.</summary>
+    public static Func<VillageGround> Ground { get; set; } = VillageWorldGround.Build;
+
+    [ResetOnHostStart]
+    static void ResetGround() => Ground = VillageWorldGround.Build;
+
     public static void Build(SceneContext context)
     {
-        var screen = ChainScreen.Create(GameScenes.Village);
-        AdPanels.AddFreeModeOffer();
+        _ = context;
+        PlayLayers.Name();
+        // Started here directly (during development) the scene still has its sound and its ads.
+        AudioSetup.CreateManagers();
+        AdsManager_Brixel.Add();
+
+        var ground = Ground();
+        ground.root.SetActive(false);   // the match flow switches the world on before the first frame
+        var player = VillagePlayer.Build(ground);
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
-        SceneUi.Button("Home", screen, "Home", SceneUi.BottomLeft, new Vector2(60f, 60f), () =>
-        {
-            loading.sceneName = GameScenes.MainMenu;
-            loading.gameObject.SetActive(true);
-        });
-        SceneUi.Button("Restart", screen, "Restart", SceneUi.BottomRight, new Vector2(-60f, 60f), () => loading.gameObject.SetActive(true));
-        AddOpeningDialogue(screen);
+        var hud = VillageHud.Build(player, loading, ground.root);
+        var gameplay = Gameplay(hud, player, ground);
+        VillageWorldGround.Connect(player, hud, loading);
+
+        VillageProps.Portals(ground, player, hud, gameplay);
+        VillageProps.Spawner(ground, hud);
+        VillageProps.Cart(ground, hud);
+        VillageProps.OnlineBoard(ground);
+        VillageProps.FallNet(ground, gameplay);
+
+        Controls(hud, player, gameplay);
+        AdPanels.AddFreeModeOffer();
+        AddOpeningDialogue(hud, gameplay);
     }
 
-    /// <summary>The dialogue box sharpens in out of coarse pixels and types the opening line.</summary>
-    static void AddOpeningDialogue(Transform screen)
+    static GameManager_ Gameplay(VillageHud hud, VillagePlayer player, VillageGround ground)
     {
-        var box = UiRecipes.DialogueBox(screen, sound: () => AudioManagerNew.Instance?.Play("Button"));
-        RectTransform.Of(box.root).anchoredPosition = new Vector2(0f, 200f); // above the Home and Restart buttons
+        var go = new GameObject("Gameplay");
+        go.SetActive(false);
+        var gameplay = go.AddComponent<GameManager_>();
+        gameplay.ENV = ground.root;
+        gameplay.PausePanel = hud.pausePanel;
+        gameplay.skipPanel = hud.skipPanel;
+        gameplay.LevelFailPanel = hud.gameOverPanel;
+        gameplay.Fade = hud.portalFade;
+        gameplay.ObjectivePanel = hud.objectivePanel;
+        gameplay.player = player.gameObject;
+        go.SetActive(true);
+        return gameplay;
+    }
+
+    /// <summary>Keys and gamepad on the HUD's buttons, the view switch, mouse look and the automatic pause.</summary>
+    static void Controls(VillageHud hud, VillagePlayer player, GameManager_ gameplay)
+    {
+        var go = new GameObject("Controls");
+        var switcher = go.AddComponent<PlayerSwitcher>();
+        switcher.thirdPerson = player.gameObject;
+        switcher.orbitCamera = player.orbit;
+        switcher.walker = player.walker.gameObject;
+        switcher.thirdPersonHud = hud.abilities;
+        switcher.gameplay = gameplay;
+        hud.onView.AddListener(switcher.Switch);
+
+        var keys = go.AddComponent<PlayerKeys>();
+        keys.jumpButton = hud.jump.button;
+        keys.punchButton = hud.punch.button;
+        keys.slideButton = hud.slide.button;
+        keys.climbButton = hud.climb.button;
+        keys.pauseButton = hud.pause.button;
+        keys.viewButton = hud.view.button;
+        keys.climb = player.climb;
+        keys.switcher = switcher;
+
+        var cursor = go.AddComponent<PlayCursor>();
+        cursor.orbitCamera = player.orbit;
+        cursor.walker = player.walker;
+        go.AddComponent<AutoPause>();
+    }
+
+    /// <summary>The dialogue box sharpens in out of coarse pixels and types the opening line; its Skip asks first.</summary>
+    static void AddOpeningDialogue(VillageHud hud, GameManager_ gameplay)
+    {
+        var box = UiRecipes.DialogueBox(hud.canvas, sound: () => AudioManagerNew.Instance?.Play("Button"));
+        var rt = RectTransform.Of(box.root);
+        // Above the controls line and clear of the action buttons on the right.
+        rt.anchoredPosition = new System.Numerics.Vector2(-120f, 110f);
+        rt.sizeDelta = new System.Numerics.Vector2(1000f, 210f);
         UiRecipes.PixelIn(box.root.transform, seconds: 1);
+        var skip = UiRecipes.Button(box.root.GetComponent<Image>()!, "Skip", "Skip", gameplay.SkipOpen, () => AudioManagerNew.Instance?.Play("Button"),
+            new Color(0.85f, 0.85f, 0.82f, 1f), 34);
+        skip.Place(AnchorPreset.BottomRight, -20, 20, 150, 70);
+        hud.skipYes.onClick.AddListener(() => box.root.SetActive(false));
+        hud.skipYes.onClick.AddListener(gameplay.SkipClose);
+        hud.skipNo.onClick.AddListener(gameplay.SkipClose);
+
         // The manager stays on an always-active object so it can type while the box is still hidden.
-        var hud = new GameObject("Dialogue");
-        hud.transform.SetParent(screen, false);
-        var manager = hud.AddComponent<Velmora_DialogueManager>();
+        var manager = hud.canvas.gameObject.AddComponent<Velmora_DialogueManager>();
         manager.Dialogue = box.label;
         manager.DialoguePanel = box.root;
-        hud.AddComponent<OpeningDialogue>();
     }
 }

@@ -89,9 +89,18 @@ public sealed class SceneChainTests : IDisposable
         _host.StepSeconds(2.6f);
         Forward("Selection Canvas/Step 3/Select", "Village");
         int village = SceneManager.GetActiveScene().handle;
-        Forward("Village Screen/Restart", "Village");
+        // The level opens paused on its objective; Restart and Home sit in the pause menu.
+        _host.StepSeconds(0.3f);
+        Assert.True(_host.Click("Panels/ObjectivePanel/Window/Body/OK"));
+        _host.Input.Tap(KeyCode.Escape);
+        _host.Step();
+        Forward("Panels/PausePanel/Window/Body/Buttons/Restart", "Village");
         Assert.NotEqual(village, SceneManager.GetActiveScene().handle);
-        Forward("Village Screen/Home", "MainMenu");
+        _host.StepSeconds(0.3f);
+        Assert.True(_host.Click("Panels/ObjectivePanel/Window/Body/OK"));
+        _host.Input.Tap(KeyCode.Escape);
+        _host.Step();
+        Forward("Panels/PausePanel/Window/Body/Buttons/Home", "MainMenu");
     }
 
     void Forward(string button, string scene)

@@ -14,6 +14,8 @@ public sealed class VillageSceneTests : IDisposable
     [Fact]
     public void The_play_scene_types_its_opening_line_and_the_box_closes_on_its_own_control()
     {
+        _host.StepSeconds(0.3f);
+        Assert.True(_host.Click("Panels/ObjectivePanel/Window/Body/OK"));   // the level opens paused on its objective
         var manager = Velmora_DialogueManager.Instance!;
         Assert.NotNull(manager);
         _host.Step();
@@ -24,7 +26,10 @@ public sealed class VillageSceneTests : IDisposable
         Assert.Equal(OpeningDialogue.VillageLine, manager.Dialogue.text);
         Assert.StartsWith("\u201C", manager.Dialogue.text);
 
-        Assert.True(_host.Click("Village Screen/DialoguePanel/Close"));
+        _host.Input.Press(KeyCode.LeftAlt);   // Alt frees the pointer from the view to click the HUD
+        _host.Step();
+        Assert.True(_host.Click("HUD/DialoguePanel/Close"));
+        _host.Input.Release(KeyCode.LeftAlt);
         _host.Step();
         Assert.False(manager.DialoguePanel.activeSelf);
     }

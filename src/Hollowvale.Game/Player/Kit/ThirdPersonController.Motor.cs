@@ -9,25 +9,34 @@ public partial class ThirdPersonController
     public void UpdateMotor(float dt)
     {
         var rb = body;
-        if (rb is null || lockMovement || rb.isKinematic) return;
+        if (rb is null || lockMovement || rb.isKinematic)
+        {
+            _inArc = false;
+            _lastJumpCounter = jumpCounter;
+            return;
+        }
         CheckGround();
         var v = rb.velocity;
 
-        if (isJumping)
+        if (!JumpArc(dt, rb, ref v))
         {
-            jumpCounter -= dt;
-            if (jumpCounter <= 0f)
+            if (isJumping)
             {
-                jumpCounter = 0f;
-                isJumping = false;
+                jumpCounter -= dt;
+                if (jumpCounter <= 0f)
+                {
+                    jumpCounter = 0f;
+                    isJumping = false;
+                }
+                else v.Y = verticalVelocity;
             }
-            else v.Y = verticalVelocity;
+            if (!isJumping)
+            {
+                if (rb.useGravity) v.Y = MathF.Max(limitFallVelocity, v.Y + extraGravity * dt);
+                verticalVelocity = isGrounded ? 0f : v.Y;
+            }
         }
-        if (!isJumping)
-        {
-            if (rb.useGravity) v.Y = MathF.Max(limitFallVelocity, v.Y + extraGravity * dt);
-            verticalVelocity = isGrounded ? 0f : v.Y;
-        }
+        _lastJumpCounter = jumpCounter;
 
         StepUp();
         float speed = isSprinting ? sprintSpeed : runningSpeed;
@@ -53,6 +62,57 @@ public partial class ThirdPersonController
                 rb.MoveRotation(Quaternion.Slerp(rb.rotation, goal, Mathf.Clamp01(rotationSpeed * dt)));
             }
         }
+    }
+
+    // The jump's path is worked out exactly (push, then a ballistic rise and fall) rather than summed step by
+    // step, so the same jump reaches the same height at any step rate.
+    bool _inArc;
+    float _arcSpeed, _arcExpected, _lastJumpCounter;
+
+    /// <summary>
+    /// One step along the jump's path: answers false when no jump is under way (or it was stopped by
+    /// something it hit, or by landing), leaving the ordinary integration to run.
+    /// </summary>
+    bool JumpArc(float dt, Rigidbody rb, ref Vector3 v)
+    {
+        if (dt <= 0f) return false;
+        if (isJumping && jumpCounter > _lastJumpCounter + 1e-6f) _inArc = true;   // a jump (or a second one) just began
+        else if (_inArc && MathF.Abs(v.Y - _arcExpected) > 1f) _inArc = false;     // it hit a ceiling or the ground
+        if (_inArc && !isJumping && isGrounded) _inArc = false;
+        if (!_inArc) return false;
+
+        float engineGravity = rb.useGravity ? Hollowvale.Runtime.Physics.gravity.Y : 0f;
+        float a = rb.useGravity ? -(engineGravity + extraGravity) : 0f;   // downward acceleration along the path
+        float rise;
+        if (isJumping)
+        {
+            float push = MathF.Min(dt, jumpCounter);
+            float rest = dt - push;
+            rise = verticalVelocity * push + verticalVelocity * rest - 0.5f * a * rest * rest;
+            jumpCounter -= dt;
+            if (jumpCounter <= 1e-6f)
+            {
+                jumpCounter = 0f;
+                isJumping = false;
+                _arcSpeed = verticalVelocity - a * rest;
+                verticalVelocity = _arcSpeed;
+            }
+        }
+        else
+        {
+            rise = _arcSpeed * dt - 0.5f * a * dt * dt;
+            _arcSpeed -= a * dt;
+            verticalVelocity = _arcSpeed;
+        }
+        if (!isJumping && _arcSpeed < limitFallVelocity)
+        {
+            _inArc = false;
+            return false;
+        }
+        // The physics step adds its own gravity to the speed before it moves the body: allow for it.
+        _arcExpected = rise / dt;
+        v.Y = _arcExpected - engineGravity * dt;
+        return true;
     }
 
     /// <summary>

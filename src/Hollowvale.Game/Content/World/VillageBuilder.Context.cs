@@ -1,0 +1,149 @@
+using System.Numerics;
+using Hollowvale.Game.World;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Content.World;
+
+public static partial class VillageBuilder
+{
+    /// <summary>
+    /// What the build steps share: the random source, the navigation geometry, shared materials, the static
+    /// batches (props that never move are merged per area into one mesh, and so are their blob shadows), and
+    /// the footprints already taken.
+    /// </summary>
+    sealed class BuildContext(Transform root, Random rng, VillageNavSource nav)
+    {
+        const float Area = 48f;
+
+        public readonly Transform root = root;
+        public readonly Random rng = rng;
+        public readonly VillageNavSource nav = nav;
+        public readonly Material white = new(Color.white, "Village");
+        public readonly Material shadow = new(new Color(0f, 0f, 0f, 0.38f), "Blob Shadow") { transparent = true, unlit = true };
+        public readonly List<Renderer> blobRenderers = new();
+        public BlobShadowSwitch shadows = null!;
+        public VillageWorld world = null!;
+        public VillageAtmosphere atmosphere = null!;
+        public Mesh? disc;
+
+        // The window draws at most 65535 vertices per mesh, so an area starts a new batch well before that.
+        const int BatchVertexLimit = 48_000;
+
+        readonly Dictionary<(int, int), List<MeshBuilder>> _batches = new();
+        readonly Dictionary<(int, int), List<MeshBuilder>> _blobBatches = new();
+        readonly List<(Vector2 at, float radius)> _taken = new();
+
+        public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+
+        /// <summary>Draws a static prop into its area's batch at a spot on the ground, turned by <paramref name="yaw"/> degrees.</summary>
+        public void Static(Action<MeshBuilder> draw, Vector3 position, float yaw, float scale = 1f) =>
+            StaticTurned(draw, position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad), scale);
+
+        /// <summary>Draws a static prop into its area's batch with a full rotation.</summary>
+        public void StaticTurned(Action<MeshBuilder> draw, Vector3 position, Quaternion rotation, float scale = 1f)
+        {
+            var b = Batch(_batches, position);
+            b.Place(position, rotation, new Vector3(scale));
+            draw(b);
+            b.ResetPlacement();
+        }
+
+        /// <summary>A round blob shadow on the ground under a static prop.</summary>
+        public void StaticBlob(Vector3 position, float radius)
+        {
+            var b = Batch(_blobBatches, position);
+            b.ResetPlacement();
+            b.color = Color.white;
+            VillageMeshes.AddDisc(b, position + new Vector3(0, 0.05f, 0), radius);
+        }
+
+        static MeshBuilder Batch(Dictionary<(int, int), List<MeshBuilder>> batches, Vector3 p)
+        {
+            var key = ((int)MathF.Floor(p.X / Area), (int)MathF.Floor(p.Z / Area));
+            if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<MeshBuilder>();
+            if (list.Count == 0 || list[^1].vertexCount > BatchVertexLimit) list.Add(new MeshBuilder());
+            return list[^1];
+        }
+
+        /// <summary>An invisible solid box (a prop's collider), also an obstacle for the navigation grid.</summary>
+        public BoxCollider Solid(string name, Vector3 center, Vector3 size, float yaw, int layer = VillageLayers.Props, Transform? parent = null)
+        {
+            var go = new GameObject(name) { layer = layer };
+            go.transform.SetParent(parent ?? root, false);
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+            go.transform.SetPositionAndRotation(center, rotation);
+            var box = go.AddComponent<BoxCollider>();
+            box.size = size;
+            nav.AddObstacle(center, size, rotation);
+            return box;
+        }
+
+        public void Take(Vector2 at, float radius) => _taken.Add((at, radius));
+
+        /// <summary>Whether a prop of <paramref name="radius"/> fits at <paramref name="at"/>: off the roads and water, clear of what stands there.</summary>
+        public bool IsFree(Vector2 at, float radius, float roadMargin = 1.5f)
+        {
+            if (VillagePlan.RoadDistance(at) < VillagePlan.RoadHalfWidth + roadMargin + radius) return false;
+            if (VillagePlan.WaterDistance(at) < 2f + radius) return false;
+            if (MathF.Abs(at.X) > VillagePlan.HalfSize - 6f || MathF.Abs(at.Y) > VillagePlan.HalfSize - 6f) return false;
+            foreach (var (p, r) in _taken)
+                if (Vector2.Distance(p, at) < r + radius) return false;
+            return true;
+        }
+
+        public Mesh Disc => disc ??= new MeshBuilder().WithColor(Color.white).Also(b => VillageMeshes.AddDisc(b, Vector3.Zero, 1f)).Build("Blob");
+
+        /// <summary>A blob shadow that moves with a character.</summary>
+        public void Blob(GameObject owner, float radius)
+        {
+            var go = new GameObject("Shadow");
+            go.transform.SetParent(owner.transform, false);
+            go.transform.localPosition = new Vector3(0, 0.04f, 0);
+            go.transform.localScale = new Vector3(radius, 1f, radius);
+            go.AddComponent<MeshFilter>().sharedMesh = Disc;
+            var r = go.AddComponent<MeshRenderer>();
+            r.sharedMaterial = shadow;
+            r.castShadows = false;
+            blobRenderers.Add(r);
+        }
+
+        /// <summary>Turns the batches into one mesh object per area.</summary>
+        public void FlushStatic()
+        {
+            var props = Group(root, "Static Props");
+            var cull = props.gameObject.AddComponent<DistanceCull>();
+            cull.distance = 120f;
+            foreach (var ((x, z), list) in _batches)
+            foreach (var b in list)
+            {
+                if (b.vertexCount == 0) continue;
+                var go = new GameObject($"Props {x},{z}");
+                go.transform.SetParent(props, false);
+                go.AddComponent<MeshFilter>().sharedMesh = b.Build(go.name);
+                var r = go.AddComponent<MeshRenderer>();
+                r.sharedMaterial = white;
+                cull.renderers.Add(r);
+            }
+            foreach (var ((x, z), list) in _blobBatches)
+            foreach (var b in list)
+            {
+                if (b.vertexCount == 0) continue;
+                var go = new GameObject($"Shadows {x},{z}");
+                go.transform.SetParent(props, false);
+                go.AddComponent<MeshFilter>().sharedMesh = b.Build(go.name);
+                var r = go.AddComponent<MeshRenderer>();
+                r.sharedMaterial = shadow;
+                r.castShadows = false;
+                blobRenderers.Add(r);
+            }
+            _batches.Clear();
+            _blobBatches.Clear();
+        }
+    }
+
+    static MeshBuilder Also(this MeshBuilder b, Action<MeshBuilder> draw)
+    {
+        draw(b);
+        return b;
+    }
+}

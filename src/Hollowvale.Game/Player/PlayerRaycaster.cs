@@ -1,0 +1,33 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Player;
+
+/// <summary>Aims from the camera: the interactive object within reach is put in focus, and nothing else.</summary>
+public class PlayerRaycaster : Behaviour
+{
+    public float interactDistance = 3f;
+    public Camera? cam;
+    public Duskwatch_RaycastTriggerEvent? current;
+
+    protected override void Update()
+    {
+        if (!IsAlive(cam)) return;
+        var t = cam!.transform;
+        if (Physics.Raycast(t.position, t.forward, out var hit, interactDistance, Physics.DefaultRaycastLayers)
+            && hit.collider!.gameObject.GetComponent<Duskwatch_RaycastTriggerEvent>() is { } target)
+        {
+            if (target == current) return;
+            if (IsAlive(current)) current!.Unfocus();
+            current = target;
+            target.Focus();
+            return;
+        }
+        if (IsAlive(current)) current!.Unfocus();
+        current = null;
+    }
+
+    public void Interact()
+    {
+        if (IsAlive(current)) current!.InvokeFunction();
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Hollowvale.Game.Audio;
+using Hollowvale.Game.Content.Characters;
+using Hollowvale.Game.Content.Ui;
+using Hollowvale.Game.Content.World;
+using Hollowvale.Game.Player;
+using Hollowvale.Game.World;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Scenes;
+
+/// <summary>
+/// A development scene for the village world on its own: the whole village with a third-person player and a
+/// plain HUD (coins, health, quest, compass, the action, jump and black-hole buttons, banners).
+/// </summary>
+public static class VillageWorldScene
+{
+    public const string Name = "VillageWorld";
+
+    public static void Build(SceneContext context)
+    {
+        _ = context;
+        var world = VillageBuilder.Build();
+        var player = BuildPlayer(world.spawnPoint.position);
+        var camera = BuildCamera(player);
+        var rig = BuildHud(world, player.gameObject, camera);
+        VillageBuilder.Connect(world, rig);
+    }
+
+    static ThirdPersonController BuildPlayer(Vector3 position)
+    {
+        var player = new GameObject("Player") { tag = Tags.Player, layer = VillageLayers.Player };
+        player.transform.position = position + new Vector3(0, 0.05f, 0);
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.height = 1.8f;
+        capsule.radius = 0.35f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        player.AddComponent<Rigidbody>().mass = 60f;
+        HumanoidBuilder.Build(player, new HumanoidLook(), HumanoidControllers.Player());
+        var controller = player.AddComponent<ThirdPersonController>();
+        controller.groundLayer = VillageLayers.Walkable;
+        player.AddComponent<ThirdPersonInput>();
+        return controller;
+    }
+
+    static Camera BuildCamera(ThirdPersonController player)
+    {
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        go.transform.position = player.transform.position + new Vector3(0, 2.5f, -4f);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        var orbit = go.AddComponent<ThirdPersonCamera>();
+        orbit.target = player.transform;
+        orbit.cullingLayer = new LayerMask(Hollowvale.Runtime.Physics.DefaultRaycastLayers & ~(1 << VillageLayers.Player) & ~(1 << Layers.Water));
+        player.cameraTransform = go.transform;
+        return camera;
+    }
+
+    static VillageRig BuildHud(VillageWorld world, GameObject player, Camera camera)
+    {
+        Action sound = () => AudioManagerNew.Instance?.Play("Button");
+        var canvas = UiLayout.Canvas("Village HUD");
+        var coins = UiLayout.Label(UiLayout.Image(canvas, "Coins", WorldRecipes.Shade).Place(AnchorPreset.TopRight, -40, -40, 300, 70), "Count", "", 38, Color.white, bold: true);
+        WorldHud.RefreshCoins = () =>
+        {
+            if (EngineObject.IsAlive(coins)) coins.text = "Coins " + (Persistence.GData.Instance?.Coins.Value ?? 0);
+        };
+        WorldHud.RefreshCoins();
+
+        var health = WorldRecipes.HealthBar(canvas);
+        var quest = WorldRecipes.QuestCounter(canvas);
+        var (strip, marker, distance) = WorldRecipes.Compass(canvas);
+
+        var action = UiRecipes.Button(canvas, "Action", "Use (E)", null, sound, shortcut: KeyCode.E);
+        action.Place(AnchorPreset.BottomRight, -60, 200, 260, 100);
+        WorldHud.ActionButton = action;
+        var jump = UiRecipes.Button(canvas, "Jump", "Jump", null, sound, shortcut: KeyCode.Space);
+        jump.Place(AnchorPreset.BottomRight, -60, 60, 260, 100);
+        var hole = UiRecipes.Button(canvas, "Black Hole", "Black hole (B)", null, sound, new Color(0.55f, 0.35f, 0.85f, 1f), 34, KeyCode.B);
+        hole.Place(AnchorPreset.BottomLeft, 60, 60, 300, 100);
+
+        var notice = WorldRecipes.Banner(canvas, "Notification", AnchorPreset.BottomCenter, 200, WorldRecipes.Shade, 4f);
+        var task = WorldRecipes.Banner(canvas, "Task", AnchorPreset.TopCenter, -140, new Color(0.15f, 0.35f, 0.2f, 0.85f), 4f);
+        WorldHud.Notify = notice.Show;
+        WorldHud.ShowTask = task.Show;
+
+        var health2 = player.AddComponent<TargetHealth>();
+        var fail = WorldRecipes.FailPanel(canvas, () => health2.AddHealth(50f), health2.Player_Spown, sound);
+        var end = WorldRecipes.QuestEndPanel(canvas, world.quest.BackToMenu, world.quest.KeepExploring, sound);
+        WorldRecipes.AdCard(canvas, sound);
+
+        return new VillageRig
+        {
+            player = player,
+            camera = camera,
+            jumpButton = jump,
+            blackHoleButton = hole,
+            healthFill = health,
+            failPanel = fail,
+            questLabel = quest,
+            questEndPanel = end,
+            compassMarker = marker,
+            compassLabel = distance,
+            compassStrip = strip,
+        };
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Hollowvale.Game.Content.World;
+using Hollowvale.Game.Player;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Game.Tests.Scenes;
+using Hollowvale.Game.World;
+using Hollowvale.Runtime;
+using Hollowvale.Services;
+
+namespace Hollowvale.Game.Tests.World;
+
+/// <summary>The play scene on the village world, headless: what it holds and the quest played to its end.</summary>
+public sealed class VillageContentTests : IDisposable
+{
+    readonly GameSceneHost _scene = new(GameScenes.Village, seed: 11);
+    HeadlessHost Host => _scene.Host;
+
+    public VillageContentTests()
+    {
+        Host.StepSeconds(0.5f);
+        // The objective panel opens with the level and pauses it; the player reads it and presses OK.
+        Hollowvale.Game.Hud.UIManager.Instance!.OnObjectiveOkBtnClick();
+        Host.Step(1);
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    static int Count<T>(Func<T, bool>? where = null) where T : class =>
+        EngineObject.FindObjectsOfType<T>().Count(t => where is null || where(t));
+
+    [Fact]
+    public void The_village_holds_its_houses_people_shooters_bombs_billboards_and_guide_line()
+    {
+        var world = VillageWorldGround.Current!;
+        Assert.NotNull(world);
+        Assert.True(EngineObject.FindObjectsOfType<BoxCollider>().Count(b => b.name.StartsWith("House ")) >= 16);
+        Assert.True(world.villagers.Count(v => v.GetComponent<MissingVillager>() is null) >= 8);
+        Assert.Equal(5, world.missing.Count);
+        Assert.Equal(4, world.shooterList.Count);
+        Assert.Equal(3, world.carBombs.Count);
+        Assert.Equal(2, world.billboards.Count);
+        Assert.All(world.billboards, b => Assert.Equal(InGameAdPlacement.TestCreative, b.GetComponent<InGameAdPlacement>()!.creative));
+        Assert.True(world.guide.generatedCubes.Count > 40);
+        Assert.True(world.lamps.Count >= 8);
+        Assert.NotEmpty(GameObject.FindGameObjectsWithTag(VillageBuilder.ChunkTag));
+        Assert.True(GameObject.FindGameObjectsWithTag(VillageBuilder.RoadTag).Length >= 10);
+    }
+
+    [Fact]
+    public void The_water_is_tagged_on_its_layer_and_deep_enough_to_swim()
+    {
+        var world = VillageWorldGround.Current!;
+        Assert.True(world.waterVolumes.Count >= 4);
+        foreach (var w in world.waterVolumes)
+        {
+            Assert.Equal(VillageBuilder.WaterTag, w.gameObject.tag);
+            Assert.Equal(Layers.Water, w.gameObject.layer);
+            Assert.True(w.isTrigger);
+            Assert.True(w.size.Y >= 1.8f);
+            // The ground under the middle of each volume lies at the bottom of the water.
+            var c = w.transform.position;
+            Assert.True(VillagePlan.Height(c.X, c.Z) < VillagePlan.WaterLevel - 1.5f, $"{w.name} at {c}");
+        }
+    }
+
+    [Fact]
+    public void No_coin_lies_over_water()
+    {
+        var coins = EngineObject.FindObjectsOfType<vCoin>();
+        Assert.True(coins.Length > 40);
+        Assert.All(coins, c => Assert.False(VillagePlan.IsWater(c.transform.position.X, c.transform.position.Z), $"coin at {c.transform.position}"));
+    }
+
+    [Fact]
+    public void Villagers_roam_the_walkable_ground_and_shooters_close_in_on_the_player()
+    {
+        var world = VillageWorldGround.Current!;
+        Assert.NotNull(NavMesh.activeData);
+        Assert.Equal(1f, Time.timeScale);
+        var roaming = world.villagers.Where(v => v.enabled).ToList();
+        var start = roaming.Select(v => v.transform.position).ToList();
+        Host.StepSeconds(6f);
+        int moved = roaming.Where((v, i) => Vector3.Distance(start[i], v.transform.position) > 1f).Count();
+        Assert.True(moved >= roaming.Count / 2, $"{moved} of {roaming.Count} moved");
+        var player = GameObject.FindWithTag(Tags.Player)!.transform;
+        Assert.All(world.shooterList, s => Assert.Same(player, s.targetPoint));
+    }
+
+    [Fact]
+    public void Finding_the_five_missing_villagers_counts_up_and_ends_the_level_with_its_panel()
+    {
+        var world = VillageWorldGround.Current!;
+        var quest = world.quest;
+        var notes = new List<string>();
+        WorldHud.ShowTask = notes.Add;
+        foreach (var missing in world.missing)
+        {
+            var interaction = missing.GetComponent<Duskwatch_RaycastTriggerEvent>()!;
+            interaction.InvokeFunction();
+            Host.StepSeconds(2.2f);
+        }
+        Assert.Equal(["found 1 of 5", "found 2 of 5", "found 3 of 5", "found 4 of 5", "found 5 of 5"], notes.Where(n => n.StartsWith("found")));
+        Assert.True(quest.IsComplete);
+        Assert.True(quest.endPanel!.activeSelf);
+        // The panel holds the game still, so the pointer is free to press its buttons.
+        Assert.Equal(0f, Time.timeScale);
+        Host.Step(1);
+        Assert.True(Host.Click("HUD/Quest Complete/Window/Body/Buttons/Explore"));
+        Host.Step(1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(quest.endPanel.activeSelf);
+        // The last one found walks home once the game runs on.
+        Host.StepSeconds(1.2f);
+        Assert.All(world.missing, m => Assert.True(m.GetComponent<SimpleAIMovement>()!.enabled));
+    }
+
+    [Fact]
+    public void A_walker_can_reach_the_cliff_top_up_the_ramp_without_a_climb()
+    {
+        var c = VillagePlan.CliffSpot;
+        float top = VillagePlan.Height(c.X, c.Y) - 1f + 8f;
+        var mask = VillageLayers.Walkable;
+        float last = float.NegativeInfinity;
+        // Up the ramp from its foot to the ledge, then across the ledge onto the top.
+        var path = new List<Vector2>();
+        for (int i = 0; i <= 20; i++) path.Add(new Vector2(c.X + 13f, c.Y + 15f - i * 0.9f));
+        path.Add(new Vector2(c.X + 11.5f, c.Y - 3f));
+        path.Add(new Vector2(c.X + 9f, c.Y - 3f));
+        foreach (var p in path)
+        {
+            Assert.True(Physics.Raycast(new Vector3(p.X, 40f, p.Y), -Vector3.UnitY, out var hit, 80f, mask), $"nothing under {p}");
+            if (last > float.NegativeInfinity) Assert.True(hit.point.Y - last < 0.9f, $"a step of {hit.point.Y - last:0.00} m at {p}");
+            last = hit.point.Y;
+        }
+        Assert.Equal(top, last, 0);
+        var elsa = VillageWorldGround.Current!.missing[3];
+        Assert.Equal(top, elsa.transform.position.Y, 0);
+    }
+}
