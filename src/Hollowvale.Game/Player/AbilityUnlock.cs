@@ -44,9 +44,19 @@ public static class AbilityUnlock
             PlayerPrefs.Save();
             Offer?.ShowAD();
             Debug.Log(message);
+            if (Hud.UIManager.Instance is { } hud && EngineObject.IsAlive(hud)) hud.ShowNotification(DisplayName(key) + " unlocked! Press again to use it.");
         });
         return true;
     }
+
+    public static string DisplayName(string key) => key switch
+    {
+        JumpKey => "Jump",
+        PunchKey => "Punch",
+        SlideKey => "Slide",
+        WallClimbKey => "Wall climb",
+        _ => key,
+    };
 
     /// <summary>Hides an ability's badge when its key already holds the unlocked value.</summary>
     public static void HideBadgeIfUnlocked(string key, GameObject? badge)

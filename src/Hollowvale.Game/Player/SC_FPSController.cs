@@ -50,11 +50,22 @@ public class SC_FPSController : Behaviour
         float b = canMove ? speed * Input.GetAxis("Horizontal") : 0f;
         float vertical = moveDirection.Y;
         moveDirection = forward * a + right * b;
-        bool grounded = IsAlive(cc) && cc!.isGrounded;
-        moveDirection.Y = Input.GetButton("Jump") && canMove && grounded ? jumpSpeed : vertical;
-        if (!grounded) moveDirection.Y -= gravity * Time.deltaTime;
+        // Rising, the walker has left the ground whatever the controller's last contact says (its skin still
+        // touches the floor for a frame at high frame rates).
+        bool grounded = IsAlive(cc) && cc!.isGrounded && vertical <= 0f;
+        bool jumped = Input.GetButton("Jump") && canMove && grounded;
+        moveDirection.Y = jumped ? jumpSpeed : vertical;
+        float dt = Time.deltaTime;
+        // The move uses the frame's mean vertical speed (and a jump feels gravity from the frame it leaves the
+        // ground), so a jump reaches the same height at any frame rate.
+        float meanFall = 0f;
+        if (!grounded || jumped)
+        {
+            moveDirection.Y -= gravity * dt;
+            meanFall = 0.5f * gravity * dt;
+        }
         if (grounded) StepUp(cc!);
-        if (IsAlive(cc)) cc!.Move(moveDirection * Time.deltaTime);
+        if (IsAlive(cc)) cc!.Move((moveDirection + new Vector3(0f, meanFall, 0f)) * dt);
     }
 
     /// <summary>A low obstacle ahead with nothing at step height above it: lift the walker a little each frame until it is on top.</summary>

@@ -142,7 +142,7 @@ public static class FirstVillageGround
     static void Ramps(Transform parent)
     {
         MeshRamp(parent, "Gentle Ramp", new Vector3(12f, 0f, -24f), 0f, 1.5f, 7f, 4f);
-        Block(parent, "Ramp Deck", new Vector3(12f, 1.5f - 0.25f, -15f), new Vector3(4f, 0.5f, 4f), new Material(Stone, "Deck"));
+        Block(parent, "Ramp Deck", new Vector3(12f, 0.75f, -15f), new Vector3(4f, 1.5f, 4f), new Material(Stone, "Deck"));   // a platform at the ramp's top
         for (int i = 0; i < 5; i++)
         {
             float h = 0.25f * (i + 1);

@@ -71,12 +71,27 @@ public sealed class VillagePlayer
         swim.waterLayer = new LayerMask(1 << Layers.Water);
         swim.swimParticles = Effect(go.transform, "Splash", new Color(0.8f, 0.9f, 1f, 0.8f), rate: 20f, size: 0.2f, speed: 1.2f, lifetime: 0.5f);
 
+        Shadow(go.transform);
         var orbit = BuildCamera(controller);
         var walker = BuildWalker();
         return new VillagePlayer
         {
             controller = controller, actions = actions, climb = climb, swim = swim, orbit = orbit, walker = walker, animator = rig.animator!,
         };
+    }
+
+    /// <summary>A blob shadow under the character (a disc without a collider), placed each frame by <see cref="GroundShadow"/>.</summary>
+    static void Shadow(Transform player)
+    {
+        var disc = GameObject.CreatePrimitive(PrimitiveType.Cylinder);
+        disc.name = "Player Shadow";
+        var material = new Material(new Color(0f, 0f, 0f, 0.45f), "Shadow") { transparent = true, unlit = true };
+        disc.GetComponent<MeshRenderer>()!.sharedMaterial = material;
+        var shadow = player.gameObject.AddComponent<GroundShadow>();
+        shadow.target = player;
+        shadow.disc = disc.transform;
+        shadow.material = material;
+        shadow.groundLayer = PlayLayers.GroundMask;
     }
 
     static ThirdPersonCamera BuildCamera(ThirdPersonController player)

@@ -101,13 +101,17 @@ public static class VillageScene
     {
         var box = UiRecipes.DialogueBox(hud.canvas, sound: () => AudioManagerNew.Instance?.Play("Button"));
         var rt = RectTransform.Of(box.root);
-        // Above the controls line and clear of the action buttons on the right.
-        rt.anchoredPosition = new System.Numerics.Vector2(-120f, 110f);
-        rt.sizeDelta = new System.Numerics.Vector2(1000f, 210f);
+        // Above the controls line, clear of the action buttons on the right, and low enough to leave the
+        // player's feet (and the shadow that shows where a jump lands) in view.
+        rt.anchoredPosition = new System.Numerics.Vector2(-120f, 96f);
+        rt.sizeDelta = new System.Numerics.Vector2(1000f, 160f);
+        box.label.fontSize = 38;
+        RectTransform.Of(box.label.gameObject).offsetMin = new System.Numerics.Vector2(36f, 20f);
+        RectTransform.Of(box.label.gameObject).offsetMax = new System.Numerics.Vector2(-290f, -20f);
         UiRecipes.PixelIn(box.root.transform, seconds: 1);
         var skip = UiRecipes.Button(box.root.GetComponent<Image>()!, "Skip", "Skip", gameplay.SkipOpen, () => AudioManagerNew.Instance?.Play("Button"),
             new Color(0.85f, 0.85f, 0.82f, 1f), 34);
-        skip.Place(AnchorPreset.BottomRight, -20, 20, 150, 70);
+        skip.Place(AnchorPreset.TopRight, -124, -20, 150, 90);   // beside the box's close control
         hud.skipYes.onClick.AddListener(() => box.root.SetActive(false));
         hud.skipYes.onClick.AddListener(gameplay.SkipClose);
         hud.skipNo.onClick.AddListener(gameplay.SkipClose);

@@ -18,6 +18,8 @@ public sealed class PlayFixture : IDisposable
     public AdFormatsFixture? Ads { get; }
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
+    /// <summary>The network the plain host reports.</summary>
+    public Hollowvale.Runtime.Platform.FixedNetworkReachability Network { get; } = new();
     public VillagePlayer P { get; private set; } = null!;
     public Jump Actions => P.actions;
     public ThirdPersonController Cc => P.controller;
@@ -36,7 +38,7 @@ public sealed class PlayFixture : IDisposable
         else
         {
             Log = new LogCapture();
-            var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1, Verbose = true };
+            var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 1, Verbose = true, Reachability = Network };
             options.ExtraLogSinks.Add(Log);
             Host = new HeadlessHost(options);
         }
