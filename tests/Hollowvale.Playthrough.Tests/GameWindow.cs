@@ -108,10 +108,29 @@ public sealed class GameWindow : IDisposable
     {
         var s = WaitFor($"a button \"{button}\" that can be pressed", st => st.CanClick(button));
         var e = s.Find(button)!;
-        MoveMouse(e.CentreX, e.CentreY);
-        Xdo("mousedown", "1");
-        Thread.Sleep(120);
-        Xdo("mouseup", "1");
+        ClickAt(e.CentreX, e.CentreY);
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="button"/> and waits for what it should bring; as a person would, clicks once more if
+    /// nothing happened after a while (a press can fall between two slow frames). Only for clicks that are safe to repeat.
+    /// </summary>
+    public ScreenState ClickUntil(string button, string what, Func<ScreenState, bool> effect)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            if (attempt > 1 && Now() is var now && !now.CanClick(button) && effect(now)) return now;
+            Click(button);
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(8))
+            {
+                var s = Now();
+                if (effect(s)) return s;
+                if (_game.HasExited) break;
+                Thread.Sleep(100);
+            }
+            if (attempt == 3) return WaitFor(what, effect);
+        }
     }
 
     /// <summary>Clicks a point of the window (pixels, origin top left).</summary>
@@ -119,7 +138,8 @@ public sealed class GameWindow : IDisposable
     {
         MoveMouse(x, y);
         Xdo("mousedown", "1");
-        Thread.Sleep(120);
+        // Held across a few frames: the game reads the mouse once a frame, and a slow frame may swallow a short press.
+        Thread.Sleep(250);
         Xdo("mouseup", "1");
     }
 

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Hollowvale.Game.Persistence;
 using Xunit.Abstractions;
 
@@ -6,13 +7,13 @@ namespace Hollowvale.Playthrough.Tests;
 /// <summary>
 /// A person's first two sessions with the game, in the real window, with real mouse and keyboard events.
 /// Each step waits (bounded) for what the screen shows before acting, and pictures are judged by what they show.
-/// Screenshots are kept in the temp folder's hollowvale-playthrough/ for a look afterwards.
+/// Screenshots are kept in the temp folder's hollowvale-playthrough/shots/ for a look afterwards.
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
 {
-    // Colours of the menus' paper backdrop and their orange buttons.
-    static readonly (int r, int g, int b) Paper = (237, 230, 209);
-    static readonly (int r, int g, int b) ButtonOrange = (217, 140, 51);
+    const string PlayerName = "Robin";
+    const int DayOneReward = 100, VideoCoins = 50, Videos = 4, MaraPrice = 250;
+    const int CoinsAtTheEnd = DayOneReward + Videos * VideoCoins - MaraPrice;
 
     readonly ITestOutputHelper _log;
     readonly VirtualDisplay _display;
@@ -28,89 +29,139 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [PlaythroughFact]
-    public void A_new_player_goes_from_the_splash_through_the_menus_into_the_village_and_back_and_a_second_launch_keeps_the_progress()
+    public void A_new_player_sets_up_a_profile_earns_and_spends_coins_plays_and_a_second_launch_keeps_it_all()
     {
         using (var game = GameWindow.Launch(_display, _dataDir, _shots))
         {
             Step("The splash shows the game's name and the loading hint over a sunny little village", () =>
             {
-                var s = game.WaitFor("the splash's title and hint", s => s.Scene == "Boot" && s.Shows("Hollowvale") && s.Shows("Getting the village ready"));
+                game.WaitFor("the splash's title and hint", s => s.Scene == "Boot" && s.Shows("Hollowvale") && s.Shows("Getting the village ready"));
                 var shot = game.Screenshot("01-splash");
                 Assert.True(shot.ShareBluish(0, 0, 220, 180) > 0.6, "the sky is not blue at the top left of the splash");
                 Assert.True(shot.ShareGreenish(300, 560, 680, 60) > 0.3, "the village's grass is not drawn");
                 Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 40, "the splash looks flat: no scene was drawn");
             });
 
-            Step("The main menu opens on its own and offers Play", () =>
+            Step("A first start asks for a flag first; the player picks one and saves", () =>
             {
-                var s = game.WaitFor("the main menu's Play button", s => s.Scene == "MainMenu" && s.CanClick("Play"));
-                var shot = game.Screenshot("02-main-menu");
-                Assert.True(shot.ShareNear(s.Find("Play")!, ButtonOrange, 50) > 0.4, "the Play button is not drawn in its orange");
-                Assert.True(shot.ShareNear(0, 0, 160, shot.Height, Paper, 30) > 0.6, "the menu's backdrop is not drawn");
+                game.WaitFor("the flag step", s => s.Scene == "MainMenu" && s.CanClick("FlagPanel/Card/Save"));
+                game.Screenshot("02-flag-step");
+                game.Click("Flags/Flag3");
+                game.ClickUntil("FlagPanel/Card/Save", "the name step", s => s.CanClick("NamePanel/Card/Save"));
+            });
+
+            Step("Then the name: the player clicks the box, types a name, presses Enter and saves", () =>
+            {
+                game.Click("NamePanel/Card/NameInput");
+                game.Tap("BackSpace", 20);
+                game.Type(PlayerName);
+                game.Press("Return");
+                game.WaitFor($"the name \"{PlayerName}\" in the box", s => s.Elements.Any(e => e.Is("NameInput/Text") && e.Text == PlayerName));
+                game.ClickUntil("NamePanel/Card/Save", "the avatar step", s => s.CanClick("AvatarPanel/Card/Save"));
+            });
+
+            Step("Then the avatar; saving it ends the first-start steps and offers the day's reward", () =>
+            {
+                game.Click("AvatarPanel/Card/Avatar0");
+                game.ClickUntil("AvatarPanel/Card/Save", "the daily reward", s => s.CanClick("DailyRewardPanel/Card/Claim"));
+                game.Screenshot("03-daily-reward");
+            });
+
+            Step("The player claims day one's coins", () =>
+            {
+                game.ClickUntil("DailyRewardPanel/Card/Claim", $"{DayOneReward} coins on the menu", s => CoinsShown(s) == DayOneReward && s.CanClick("Home/Play"));
+                game.WaitFor("the chosen name on the profile chip", s => s.Elements.Any(e => e.Is("Profile/Name") && e.Text == PlayerName));
+            });
+
+            Step($"The player watches {Videos} videos for coins, each to its end", () =>
+            {
+                for (int i = 1; i <= Videos; i++)
+                {
+                    int expected = DayOneReward + i * VideoCoins;
+                    game.Click("Home/Video");
+                    game.SitThroughAd(rewarded: true);
+                    game.WaitFor($"{expected} coins after video {i}", s => CoinsShown(s) == expected);
+                }
+                var s = game.WaitFor("the main menu's Play button", s => s.CanClick("Home/Play"));
+                var shot = game.Screenshot("04-main-menu");
+                Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 40, "the main menu looks flat: its village is not drawn");
             });
 
             Step("Play leads, behind the loading bar, to the character shop", () =>
             {
-                game.Click("Play");
-                game.WaitFor("the shop's Select button", s => s.Scene == "ToolSelection" && s.CanClick("Select"));
+                game.ClickUntil("Home/Play", "the character shop", s => s.Scene == "ToolSelection" && s.CanClick("ToolSelection Canvas/Next"));
             });
 
-            Step("Select in the shop leads to the first selection step", () =>
+            Step($"The player looks at the next hero and buys her for {MaraPrice} coins", () =>
             {
-                game.Click("Select");
-                game.WaitFor("the first selection step", s => s.Scene == "Selection" && s.CanClick("Step 1/Select"));
+                game.ClickUntil("ToolSelection Canvas/Next", "Mara for sale", s => s.Shows("Mara") && s.CanClick("Info/Buy"));
+                game.Screenshot("05-shop");
+                game.ClickUntil("Info/Buy", "the congratulations", s => s.CanClick("CongratulationsPanel/Card/OK"));
+                game.ClickUntil("CongratulationsPanel/Card/OK", "the shop again", s => s.CanClick("Info/Select"));
+                game.WaitFor($"{CoinsAtTheEnd} coins left", s => CoinsShown(s) == CoinsAtTheEnd);
             });
 
-            Step("Select on the first step shows the second", () =>
+            Step("Select takes her to the selection steps: a place, a time of day, then Play", () =>
             {
-                game.Click("Step 1/Select");
-                game.WaitFor("the second selection step", s => s.CanClick("Step 2/Select") && s.Find("Step 1/Select") is null);
+                game.ClickUntil("Info/Select", "the first selection step", s => s.Scene == "Selection" && s.CanClick("Step 1/Select"));
+                game.ClickUntil("Step 1/Select", "the second step", s => s.CanClick("Step 2/Select"));
+                game.ClickUntil("Step 2/Select", "the last step", s => s.CanClick("Step 3/Select"));
+                game.Screenshot("06-last-step");
+                game.ClickUntil("Step 3/Select", "the village", s => s.Scene == "Village");
             });
 
-            Step("Select on the last step loads the village", () =>
+            Step("The village loads", () =>
             {
-                game.Click("Step 2/Select");
-                var s = game.WaitFor("the village with its Home button", s => s.Scene == "Village" && s.CanClick("Home"));
-                var shot = game.Screenshot("03-village");
+                game.WaitFor("the village with its Home button", s => s.Scene == "Village" && s.CanClick("Home"));
+                var shot = game.Screenshot("07-village");
                 Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 8, "the village screen is blank");
             });
+
+            // Waiting for the play scene's HUD and world: unlock jump by a rewarded ad and jump; collect coins;
+            // pause and resume. Each becomes a step here once the village is built.
 
             Step("Home returns to the main menu", () =>
             {
                 game.Click("Home");
-                game.WaitFor("the main menu again", s => s.Scene == "MainMenu" && s.CanClick("Play"));
+                game.WaitFor("the main menu again", s => s.Scene == "MainMenu" && s.CanClick("Home/Play"));
             });
 
-            Step("The player leaves the game", () =>
-            {
-                Quit(game);
-            });
+            Step("The player leaves through the menu's Exit", () => ExitThroughTheMenu(game));
         }
 
-        var first = ReadSave();
-        _log.WriteLine($"After the first session: {first.Coins} coins.");
+        var save = ReadSave();
+        Assert.Equal(CoinsAtTheEnd, save.Coins);
+        Assert.Equal(1, save.Players![1]);
+        Assert.Equal(1, save.Current_Player);
+        var prefs = ReadPrefs();
+        Assert.Equal(PlayerName, (string?)prefs["PlayerX"]?["text"]);
+        Assert.Equal(1, (int?)prefs["FirstRun"]?["int"]);
+        Assert.Equal(1, (int?)prefs["Daily_CurrentDay"]?["int"]);
 
         using (var game = GameWindow.Launch(_display, _dataDir, _shots))
         {
-            Step("A second launch on the same folder comes back to the main menu", () =>
+            Step("A second launch on the same folder skips the first-start steps and keeps the coins", () =>
             {
-                game.WaitFor("the main menu of the second launch", s => s.Scene == "MainMenu" && s.CanClick("Play"));
-                game.Screenshot("04-second-launch");
+                var s = game.WaitFor("the main menu of the second launch", s => s.Scene == "MainMenu" && s.CanClick("Home/Play"));
+                Assert.Null(game.Now().Find("FlagPanel/Card/Save"));
+                game.WaitFor($"{CoinsAtTheEnd} coins", s => CoinsShown(s) == CoinsAtTheEnd);
+                game.WaitFor("the name kept", s => s.Elements.Any(e => e.Is("Profile/Name") && e.Text == PlayerName));
+                game.Screenshot("08-second-launch");
             });
-            Step("The player leaves again", () => Quit(game));
+            Step("The player leaves again", () => ExitThroughTheMenu(game));
         }
-
-        var second = ReadSave();
-        Assert.Equal(first.Coins, second.Coins);
+        Assert.Equal(CoinsAtTheEnd, ReadSave().Coins);
     }
 
-    /// <summary>Leaves through the menu's Exit when the menu has one; else the way the desktop closes a program.</summary>
-    static void Quit(GameWindow game)
+    static int? CoinsShown(ScreenState s) =>
+        s.Elements.FirstOrDefault(e => e.Is("Home/Coins/Amount") || e.Is("ToolSelection Canvas/Coins/Amount")) is { } e
+        && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    static void ExitThroughTheMenu(GameWindow game)
     {
-        var now = game.Now();
-        if (now.CanClick("Exit")) game.Click("Exit");
-        else game.Terminate();
-        game.WaitForExit();
+        game.Click("Home/Exit");
+        game.Click("ExitPanel/Card/Yes");
+        Assert.Equal(0, game.WaitForExit());
     }
 
     GameData ReadSave()
@@ -119,6 +170,8 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(File.Exists(path), $"There is no save file at {path}.");
         return GameDataDecoder.Decode(File.ReadAllBytes(path));
     }
+
+    JsonObject ReadPrefs() => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "prefs.json")))!;
 
     void Step(string what, Action action)
     {

@@ -7,8 +7,8 @@ public sealed record UiElement(string Kind, string Path, int X, int Y, int Width
     public int CentreX => X + Width / 2;
     public int CentreY => Y + Height / 2;
 
-    /// <summary>A button a player could press now: usable, and nothing drawn over its middle.</summary>
-    public bool Clickable => Kind == "button" && Interactable && OnTop;
+    /// <summary>A control (button, field, toggle, slider) a player could use now: usable, and nothing drawn over its middle.</summary>
+    public bool Clickable => Kind != "text" && Interactable && OnTop;
 
     /// <summary>True when this is the element named <paramref name="name"/>, or when its path ends with <paramref name="name"/> ("Step 2/Select").</summary>
     public bool Is(string name) => Path == name || Path.EndsWith("/" + name, StringComparison.Ordinal);

@@ -17,6 +17,9 @@ public sealed class PlaySceneSoakTests(ITestOutputHelper output)
     const int Loads = 100;
     const int FramesPerLoad = 240; // four seconds of play: the overlay, the dialogue, ad loads and retries
 
+    /// <summary>How far the mean count of the last ten loads may stand above the first ten's: far below one object a load.</summary>
+    const double LeftoverBound = 20;
+
     [Fact]
     public void A_hundred_loads_of_the_village_leave_nothing_behind_and_the_heap_flat()
     {
@@ -77,11 +80,13 @@ public sealed class PlaySceneSoakTests(ITestOutputHelper output)
         var counts = ((SimulatedAdMediationSdk)GameServices.Ads).Counts;
         output.WriteLine($"Ads: {counts.LoadsAnswered} loads answered, {counts.LoadsFailed} failed, {counts.Displayed} displayed, {counts.DisplayFailures} display failures, {rewards} rewards.");
         Assert.True(counts.LoadsFailed > 0 && counts.DisplayFailures > 0 && counts.Displayed > 0, "The soak did not exercise ads that load, fail to load, show and fail to show.");
-        // Every load builds the same scene; what survives loads (stores, managers, ad views) is made once.
-        Assert.All(sceneObjects[2..], n => Assert.Equal(sceneObjects[1], n));
-        // The ads on screen differ from load to load (a banner, a rectangle, a retry waiting), so the last ten loads
-        // are held to the first ten's highest count: anything left behind per load would add up to ninety more.
-        Assert.True(objects[^10..].Max() <= objects[1..11].Max(), $"Objects were left over: at most {objects[1..11].Max()} live in the first ten loads, {objects[^10..].Max()} in the last ten.");
+        // The village is not the same twice (coins, shooters and props are placed at random) and the ads on screen
+        // differ from load to load, so counts wander by a few. What is left behind per load adds up instead: one
+        // object a load would put the last ten loads ninety above the first ten.
+        double firstScene = sceneObjects[1..11].Average(), lastScene = sceneObjects[^10..].Average();
+        double firstAll = objects[1..11].Average(), lastAll = objects[^10..].Average();
+        Assert.True(lastScene - firstScene < LeftoverBound, $"The scene grew from {firstScene:0.0} objects (first ten loads) to {lastScene:0.0} (last ten).");
+        Assert.True(lastAll - firstAll < LeftoverBound, $"Objects were left over: {firstAll:0.0} live in the first ten loads, {lastAll:0.0} in the last ten.");
         Assert.True(routines[^10..].Max() <= routines[1..11].Max(), $"Routines were left running: at most {routines[1..11].Max()} in the first ten loads, {routines[^10..].Max()} in the last ten.");
         double growth = (heap[Loads] - heap[10]) / (double)heap[10];
         Assert.True(Math.Abs(growth) <= 0.10, $"The managed heap moved by {growth:P1} from load 10 to load {Loads} ({heap[10]} to {heap[Loads]} bytes).");
