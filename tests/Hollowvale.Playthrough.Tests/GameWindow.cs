@@ -117,20 +117,26 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public ScreenState ClickUntil(string button, string what, Func<ScreenState, bool> effect)
     {
-        for (int attempt = 1; ; attempt++)
+        Click(button);
+        for (int attempt = 1; attempt < 3; attempt++)
         {
-            if (attempt > 1 && Now() is var now && !now.CanClick(button) && effect(now)) return now;
-            Click(button);
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(8))
+            while (sw.Elapsed < TimeSpan.FromSeconds(12))
             {
                 var s = Now();
                 if (effect(s)) return s;
-                if (_game.HasExited) break;
+                if (_game.HasExited) return WaitFor(what, effect);
                 Thread.Sleep(100);
             }
-            if (attempt == 3) return WaitFor(what, effect);
+            // Still there and usable, nothing else on top: the press was lost. Anything else is on its way.
+            if (Now() is var now && now.CanClick(button) && !now.Covered)
+            {
+                var e = now.Find(button)!;
+                ClickAt(e.CentreX, e.CentreY);
+            }
+            else break;
         }
+        return WaitFor(what, effect);
     }
 
     /// <summary>Clicks a point of the window (pixels, origin top left).</summary>
