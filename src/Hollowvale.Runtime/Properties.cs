@@ -3,3 +3,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("Hollowvale.Runtime.Tests")]
 [assembly: InternalsVisibleTo("Hollowvale.Benchmarks")]
 [assembly: InternalsVisibleTo("Hollowvale.Game.Tests")]
+[assembly: InternalsVisibleTo("Hollowvale.Harness.Tests")]

@@ -18,6 +18,8 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Developer option: keep this file describing what the window shows (see <see cref="UiTrace"/>).</summary>
+    public string? TraceUi { get; private set; }
 
     public const string Usage = """
         Usage: Hollowvale [options]
@@ -34,6 +36,7 @@ public sealed class CommandLine
           --size WxH              window size (default 1280x720)
           --fullscreen            start in fullscreen
           --help                  this text
+          --trace-ui FILE         (developers) keep FILE listing the scene and the texts and buttons on screen
 
         In the window: F11 or Alt+Enter toggles fullscreen, F12 saves a screenshot into the data folder's screenshots/.
         """;
@@ -62,6 +65,7 @@ public sealed class CommandLine
                 case "--screenshot": c.Screenshot = Value() ?? Missing(a, ref error); break;
                 case "--scene": c.Scene = Value() ?? Missing(a, ref error); break;
                 case "--remote-config": c.RemoteConfig = Value() ?? Missing(a, ref error); break;
+                case "--trace-ui": c.TraceUi = Value() ?? Missing(a, ref error); break;
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) c.Frames = n;
                     else error ??= "--frames needs a positive whole number";

@@ -25,5 +25,7 @@ var options = new HostOptions
 };
 options.Scenes.AddRange(GameScenes.BuildList());
 ServiceComposition.Configure(options, cmd);
+// Developers and the scripted playthrough: a file that says what the window shows.
+if (cmd.TraceUi is { } trace) options.Parts.Add(new UiTrace(trace));
 
 return Launcher.Run(cmd, options);

@@ -14,7 +14,9 @@ public sealed class WindowTests : IDisposable
     public void The_splash_shows_a_lit_house_under_the_sky_with_the_name_and_a_loading_hint()
     {
         string shot = Path.Combine(_dir, "shots", "splash.png");
-        var run = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"], window: true);
+        // Few frames: each may advance game time by up to 1/3 s, and on a busy machine thirty slow ones reach the
+        // boot scene's 3 s and show the main menu instead.
+        var run = GameProcess.Run(["--frames", "8", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--size", "1280x720"], window: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("Saved a screenshot to", run.Output);

@@ -24,5 +24,6 @@ public static class GameScenes
         new SceneDefinition(Playground, PlaygroundScene.Build),
         new SceneDefinition(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
         new SceneDefinition(VillageWorldScene.Name, VillageWorldScene.Build),
+        new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
     ];
 }

@@ -18,6 +18,9 @@ public sealed class SimulatedPushMessaging : IPushMessaging
     EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     double _nextInboxCheck;
 
+    /// <summary>A message file larger than this is not a message.</summary>
+    public const long MaxMessageBytes = 64 * 1024;
+
     public SimulatedPushMessaging(string? inboxFolder = null)
     {
         _inbox = inboxFolder;
@@ -60,9 +63,20 @@ public sealed class SimulatedPushMessaging : IPushMessaging
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var f in files)
         {
-            PushMessage? message;
-            try { message = Parse(File.ReadAllText(f)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
+            // Only a small regular file of UTF-8 text is read: a pipe would hang the frame, a link to a device never end.
+            var status = SafeFile.TryReadAllBytes(f, MaxMessageBytes, out var bytes, out var problem);
+            if (status is FileReadStatus.Missing or FileReadStatus.Unreadable) continue;
+            if (status != FileReadStatus.Read)
+            {
+                AtomicFile.MoveAside(f, problem);
+                continue;
+            }
+            if (!SafeFile.TryDecodeUtf8(bytes, out var text))
+            {
+                AtomicFile.MoveAside(f, "it is not UTF-8 text");
+                continue;
+            }
+            var message = Parse(text);
             if (message is null)
             {
                 AtomicFile.MoveAside(f, "not a push message: expected {\"title\", \"body\", \"data\"}");
@@ -97,6 +111,7 @@ public sealed class SimulatedPushMessaging : IPushMessaging
                 Data = data,
             };
         }
-        catch (JsonException) { return null; }
+        // A string holding half a surrogate pair ("\ud800") parses, but cannot be read as text.
+        catch (Exception e) when (e is JsonException or InvalidOperationException) { return null; }
     }
 }

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Text;
+using Hollowvale.Desktop;
+using Hollowvale.Runtime;
+
+namespace Hollowvale;
+
+/// <summary>
+/// For developers and the scripted playthrough: "--trace-ui FILE" keeps FILE describing what the window shows,
+/// rewritten (atomically) whenever that changes. It names the active scene, whether a full-screen ad covers the
+/// game, and every visible text and control with its rectangle in window pixels (origin top left), so a script
+/// can wait for a screen and click a button where the player would.
+/// One line per element, fields separated by tabs:
+///   kind   path   x   y   width   height   interactable(0/1)   on-top(0/1)   text
+/// where kind is "button", "slider", "toggle", "input" or "text", and on-top says the control's centre is not
+/// covered by something drawn above it. The first lines are "seq N", "scene NAME" and "covered 0/1".
+/// Dev-only: it builds a string every frame, which the game itself never does.
+/// </summary>
+public sealed class UiTrace : EngineSystem, IScreenOverlay
+{
+    readonly string _path;
+    readonly StringBuilder _body = new();
+    string _last = "";
+    int _seq;
+
+    WindowHost? _window;
+
+    public UiTrace(string path) { _path = Path.GetFullPath(path); }
+
+    /// <summary>Drawn after everything else, so it sees the frame as the player does.</summary>
+    int IScreenOverlay.Order => int.MaxValue;
+
+    /// <summary>Traces in a window only: a headless run shows nothing.</summary>
+    public override void Attach(EngineHost host)
+    {
+        _window = host as WindowHost;
+        _window?.Overlays.Add(this);
+    }
+
+    public override void Detach()
+    {
+        _window?.Overlays.Remove(this);
+        _window = null;
+    }
+
+    public void DrawOverlay()
+    {
+        _body.Clear();
+        _body.Append("scene ").Append(SceneManager.GetActiveScene().name).Append('\n');
+        _body.Append("covered ").Append(Hollowvale.Services.AdScreen.IsCovering ? '1' : '0').Append('\n');
+        var visitor = new Collector { body = _body, screenHeight = Screen.height };
+        UiTree.Walk(ref visitor);
+        string text = _body.ToString();
+        if (text == _last) return;
+        _last = text;
+        _seq++;
+        try { AtomicFile.WriteAllText(_path, "seq " + _seq.ToString(CultureInfo.InvariantCulture) + "\n" + text); }
+        catch (Exception e) { Debug.LogWarning($"The UI trace {_path} could not be written: {e.Message}"); }
+    }
+
+    struct Collector : IUiVisitor
+    {
+        public StringBuilder body;
+        public int screenHeight;
+
+        public bool Enter(in UiNode node)
+        {
+            if (node.alpha <= 0.01f) return true;
+            var go = node.gameObject;
+            var selectable = go.GetComponent<Selectable>();
+            var label = go.GetComponent<Text>();
+            string? kind = selectable switch
+            {
+                Button => "button",
+                Slider => "slider",
+                Toggle => "toggle",
+                InputField => "input",
+                null => label is not null && label.isActiveAndEnabled && label.color.a > 0.01f && !string.IsNullOrWhiteSpace(label.text) ? "text" : null,
+                _ => "control",
+            };
+            if (kind is null) return true;
+            var r = node.screenRect;
+            bool usable = selectable is null || selectable.isActiveAndEnabled && selectable.IsInteractable() && node.interactable;
+            var hit = EventSystem.RaycastAt(r.center);
+            bool onTop = hit is not null && (ReferenceEquals(hit, go) || hit.transform.IsChildOf(go.transform));
+            string shown = label?.text ?? FirstText(go) ?? "";
+            var inv = CultureInfo.InvariantCulture;
+            body.Append(kind).Append('\t').Append(PathOf(go.transform)).Append('\t')
+                .Append(((int)MathF.Round(r.x)).ToString(inv)).Append('\t')
+                .Append(((int)MathF.Round(screenHeight - r.y - r.height)).ToString(inv)).Append('\t')
+                .Append(((int)MathF.Round(r.width)).ToString(inv)).Append('\t')
+                .Append(((int)MathF.Round(r.height)).ToString(inv)).Append('\t')
+                .Append(usable ? '1' : '0').Append('\t').Append(onTop ? '1' : '0').Append('\t')
+                .Append(shown.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ')).Append('\n');
+            return true;
+        }
+
+        public void Exit(in UiNode node) { }
+
+        static string? FirstText(GameObject go)
+        {
+            var t = go.GetComponentInChildren<Text>();
+            return t?.text;
+        }
+
+        static string PathOf(Transform t)
+        {
+            var names = new List<string>();
+            for (var p = t; p is not null; p = p.parent) names.Add(p.gameObject.name);
+            names.Reverse();
+            return string.Join('/', names);
+        }
+    }
+}
