@@ -47,13 +47,30 @@ public static class MultisampleChoice
     }
 
     /// <summary>The memory kept in the data folder; null when there is none or it cannot be read (then moved aside).</summary>
+    /// <summary>No memory of a window comes near this size.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     public static Memory? Read(string dataPath)
     {
         var path = Path.Combine(dataPath, FileName);
-        if (!File.Exists(path)) return null;
+        // Only a small regular file is read: a pipe or a device link in its place must not hold up the start.
+        switch (SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            case FileReadStatus.Read:
+                break;
+            case FileReadStatus.Missing:
+                return null;
+            case FileReadStatus.NotRegular:
+                Console.Error.WriteLine($"Hollowvale: {path} was not read ({problem}); multisampling is chosen afresh.");
+                return null;
+            default:
+                Console.Error.WriteLine($"Hollowvale: {path} could not be read ({problem}); multisampling is chosen afresh.");
+                AtomicFile.MoveAside(path, problem);
+                return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             int level = root.GetProperty("graphics").GetInt32();
             bool software = root.GetProperty("softwareDriver").GetBoolean();

@@ -48,7 +48,7 @@ public sealed class GraphicsMemoryFuzzTests
     public static TheoryData<string> SpecialFiles => ["pipe", "endless device"];
 
     /// <summary>A pipe or a link to a device in place of the memory must not hang the start before the window opens.</summary>
-    [Theory(Skip = "Known fault, not mended here: the graphics memory is read with File.ReadAllBytes, so a pipe hangs the start and /dev/zero runs it out of memory (reported to the lead; SafeFile is the cure).")]
+    [Theory]
     [MemberData(nameof(SpecialFiles))]
     public void A_special_file_in_place_of_the_graphics_memory_never_hangs_the_start(string entry)
     {
