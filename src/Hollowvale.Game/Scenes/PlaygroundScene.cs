@@ -14,7 +14,7 @@ public static class PlaygroundScene
 {
     public const string Name = "Playground";
     public const string WaterTag = "Water";
-    public const int PlayerLayer = 8;
+    public const int PlayerLayer = PlayLayers.Player;
 
     static readonly Color Grass = new(0.36f, 0.6f, 0.3f);
     static readonly Color Stone = new(0.62f, 0.6f, 0.56f);
@@ -38,8 +38,8 @@ public static class PlaygroundScene
         Block("Wall", new Vector3(0, 2f, 20), new Vector3(16, 4, 0.6f), Brick);
         for (int i = 0; i < 4; i++) Crate(new Vector3(-3 + i * 1.5f, 0.5f + i * 0.01f, -6));
         Pool(new Vector3(10, 0, -8), new Vector3(8, 1.6f, 6));
-        var player = BuildPlayer(new Vector3(0, 0.05f, 0));
-        BuildCamera(player);
+        var player = BuildPlayer(new Vector3(0, 0.05f, 0), new LayerMask(1 << Layers.Default));
+        BuildCamera(player, lockCursor: true);
         Villagers();
     }
 
@@ -121,7 +121,8 @@ public static class PlaygroundScene
         water.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(0.2f, 0.45f, 0.8f, 0.5f), "Water") { transparent = true };
     }
 
-    static ThirdPersonController BuildPlayer(Vector3 position)
+    /// <summary>The primitive humanoid on the third-person kit, standing on <paramref name="ground"/>; the development scenes share it.</summary>
+    internal static ThirdPersonController BuildPlayer(Vector3 position, LayerMask ground)
     {
         var player = new GameObject("Player") { tag = Tags.Player, layer = PlayerLayer };
         player.transform.position = position;
@@ -133,12 +134,13 @@ public static class PlaygroundScene
         HumanoidBuilder.Build(player, new HumanoidLook(), HumanoidControllers.Player());
 
         var controller = player.AddComponent<ThirdPersonController>();
-        controller.groundLayer = new LayerMask(1 << Layers.Default);
+        controller.groundLayer = ground;
         player.AddComponent<ThirdPersonInput>();
         return controller;
     }
 
-    static void BuildCamera(ThirdPersonController player)
+    /// <summary>The orbit camera behind <paramref name="player"/>, seeing through the player and the water.</summary>
+    internal static Camera BuildCamera(ThirdPersonController player, bool lockCursor)
     {
         var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
         go.transform.position = player.transform.position + new Vector3(0, 2.5f, -4f);
@@ -146,8 +148,9 @@ public static class PlaygroundScene
         camera.fieldOfView = 60f;
         var orbit = go.AddComponent<ThirdPersonCamera>();
         orbit.target = player.transform;
-        orbit.lockCursor = true;
+        orbit.lockCursor = lockCursor;
         orbit.cullingLayer = new LayerMask(Hollowvale.Runtime.Physics.DefaultRaycastLayers & ~(1 << PlayerLayer) & ~(1 << Layers.Water));
         player.cameraTransform = go.transform;
+        return camera;
     }
 }

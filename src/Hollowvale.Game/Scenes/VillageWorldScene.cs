@@ -21,39 +21,10 @@ public static class VillageWorldScene
     {
         _ = context;
         var world = VillageBuilder.Build();
-        var player = BuildPlayer(world.spawnPoint.position);
-        var camera = BuildCamera(player);
+        var player = PlaygroundScene.BuildPlayer(world.spawnPoint.position + new Vector3(0, 0.05f, 0), VillageLayers.Walkable);
+        var camera = PlaygroundScene.BuildCamera(player, lockCursor: false);
         var rig = BuildHud(world, player.gameObject, camera);
         VillageBuilder.Connect(world, rig);
-    }
-
-    static ThirdPersonController BuildPlayer(Vector3 position)
-    {
-        var player = new GameObject("Player") { tag = Tags.Player, layer = VillageLayers.Player };
-        player.transform.position = position + new Vector3(0, 0.05f, 0);
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.height = 1.8f;
-        capsule.radius = 0.35f;
-        capsule.center = new Vector3(0, 0.9f, 0);
-        player.AddComponent<Rigidbody>().mass = 60f;
-        HumanoidBuilder.Build(player, new HumanoidLook(), HumanoidControllers.Player());
-        var controller = player.AddComponent<ThirdPersonController>();
-        controller.groundLayer = VillageLayers.Walkable;
-        player.AddComponent<ThirdPersonInput>();
-        return controller;
-    }
-
-    static Camera BuildCamera(ThirdPersonController player)
-    {
-        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        go.transform.position = player.transform.position + new Vector3(0, 2.5f, -4f);
-        var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        var orbit = go.AddComponent<ThirdPersonCamera>();
-        orbit.target = player.transform;
-        orbit.cullingLayer = new LayerMask(Hollowvale.Runtime.Physics.DefaultRaycastLayers & ~(1 << VillageLayers.Player) & ~(1 << Layers.Water));
-        player.cameraTransform = go.transform;
-        return camera;
     }
 
     static VillageRig BuildHud(VillageWorld world, GameObject player, Camera camera)
