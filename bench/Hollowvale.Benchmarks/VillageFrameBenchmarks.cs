@@ -8,13 +8,17 @@ namespace Hollowvale.Benchmarks;
 
 /// <summary>
 /// One 1/60 s frame of the whole play scene on the village world, headless: villagers roaming, shooters
-/// chasing and firing, the day-night cycle, props, coins, the HUD; the player stands at the gate.
+/// chasing and firing, the day-night cycle, props, coins, the HUD; the player stands at the gate, or runs
+/// across the village (the steady state a player spends the game in). It should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class VillageFrameBenchmarks
 {
     HeadlessHost _host = null!;
     string _dir = "";
+
+    [Params(false, true)]
+    public bool Running { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -28,6 +32,11 @@ public class VillageFrameBenchmarks
         // The player stands its ground under fire for the whole run: the game must not stop at a fail panel.
         var health = EngineObject.FindObjectOfType<TargetHealth>()!;
         health.maxHealth = health.currentHealth = 1e9f;
+        if (Running)
+        {
+            _host.Input.Press(KeyCode.W);
+            _host.Input.Press(KeyCode.A);
+        }
         // Past the opening: every villager has picked a destination, the shooters have closed in and fire.
         _host.StepSeconds(20f);
         if (Time.timeScale != 1f) throw new InvalidOperationException("The village is paused; the frame would measure nothing.");
