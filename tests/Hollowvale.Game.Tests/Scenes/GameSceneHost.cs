@@ -3,13 +3,14 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.Scenes;
 
-/// <summary>The test host on the game's build list, started at one scene.</summary>
+/// <summary>The test host on the game's build list, started at one scene; <c>configure</c> runs after the host's reset, before that scene is built.</summary>
 public sealed class GameSceneHost : IDisposable
 {
     readonly TestHost _t;
 
-    public GameSceneHost(string startScene, int seed = 1) => _t = new TestHost(o =>
+    public GameSceneHost(string startScene, int seed = 1, Action? configure = null) => _t = new TestHost(o =>
     {
+        if (configure is not null) o.Configure = configure;
         o.StartScene = startScene;
         o.Seed = seed;
         o.Scenes.AddRange(GameScenes.BuildList());

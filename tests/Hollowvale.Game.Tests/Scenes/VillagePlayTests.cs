@@ -14,7 +14,7 @@ namespace Hollowvale.Game.Tests.Scenes;
 /// </summary>
 public sealed class VillagePlayTests : IDisposable
 {
-    readonly GameSceneHost _scene = new(GameScenes.Village);
+    readonly GameSceneHost _scene = new(GameScenes.Village, configure: () => VillageScene.Ground = FirstVillageGround.Build);
     readonly LogCapture _log = new();
     HeadlessHost _host => _scene.Host;
     GameObject Player => GameObject.Find("Player")!;
@@ -22,8 +22,6 @@ public sealed class VillagePlayTests : IDisposable
     public VillagePlayTests()
     {
         Debug.AddSink(_log);
-        VillageScene.Ground = FirstVillageGround.Build;
-        SceneManager.LoadScene(GameScenes.Village);
         _host.StepSeconds(0.3f);
         Assert.True(_host.Click("Panels/ObjectivePanel/Window/Body/OK"));
         _host.Step();
