@@ -29,8 +29,8 @@ public static class HumanoidBuilder
         var spine = Pivot("Spine", hips, new Vector3(0, 0.08f, 0));
         Part("Torso", spine, PrimitiveType.Cube, new Vector3(0, 0.27f, 0), new Vector3(0.40f, 0.50f, 0.22f), shirt);
         var head = Pivot("Neck", spine, new Vector3(0, 0.55f, 0));
-        Part("Head", head, PrimitiveType.Sphere, new Vector3(0, 0.15f, 0), new Vector3(0.30f, 0.32f, 0.30f), skin);
-        Part("Hair", head, PrimitiveType.Sphere, new Vector3(0, 0.23f, -0.02f), new Vector3(0.32f, 0.2f, 0.32f), hair);
+        Part("Head", head, PrimitiveType.Sphere, HumanoidMeshes.Head, new Vector3(0, 0.15f, 0), new Vector3(0.30f, 0.32f, 0.30f), skin);
+        Part("Hair", head, PrimitiveType.Sphere, HumanoidMeshes.Hair, new Vector3(0, 0.23f, -0.02f), new Vector3(0.32f, 0.2f, 0.32f), hair);
         Part("EyeL", head, PrimitiveType.Cube, new Vector3(-0.06f, 0.17f, 0.14f), new Vector3(0.04f, 0.05f, 0.03f), eyes);
         Part("EyeR", head, PrimitiveType.Cube, new Vector3(0.06f, 0.17f, 0.14f), new Vector3(0.04f, 0.05f, 0.03f), eyes);
 
@@ -57,20 +57,20 @@ public static class HumanoidBuilder
     static (Transform shoulder, Transform elbow, Transform hand) Arm(string side, Transform spine, float sign, Material sleeve, Material skin)
     {
         var shoulder = Pivot("Shoulder" + side, spine, new Vector3(0.26f * sign, 0.48f, 0));
-        Part("UpperArm" + side, shoulder, PrimitiveType.Capsule, new Vector3(0, -0.14f, 0), new Vector3(0.12f, 0.15f, 0.12f), sleeve);
+        Part("UpperArm" + side, shoulder, PrimitiveType.Capsule, HumanoidMeshes.Limb, new Vector3(0, -0.14f, 0), new Vector3(0.12f, 0.15f, 0.12f), sleeve);
         var elbow = Pivot("Elbow" + side, shoulder, new Vector3(0, -0.29f, 0));
-        Part("Forearm" + side, elbow, PrimitiveType.Capsule, new Vector3(0, -0.13f, 0), new Vector3(0.10f, 0.13f, 0.10f), skin);
+        Part("Forearm" + side, elbow, PrimitiveType.Capsule, HumanoidMeshes.Limb, new Vector3(0, -0.13f, 0), new Vector3(0.10f, 0.13f, 0.10f), skin);
         var hand = Pivot("Hand" + side, elbow, new Vector3(0, -0.29f, 0));
-        Part("Fist" + side, hand, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), skin);
+        Part("Fist" + side, hand, PrimitiveType.Sphere, HumanoidMeshes.Fist, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), skin);
         return (shoulder, elbow, hand);
     }
 
     static (Transform hip, Transform knee) Leg(string side, Transform hips, float sign, Material trousers, Material shoes)
     {
         var hip = Pivot("Hip" + side, hips, new Vector3(0.1f * sign, -0.05f, 0));
-        Part("Thigh" + side, hip, PrimitiveType.Capsule, new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.22f, 0.15f), trousers);
+        Part("Thigh" + side, hip, PrimitiveType.Capsule, HumanoidMeshes.Limb, new Vector3(0, -0.21f, 0), new Vector3(0.15f, 0.22f, 0.15f), trousers);
         var knee = Pivot("Knee" + side, hip, new Vector3(0, -0.43f, 0));
-        Part("Shin" + side, knee, PrimitiveType.Capsule, new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.2f, 0.12f), trousers);
+        Part("Shin" + side, knee, PrimitiveType.Capsule, HumanoidMeshes.Limb, new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.2f, 0.12f), trousers);
         Part("Foot" + side, knee, PrimitiveType.Cube, new Vector3(0, -0.43f, 0.05f), new Vector3(0.12f, 0.08f, 0.25f), shoes);
         return (hip, knee);
     }
@@ -86,8 +86,13 @@ public static class HumanoidBuilder
     }
 
     static void Part(string name, Transform parent, PrimitiveType shape, Vector3 localPosition, Vector3 size, Material material)
+        => Part(name, parent, shape, null, localPosition, size, material);
+
+    /// <summary>A part shaped as <paramref name="shape"/> (its collider too), drawn with <paramref name="mesh"/> when given.</summary>
+    static void Part(string name, Transform parent, PrimitiveType shape, Mesh? mesh, Vector3 localPosition, Vector3 size, Material material)
     {
         var go = GameObject.CreatePrimitive(shape);
+        if (mesh is not null) go.GetComponent<MeshFilter>()!.sharedMesh = mesh;
         go.name = name;
         go.layer = parent.gameObject.layer;
         var t = go.transform;
