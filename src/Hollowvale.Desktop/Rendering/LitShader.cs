@@ -44,7 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     sealed class Locations
     {
-        public int emission, unlit, uvTransform, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
+        public int emission, unlit, textured, uvTransform, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
         public int ambientGround, shadowMap, lightVP, shadowParams;
 
         public Locations(RShader s)
@@ -52,6 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
             emission = Raylib.GetShaderLocation(s, "emission");
             uvTransform = Raylib.GetShaderLocation(s, "uvTransform");
             unlit = Raylib.GetShaderLocation(s, "unlit");
+            textured = Raylib.GetShaderLocation(s, "textured");
             sunDirection = Raylib.GetShaderLocation(s, "sunDirection");
             sunColor = Raylib.GetShaderLocation(s, "sunColor");
             pointCount = Raylib.GetShaderLocation(s, "pointCount");
@@ -93,9 +94,10 @@ internal sealed unsafe class LitShader : IDisposable
 
     bool Compile(int f)
     {
-        string fragment = Shaders.LitFragmentFor(pointLights: (f & PointLightsBit) != 0, shadows: (f & ShadowsBit) != 0);
-        var plainForm = Raylib.LoadShaderFromMemory(Shaders.LitVertex, fragment);
-        var inst = Raylib.LoadShaderFromMemory(Shaders.LitVertexInstanced, fragment);
+        bool points = (f & PointLightsBit) != 0, shadows = (f & ShadowsBit) != 0;
+        string fragment = Shaders.LitFragmentFor(points, shadows);
+        var plainForm = Raylib.LoadShaderFromMemory(Shaders.LitVertexFor(false, points, shadows), fragment);
+        var inst = Raylib.LoadShaderFromMemory(Shaders.LitVertexFor(true, points, shadows), fragment);
         if (plainForm.Id == 0 || inst.Id == 0)
         {
             if (plainForm.Id != 0) Raylib.UnloadShader(plainForm);
@@ -256,6 +258,7 @@ internal sealed unsafe class LitShader : IDisposable
         mat.Maps[0].Texture = texture;
         Raylib.SetShaderValue(s, l.emission, Rgb(emission), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, l.unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, l.textured, texture.Id != white.Id ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(s, l.uvTransform, uv, ShaderUniformDataType.Vec4);
     }
 

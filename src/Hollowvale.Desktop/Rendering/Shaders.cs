@@ -13,6 +13,69 @@ internal static class Shaders
 
     public const int MaxPointLights = 8;
 
+    /// <summary>
+    /// Lighting worked out at the corners and blended across each triangle: hemisphere ambient, the point lights
+    /// and the sun's angle, the fog and (with shadows) where the corner falls in the shadow map. On flat faces this
+    /// is exactly what a per-pixel pass gives; a software rasteriser shades each pixel on many threads but each
+    /// corner only once, so a pixel that only blends is what keeps it fast.
+    /// </summary>
+    const string VertexLighting = """
+        #define MAX_POINTS 8
+        uniform vec3 sunDirection;
+        uniform vec3 ambient;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;
+        #ifdef POINT_LIGHTS
+        uniform int pointCount;
+        uniform vec3 pointPosition[MAX_POINTS];
+        uniform vec3 pointColor[MAX_POINTS];
+        uniform float pointRange[MAX_POINTS];
+        #endif
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform vec3 shadowParams;
+        out vec3 fragShadow;
+        #endif
+        out vec3 fragLight;
+        out float fragSun;
+        out float fragFog;
+
+        void lightCorner(vec3 world, vec3 n)
+        {
+            // Sky light from above, ground light from below, their mean on the sides.
+            vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y);
+            float sun = max(dot(n, -sunDirection), 0.0);
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 d = pointPosition[i] - world;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
+            }
+        #endif
+        #ifdef SHADOWS
+            // Looked up a little off the surface along its normal (by texels of the map), so a lit face never
+            // shadows itself in stripes. The map's projection is flat, so the corners' places blend exactly.
+            vec3 at = world + n * shadowParams.z * (1.0 + 2.0 * (1.0 - sun));
+            vec4 ls = lightVP * vec4(at, 1.0);
+            fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
+        #endif
+            float keep = 1.0;
+            if (fogParams.x > 0.5)
+            {
+                float dist = length(viewPos - world);
+                if (fogParams.x < 1.5) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+                else if (fogParams.x < 2.5) keep = exp(-fogParams.w * dist);
+                else keep = exp(-(fogParams.w * dist) * (fogParams.w * dist));
+            }
+            fragLight = light;
+            fragSun = sun;
+            fragFog = keep;
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -23,16 +86,15 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        //LIGHTING
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            lightCorner(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,78 +108,67 @@ internal static class Shaders
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragNormal;
+        //LIGHTING
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
             // The inverse transpose of a scale-then-turn matrix, without inverting per vertex: divide by each axis's squared scale.
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal / scale2));
+            lightCorner(world.xyz, normalize(m * (vertexNormal / scale2)));
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// The lit fragment stage with only the parts a camera needs: a software rasteriser pays for the point-light
-    /// loop and the shadow lookups on every pixel even where they add nothing, so each comes in only when used.
+    /// A lit stage with only the parts a camera needs (point lights, sun shadows): a software rasteriser pays for
+    /// every instruction on every corner or pixel even where it adds nothing, so each comes in only when used.
     /// </summary>
-    public static string LitFragmentFor(bool pointLights, bool shadows)
+    public static string LitVertexFor(bool instanced, bool pointLights, bool shadows) =>
+        WithDefines(instanced ? LitVertexInstanced : LitVertex, pointLights, shadows)
+            .Replace("//LIGHTING", VertexLighting, StringComparison.Ordinal);
+
+    /// <inheritdoc cref="LitVertexFor"/>
+    public static string LitFragmentFor(bool pointLights, bool shadows) => WithDefines(LitFragment, pointLights, shadows);
+
+    static string WithDefines(string source, bool pointLights, bool shadows)
     {
         string defines = (pointLights ? "#define POINT_LIGHTS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
-        return LitFragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
+        return source.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
     }
 
     public const string LitFragment = """
         #version 330
-        #define MAX_POINTS 8
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragSun;
+        in float fragFog;
         uniform sampler2D texture0;
+        uniform float textured;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float unlit;
-        uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        #ifdef POINT_LIGHTS
-        uniform int pointCount;
-        uniform vec3 pointPosition[MAX_POINTS];
-        uniform vec3 pointColor[MAX_POINTS];
-        uniform float pointRange[MAX_POINTS];
-        #endif
-        uniform vec3 ambient;
-        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
         #ifdef SHADOWS
+        in vec3 fragShadow;
         uniform sampler2DShadow shadowMap;
-        uniform mat4 lightVP;
         uniform vec3 shadowParams;
         #endif
-        uniform vec3 viewPos;
-        uniform vec4 fogParams;
-        uniform vec3 fogColor;
         out vec4 finalColor;
 
         #ifdef SHADOWS
         // How much sunlight reaches this point: 1 in the open, 1 - strength fully in shadow.
-        float sunReach(vec3 n)
+        float sunReach()
         {
-            // Looked up a little off the surface along its normal (by texels of the map), so a lit face
-            // never shadows itself in stripes.
-            float slope = 1.0 - max(dot(n, -sunDirection), 0.0);
-            vec3 at = fragPosition + n * shadowParams.z * (1.0 + 2.0 * slope);
-            vec4 ls = lightVP * vec4(at, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = fragShadow;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
-            float texel = shadowParams.y;
             float bias = 0.0015;
             // One lookup: the texture unit compares the four nearest texels and blends the answers.
             float dark = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
@@ -129,40 +180,20 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
+            // Most surfaces are coloured, not textured: they skip the texture lookup.
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
             {
-                // Sky light from above, ground light from below, their mean on the sides.
-                vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y);
-                float sun = max(dot(n, -sunDirection), 0.0);
+                float sun = fragSun;
         #ifdef SHADOWS
-                if (sun > 0.0) sun *= sunReach(n);
+                if (sun > 0.0) sun *= sunReach();
         #endif
-                light += sunColor * sun;
-        #ifdef POINT_LIGHTS
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosition[i] - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * max(dot(n, d / max(dist, 0.0001)), 0.0) * fall * fall;
-                }
-        #endif
-                rgb *= light;
+                rgb *= fragLight + sunColor * sun;
             }
             rgb += emission;
-            if (fogParams.x > 0.5)
-            {
-                float dist = length(viewPos - fragPosition);
-                float keep;
-                if (fogParams.x < 1.5) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-                else if (fogParams.x < 2.5) keep = exp(-fogParams.w * dist);
-                else keep = exp(-(fogParams.w * dist) * (fogParams.w * dist));
-                rgb = mix(fogColor, rgb, keep);
-            }
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(mix(fogColor, rgb, fragFog), base.a);
         }
         """;
 
