@@ -16,7 +16,10 @@ internal sealed class FrameRecorder : EngineSystem
     readonly bool _orbit;
     readonly double[] _frameMs;
     readonly long[] _allocated;
-    readonly int[] _drawCalls;
+    readonly int[] _drawCalls, _shadowCalls;
+    readonly long[] _vertices;
+    readonly int? _quality;
+    readonly float? _timeOfDay;
     int _frames, _measured;
     long _lastStart, _lastAllocated;
     TimeSpan _cpuAtStart, _cpuAtEnd;
@@ -25,8 +28,14 @@ internal sealed class FrameRecorder : EngineSystem
     Vector3 _pivot;
     float _orbitRadius, _orbitHeight;
 
-    public FrameRecorder(int warmup, int frames, bool orbit)
+    /// <param name="quality">A graphics level held for the whole run (the game's stored level would otherwise win once its store loads).</param>
+    /// <param name="timeOfDay">Where a day-night cycle stands when the measuring starts (0 midnight, 0.5 noon); by default the scene's own.</param>
+    public FrameRecorder(int warmup, int frames, bool orbit, int? quality = null, float? timeOfDay = null)
     {
+        _quality = quality;
+        _timeOfDay = timeOfDay;
+        _shadowCalls = new int[frames];
+        _vertices = new long[frames];
         _warmup = warmup;
         _orbit = orbit;
         _frameMs = new double[frames];
@@ -40,6 +49,8 @@ internal sealed class FrameRecorder : EngineSystem
     public ReadOnlySpan<double> FrameMs => _frameMs.AsSpan(0, _measured);
     public ReadOnlySpan<long> Allocated => _allocated.AsSpan(0, _measured);
     public ReadOnlySpan<int> DrawCalls => _drawCalls.AsSpan(0, _measured);
+    public ReadOnlySpan<int> ShadowDrawCalls => _shadowCalls.AsSpan(0, _measured);
+    public ReadOnlySpan<long> Vertices => _vertices.AsSpan(0, _measured);
     public TimeSpan Cpu => _cpuAtEnd - _cpuAtStart;
 
     public override int Order => 9_999;
@@ -52,16 +63,33 @@ internal sealed class FrameRecorder : EngineSystem
     public override void BeginFrame()
     {
         long now = Stopwatch.GetTimestamp();
+        if (_quality is { } q) QualitySettings.level = q;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == 1)
             FirstFrameShownSeconds = (DateTime.Now - _process.StartTime).TotalSeconds;
-        if (_frames == _warmup) _cpuAtStart = _process.TotalProcessorTime;
+        if (_timeOfDay is { } time && (_frames == 1 || _frames == _warmup))
+        {
+            // Lamps and the lantern light by night, so the same scene costs differently by the hour.
+            foreach (var cycle in EngineObject.FindObjectsOfType<Game.World.AdvancedDayNightSystem>())
+            {
+                cycle.timeOfDay = time;
+                cycle.Apply();
+            }
+        }
+        if (_frames == _warmup)
+        {
+            DismissNotices();
+            _cpuAtStart = _process.TotalProcessorTime;
+        }
         if (_frames > _warmup && _measured < _frameMs.Length)
         {
             // The frame just finished: from its start to this one's.
             _frameMs[_measured] = Stopwatch.GetElapsedTime(_lastStart, now).TotalMilliseconds;
             _allocated[_measured] = allocated - _lastAllocated;
-            _drawCalls[_measured] = EngineHost.Current?.Find<SceneRenderer>()?.DrawCalls ?? 0;
+            var renderer = EngineHost.Current?.Find<SceneRenderer>();
+            _drawCalls[_measured] = renderer?.DrawCalls ?? 0;
+            _shadowCalls[_measured] = renderer?.ShadowDrawCalls ?? 0;
+            _vertices[_measured] = renderer?.VerticesDrawn ?? 0;
             _measured++;
             if (_measured == _frameMs.Length) _cpuAtEnd = _process.TotalProcessorTime;
         }
@@ -69,6 +97,16 @@ internal sealed class FrameRecorder : EngineSystem
         // Read after the timing calls above, so their own allocations count towards no frame.
         _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         _frames++;
+    }
+
+    /// <summary>
+    /// Presses every OK showing when the measuring starts (a scene's opening notice, say), so the frames timed
+    /// are the ones a player sees while playing, not a modal panel over a paused world.
+    /// </summary>
+    static void DismissNotices()
+    {
+        foreach (var button in EngineObject.FindObjectsOfType<Button>())
+            if (button.gameObject.name == "OK" && button.isActiveAndEnabled && button.interactable) button.Press();
     }
 
     public override void Render()

@@ -10,13 +10,15 @@ namespace Hollowvale.Benchmarks;
 /// </summary>
 internal static class FrameReport
 {
-    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--quality 0|1] [--data-dir DIR]";
+    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--quality 0|1] [--time 0.5] [--screenshot FILE.png] [--data-dir DIR]";
 
     public static int Run(string[] args)
     {
         string? scene = null, dataDir = null, size = "1280x720", path = "still";
         int frames = 600, warmup = 60;
         int? quality = null;
+        float? timeOfDay = null;
+        string? screenshot = null;
         bool window = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -30,6 +32,8 @@ internal static class FrameReport
                 case "--size": size = Next(); break;
                 case "--path": path = Next(); break;
                 case "--data-dir": dataDir = Next(); break;
+                case "--screenshot": screenshot = Next(); break;
+                case "--time" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var t) && t is >= 0f and <= 1f: timeOfDay = t; break;
                 case "--quality" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var q) && q is 0 or 1: quality = q; break;
                 default:
                     Console.Error.WriteLine($"report: bad option '{args[i]}'.");
@@ -52,6 +56,7 @@ internal static class FrameReport
 
         var gameArgs = new List<string> { "--scene", scene, "--frames", (warmup + frames + 1).ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir, "--size", size };
         if (!window) gameArgs.Add("--headless");
+        if (screenshot is not null) gameArgs.AddRange(["--screenshot", screenshot]);
         var cmd = CommandLine.Parse(gameArgs, out var error);
         if (error is not null)
         {
@@ -66,12 +71,11 @@ internal static class FrameReport
         };
         options.Scenes.AddRange(GameScenes.BuildList());
         ServiceComposition.Configure(options, cmd);
-        var recorder = new FrameRecorder(warmup, frames, path == "orbit");
+        var recorder = new FrameRecorder(warmup, frames, path == "orbit", quality, timeOfDay);
         var services = options.Configure;
         options.Configure = () =>
         {
             services?.Invoke();
-            if (quality is { } q) QualitySettings.level = q;
             EngineHost.Current!.Add(recorder);
         };
 
@@ -80,7 +84,8 @@ internal static class FrameReport
         if (window) Console.WriteLine($"  start: engine ready {(recorder.AttachedAt - started).TotalSeconds:F3} s, first frame shown {recorder.FirstFrameShownSeconds:F3} s after the process started");
         if (exit != 0) return exit;
         string where = window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless";
-        Print(scene, $"{where}, quality {QualitySettings.level}", path, warmup, recorder);
+        string time = timeOfDay is { } at ? $", time of day {at:0.00}" : "";
+        Print(scene, $"{where}, quality {QualitySettings.level}{time}", path, warmup, recorder);
         return 0;
     }
 
@@ -106,7 +111,8 @@ internal static class FrameReport
         Console.WriteLine($"  1 % low                {low1:F2} ms (mean of the slowest {slowest}; {1000 / low1:F0} fps)");
         Console.WriteLine($"  worst frame            {sorted[^1]:F2} ms");
         Console.WriteLine($"  CPU per frame          {r.Cpu.TotalMilliseconds / ms.Length:F2} ms (all threads of the process)");
-        Console.WriteLine($"  draw calls             {calls.Average():F1} mean, {calls.Max()} most");
+        Console.WriteLine($"  draw calls             {calls.Average():F1} mean, {calls.Max()} most ({r.ShadowDrawCalls.ToArray().Average():F1} mean for shadows)");
+        Console.WriteLine($"  vertices               {r.Vertices.ToArray().Average() / 1000:F0} k per frame mean (opaque passes, shadow maps included)");
         Console.WriteLine($"  managed allocation     {alloc.Average():F0} B per frame mean, {alloc.Max()} B most, {alloc.Count(a => a > 0)} frames allocated");
     }
 }

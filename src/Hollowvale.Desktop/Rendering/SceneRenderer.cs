@@ -46,6 +46,9 @@ public sealed class SceneRenderer : EngineSystem
     /// <summary>Draw calls of the last frame's shadow maps (part of <see cref="DrawCalls"/>).</summary>
     public int ShadowDrawCalls { get; private set; }
 
+    /// <summary>Vertices of the opaque passes in the last frame, shadow maps included (a software rasteriser pays per vertex).</summary>
+    public long VerticesDrawn { get; private set; }
+
     /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
     const float ShadowReachBehind = 40f;
 
@@ -117,6 +120,7 @@ public sealed class SceneRenderer : EngineSystem
         DrawCalls = 0;
         ShadowDrawCalls = 0;
         RenderersDrawn = 0;
+        VerticesDrawn = 0;
         var renderers = RenderRegistry.renderers;
         for (int i = 0; i < renderers.Count; i++) renderers[i].SetVisible(false);
 
@@ -230,6 +234,7 @@ public sealed class SceneRenderer : EngineSystem
                 if (b.count == 1) Raylib.DrawMesh(b.mesh.mesh, shader.depthMaterial, b.transforms[0]);
                 else Raylib.DrawMeshInstanced(b.mesh.mesh, shader.depthInstancedMaterial, b.transforms, b.count);
                 DrawCalls++;
+                VerticesDrawn += (long)b.mesh.mesh.VertexCount * b.count;
                 ShadowDrawCalls++;
             }
         }
@@ -328,6 +333,7 @@ public sealed class SceneRenderer : EngineSystem
                 Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
             }
             DrawCalls++;
+            VerticesDrawn += (long)b.mesh.mesh.VertexCount * b.count;
         }
     }
 
