@@ -241,7 +241,10 @@ public static partial class VillageBuilder
             face.transform.SetParent(go.transform, false);
             face.transform.localPosition = new Vector3(0, -0.5f, 0);
             face.AddComponent<MeshFilter>().sharedMesh = PropMeshes.Coin;
-            face.AddComponent<MeshRenderer>().sharedMaterial = coinMaterial;
+            // A glowing spinning coin throws no shadow worth its cost.
+            var faceRenderer = face.AddComponent<MeshRenderer>();
+            faceRenderer.sharedMaterial = coinMaterial;
+            faceRenderer.castShadows = false;
             var coin = go.AddComponent<vCoin>();
             coin.collectionSound = GameSounds.Coin;
             coin.spinPart = face.transform;

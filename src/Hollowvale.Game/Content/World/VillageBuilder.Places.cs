@@ -83,7 +83,10 @@ public static partial class VillageBuilder
         guide.cubeTemplate = new ObjectTemplate("Guide Tile", go =>
         {
             go.AddComponent<MeshFilter>().sharedMesh = tile;
-            go.AddComponent<MeshRenderer>().sharedMaterial = glow;
+            var r = go.AddComponent<MeshRenderer>();
+            r.sharedMaterial = glow;
+            r.castShadows = false; // flat on the road
+
         });
         guideGo.AddComponent<LevelStartEvent>().onStart.AddListener(guide.GeneratePath);
         return guide;

@@ -111,7 +111,10 @@ public static class VillageTerrain
         var go = new GameObject(name) { layer = layer };
         go.transform.SetParent(parent, false);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        // The ground takes shadows; its gentle hills cast next to none, and drawing them into the map costs as much as the props.
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        r.castShadows = false;
         go.AddComponent<MeshCollider>().SetMesh(mesh.vertices, mesh.triangles);
     }
 }
