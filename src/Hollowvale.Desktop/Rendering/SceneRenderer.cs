@@ -49,6 +49,9 @@ public sealed class SceneRenderer : EngineSystem
     /// <summary>Vertices of the opaque passes in the last frame, shadow maps included (a software rasteriser pays per vertex).</summary>
     public long VerticesDrawn { get; private set; }
 
+    /// <summary>How far down (the sine of its height) the sun must shine for shadows to be drawn.</summary>
+    const float SunAboveHorizon = 0.05f;
+
     /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
     const float ShadowReachBehind = 40f;
 
@@ -159,8 +162,9 @@ public sealed class SceneRenderer : EngineSystem
         int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
         var sun = RenderSettings.ActiveSun();
+        // A sun at or below the horizon (night) throws no shadows worth a map.
         bool shadows = QualitySettings.shadows && sun is not null && sun.shadowStrength > 0f && sun.intensity > 0f
-            && shader.DepthReady && _shadowMap.Ensure(QualitySettings.shadowResolution);
+            && sun.transform.forward.Y < -SunAboveHorizon && shader.DepthReady && _shadowMap.Ensure(QualitySettings.shadowResolution);
         var shadowArea = shadows ? AreaFor(cam, (float)w / h, sun!) : default;
         Collect(cam, shader, shadows, shadowArea);
         Matrix4x4 lightViewProjection = default;
