@@ -9,7 +9,7 @@ internal sealed class DrawBatch
 {
     public GpuMesh mesh = null!;
     public RTexture texture;
-    public Color color, emission;
+    public Color emission;
     public bool unlit;
     public Vector4 uv;
     public Matrix4x4[] transforms = new Matrix4x4[16];
@@ -19,5 +19,26 @@ internal sealed class DrawBatch
     {
         if (count == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
         transforms[count++] = glModel;
+    }
+
+    /// <summary>
+    /// Adds an instance with its own colour, kept in the matrix's bottom row (always 0, 0, 0, 1 for an object's
+    /// placement); the instanced shader reads it from there and puts the row back.
+    /// </summary>
+    public void AddTinted(in Matrix4x4 glModel, Color color)
+    {
+        Add(glModel);
+        ref var m = ref transforms[count - 1];
+        m.M41 = color.r; m.M42 = color.g; m.M43 = color.b; m.M44 = color.a;
+    }
+
+    /// <summary>The colour of instance <paramref name="i"/> added with <see cref="AddTinted"/>, and its placement with the bottom row put back.</summary>
+    public Matrix4x4 Untinted(int i, out Color color)
+    {
+        var m = transforms[i];
+        color = new Color(m.M41, m.M42, m.M43, m.M44);
+        m.M41 = m.M42 = m.M43 = 0f;
+        m.M44 = 1f;
+        return m;
     }
 }

@@ -10,7 +10,7 @@ namespace Hollowvale.Desktop;
 
 /// <summary>
 /// Draws the frame: every enabled camera (lowest depth first) with every enabled renderer it can see, lit,
-/// repeated meshes instanced, see-through surfaces back to front, outlines and particles; then the screen
+/// repeated meshes instanced (whatever their colours), see-through surfaces back to front, outlines and particles; then the screen
 /// overlays (UI) and, when asked, a screenshot. On high quality the sun casts shadows from a shadow map drawn
 /// before each camera. Steady frames allocate nothing.
 /// </summary>
@@ -302,14 +302,14 @@ public sealed class SceneRenderer : EngineSystem
                 };
                 continue;
             }
-            var key = new BatchKey(gpu.id, tex.Id, mat.color, mat.emissionColor, mat.unlit, uv);
+            var key = new BatchKey(gpu.id, tex.Id, mat.emissionColor, mat.unlit, uv);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new DrawBatch { mesh = gpu, texture = tex, color = mat.color, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
+                batch = new DrawBatch { mesh = gpu, texture = tex, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
                 _batches[key] = batch;
             }
             if (batch.count == 0) _active.Add(batch);
-            batch.Add(glModel);
+            batch.AddTinted(glModel, mat.color);
         }
     }
 
@@ -328,12 +328,14 @@ public sealed class SceneRenderer : EngineSystem
             var b = _active[i];
             if (b.count == 1)
             {
-                shader.SetSurface(false, b.color, b.texture, b.emission, b.unlit, b.uv);
-                Raylib.DrawMesh(b.mesh.mesh, shader.plainMaterial, b.transforms[0]);
+                var model = b.Untinted(0, out var color);
+                shader.SetSurface(false, color, b.texture, b.emission, b.unlit, b.uv);
+                Raylib.DrawMesh(b.mesh.mesh, shader.plainMaterial, model);
             }
             else
             {
-                shader.SetSurface(true, b.color, b.texture, b.emission, b.unlit, b.uv);
+                // Each instance brings its own colour.
+                shader.SetSurface(true, Color.white, b.texture, b.emission, b.unlit, b.uv);
                 Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
             }
             DrawCalls++;

@@ -113,11 +113,15 @@ internal static class Shaders
         //LIGHTING
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of a placement is always 0, 0, 0, 1; it carries the instance's colour instead.
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
+            fragColor = vertexColor * tint;
             // The inverse transpose of a scale-then-turn matrix, without inverting per vertex: divide by each axis's squared scale.
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             lightCorner(world.xyz, normalize(m * (vertexNormal / scale2)));
             gl_Position = mvp * world;
