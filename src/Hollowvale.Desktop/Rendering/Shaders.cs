@@ -21,6 +21,9 @@ internal static class Shaders
     /// </summary>
     const string VertexLighting = """
         #define MAX_POINTS 8
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform vec3 sunColor;
         uniform vec3 sunDirection;
         uniform vec3 ambient;
         uniform vec3 ambientGround;
@@ -32,17 +35,21 @@ internal static class Shaders
         uniform vec3 pointColor[MAX_POINTS];
         uniform float pointRange[MAX_POINTS];
         #endif
+        out vec4 fragColor;
         #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform vec3 shadowParams;
         out vec3 fragShadow;
-        #endif
         out vec3 fragLight;
         out float fragSun;
+        #endif
         out float fragFog;
 
-        void lightCorner(vec3 world, vec3 n)
+        // Without shadows the corner's colour leaves fully lit (fewer values for every pixel to blend); with
+        // them the sun's share stays apart, for each pixel to darken where the map says.
+        void lightCorner(vec3 world, vec3 n, vec4 surface)
         {
+            surface *= colDiffuse;
             // Sky light from above, ground light from below, their mean on the sides.
             vec3 light = mix(ambientGround, ambient, 0.5 + 0.5 * n.y);
             float sun = max(dot(n, -sunDirection), 0.0);
@@ -70,8 +77,13 @@ internal static class Shaders
                 else if (fogParams.x < 2.5) keep = exp(-fogParams.w * dist);
                 else keep = exp(-(fogParams.w * dist) * (fogParams.w * dist));
             }
-            fragLight = light;
-            fragSun = sun;
+        #ifdef SHADOWS
+            fragColor = surface;
+            fragLight = unlit > 0.5 ? vec3(1.0) : light;
+            fragSun = unlit > 0.5 ? 0.0 : sun;
+        #else
+            fragColor = vec4(surface.rgb * (unlit > 0.5 ? vec3(1.0) : light + sunColor * sun), surface.a);
+        #endif
             fragFog = keep;
         }
         """;
@@ -87,14 +99,12 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
         //LIGHTING
         void main()
         {
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
-            lightCorner(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            lightCorner(world, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -109,7 +119,6 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
         //LIGHTING
         void main()
         {
@@ -119,11 +128,10 @@ internal static class Shaders
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor * tint;
             // The inverse transpose of a scale-then-turn matrix, without inverting per vertex: divide by each axis's squared scale.
             mat3 m = mat3(model);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            lightCorner(world.xyz, normalize(m * (vertexNormal / scale2)));
+            lightCorner(world.xyz, normalize(m * (vertexNormal / scale2)), vertexColor * tint);
             gl_Position = mvp * world;
         }
         """;
@@ -149,18 +157,16 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragSun;
         in float fragFog;
         uniform sampler2D texture0;
         uniform float textured;
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float unlit;
-        uniform vec3 sunColor;
         uniform vec3 fogColor;
         #ifdef SHADOWS
+        in vec3 fragLight;
+        in float fragSun;
         in vec3 fragShadow;
+        uniform vec3 sunColor;
         uniform sampler2DShadow shadowMap;
         uniform vec3 shadowParams;
         #endif
@@ -185,17 +191,14 @@ internal static class Shaders
         void main()
         {
             // Most surfaces are coloured, not textured: they skip the texture lookup.
-            vec4 base = colDiffuse * fragColor;
+            vec4 base = fragColor;
             if (textured > 0.5) base *= texture(texture0, fragTexCoord);
             vec3 rgb = base.rgb;
-            if (unlit < 0.5)
-            {
-                float sun = fragSun;
         #ifdef SHADOWS
-                if (sun > 0.0) sun *= sunReach();
+            float sun = fragSun;
+            if (sun > 0.0) sun *= sunReach();
+            rgb *= fragLight + sunColor * sun;
         #endif
-                rgb *= fragLight + sunColor * sun;
-            }
             rgb += emission;
             finalColor = vec4(mix(fogColor, rgb, fragFog), base.a);
         }
