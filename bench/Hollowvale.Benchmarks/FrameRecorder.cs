@@ -76,6 +76,10 @@ internal sealed class FrameRecorder : EngineSystem
                 cycle.Apply();
             }
         }
+        // Halfway through the warm-up, so the step from a paused world into play (the physics' first contacts,
+        // the first volleys and lines of dialogue) is over before the measuring starts; and again at its end
+        // for a notice that came later.
+        if (_frames == _warmup / 2) DismissNotices();
         if (_frames == _warmup)
         {
             DismissNotices();
@@ -100,8 +104,8 @@ internal sealed class FrameRecorder : EngineSystem
     }
 
     /// <summary>
-    /// Presses every OK showing when the measuring starts (a scene's opening notice, say), so the frames timed
-    /// are the ones a player sees while playing, not a modal panel over a paused world.
+    /// Presses every OK showing (a scene's opening notice, say), so the frames timed are the ones a player sees
+    /// while playing, not a modal panel over a paused world.
     /// </summary>
     static void DismissNotices()
     {

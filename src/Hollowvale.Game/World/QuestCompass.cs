@@ -19,6 +19,12 @@ public class QuestCompass : Behaviour
 
     int _shownMetres = -1;
 
+    /// <summary>Distances up to this many metres keep their label text once made (the village is far smaller).</summary>
+    public const int RememberedMetres = 1000;
+
+    // "N m" for every distance shown so far: walking to and fro shows the same texts again without making new ones.
+    static readonly string?[] s_labels = new string?[RememberedMetres + 1];
+
     /// <summary>Where the marker sits on the strip, -1 (far left) to 1 (far right); 0 when nothing is tracked.</summary>
     public float bearing { get; private set; }
 
@@ -40,8 +46,15 @@ public class QuestCompass : Behaviour
         if (metres != _shownMetres && IsAlive(distanceLabel))
         {
             _shownMetres = metres;
-            distanceLabel!.text = metres + " m";
+            distanceLabel!.text = DistanceText(metres);
         }
+    }
+
+    /// <summary>The label for a distance in whole metres ("12 m").</summary>
+    public static string DistanceText(int metres)
+    {
+        if ((uint)metres > RememberedMetres) return metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        return s_labels[metres] ??= metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
     }
 
     MissingVillager? Nearest(out float distance)

@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         world = new World();
         world.Gravity = Physics.gravity;
         world.BroadPhaseFilter = this;
+        world.DynamicTree.Filter = MayTouch;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _rayAllPost = RayAllPost;
@@ -444,6 +445,17 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     }
 
     // ---- the broad phase -------------------------------------------------------------------
+
+    /// <summary>
+    /// Which overlapping pairs the broad phase keeps: not two shapes of one body, and not two fixed colliders,
+    /// which never touch. A level's fixed colliders are awake until the first step puts them to sleep, so
+    /// without the second rule that step lists every overlapping pair of them (thousands in the village) and
+    /// grows the pair table to a quarter of a megabyte, only to drop them again over the next steps.
+    /// </summary>
+    static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b)
+        && !(a is RigidBodyShape sa && b is RigidBodyShape sb
+            && sa.RigidBody is { MotionType: MotionType.Static } && sb.RigidBody is { MotionType: MotionType.Static });
 
     /// <summary>Solid contacts only: triggers never push, ignored layer pairs and one body's own colliders never touch.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -2,29 +2,26 @@ using System.Net.NetworkInformation;
 
 namespace Hollowvale.Runtime.Platform;
 
-/// <summary>Reachable when some network interface other than loopback is up (looked at once a second at most); forced off by --offline.</summary>
+/// <summary>
+/// Reachable when some network interface other than loopback or a tunnel is up; forced off by --offline. The
+/// interfaces are looked at on a worker (see <see cref="NetworkWatch"/>): at once when the system reports a
+/// network change, otherwise every <see cref="QuietRefreshMilliseconds"/> (every <see cref="RefreshMilliseconds"/>
+/// where the system reports none), so the watchers that read this every frame cost the frame nothing.
+/// One watch serves the whole process, whichever host reads it.
+/// </summary>
 public sealed class DesktopNetworkReachability : INetworkReachability
 {
-    /// <summary>How long one look at the interfaces stands; watchers read this every frame.</summary>
+    /// <summary>How long one look at the interfaces stands where the system cannot report network changes.</summary>
     public const int RefreshMilliseconds = 1000;
 
-    long _lookedAt = long.MinValue;
-    NetworkReachability _last;
+    /// <summary>How long one look stands while the system reports changes (a missed report is caught by then).</summary>
+    public const int QuietRefreshMilliseconds = 5000;
+
+    static readonly NetworkWatch s_watch = new(Look, QuietRefreshMilliseconds, RefreshMilliseconds, listen: true);
 
     public bool ForcedOffline { get; set; }
 
-    public NetworkReachability Current
-    {
-        get
-        {
-            if (ForcedOffline) return NetworkReachability.NotReachable;
-            long now = Environment.TickCount64;
-            if (_lookedAt != long.MinValue && now - _lookedAt < RefreshMilliseconds) return _last;
-            _last = Look();
-            _lookedAt = now;
-            return _last;
-        }
-    }
+    public NetworkReachability Current => ForcedOffline ? NetworkReachability.NotReachable : s_watch.Current;
 
     static NetworkReachability Look()
     {

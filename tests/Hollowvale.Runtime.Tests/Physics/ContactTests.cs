@@ -138,6 +138,23 @@ public class ContactTests : IDisposable
         Assert.True(_s.T.Log.Contains(LogType.Exception, "boom"));
     }
 
+    [Fact]
+    public void Fixed_colliders_that_overlap_are_never_listed_as_pairs_while_a_body_among_them_still_lands()
+    {
+        var ground = Ground();
+        for (int i = 0; i < 60; i++) Box("Rock " + i, new Vector3(i % 6, 0.5f, i / 6), new Vector3(3, 1, 3));
+        var ball = Ball("Ball", new Vector3(-10, 2, -10));
+        var log = ball.gameObject.AddComponent<ContactLog>();
+
+        _s.Step(60);
+
+        // Sixty rocks overlapping each other and the ground would make well over a thousand pairs.
+        var pairs = Engine.FindSystem<PhysicsWorld>()!.world.DynamicTree.HashSetInfo.Count;
+        Assert.InRange(pairs, 0, 10);
+        Assert.Contains("CollisionEnter:Ground", log.events);
+        Assert.InRange(ball.position.Y, 0.4f, 0.6f);
+    }
+
     sealed class Thrower : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
