@@ -29,7 +29,8 @@ public sealed class SceneRenderer : EngineSystem
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
     readonly List<Camera> _cameras = new();
-    static readonly TransparentOrder s_backToFront = new();
+    // A cached comparison sorted over a span: the comparer overload of Array.Sort wraps its comparer anew on every call.
+    static readonly Comparison<TransparentItem> s_backToFront = static (a, b) => b.distance.CompareTo(a.distance);
 
     /// <summary>Draws after every other system's render step.</summary>
     public override int Order => 10_000;
@@ -346,7 +347,7 @@ public sealed class SceneRenderer : EngineSystem
     void DrawTransparent(LitShader shader)
     {
         if (_transparentCount == 0) return;
-        Array.Sort(_transparent, 0, _transparentCount, s_backToFront);
+        _transparent.AsSpan(0, _transparentCount).Sort(s_backToFront);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
@@ -442,10 +443,5 @@ public sealed class SceneRenderer : EngineSystem
             _shader.Dispose();
             _shader = null;
         }
-    }
-
-    sealed class TransparentOrder : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.distance.CompareTo(a.distance);
     }
 }
