@@ -53,8 +53,9 @@ public class QuestCompass : Behaviour
     /// <summary>The label for a distance in whole metres ("12 m").</summary>
     public static string DistanceText(int metres)
     {
-        if ((uint)metres > RememberedMetres) return metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
-        return s_labels[metres] ??= metres.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+        return (uint)metres > RememberedMetres ? Format(metres) : s_labels[metres] ??= Format(metres);
+
+        static string Format(int m) => m.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
     }
 
     MissingVillager? Nearest(out float distance)

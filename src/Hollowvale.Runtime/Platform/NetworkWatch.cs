@@ -13,6 +13,7 @@ internal sealed class NetworkWatch : IDisposable
 {
     readonly Func<NetworkReachability> _look;
     readonly bool _listen;
+    readonly int _quiet, _unheard;
     readonly object _gate = new();
     Timer? _timer;
     int _state = NotLooked;
@@ -30,12 +31,9 @@ internal sealed class NetworkWatch : IDisposable
     {
         _look = look;
         _listen = listen;
-        QuietMilliseconds = quietMilliseconds;
-        UnheardMilliseconds = unheardMilliseconds;
+        _quiet = quietMilliseconds;
+        _unheard = unheardMilliseconds;
     }
-
-    public int QuietMilliseconds { get; }
-    public int UnheardMilliseconds { get; }
 
     /// <summary>How long a look stands now: the quiet interval while change notices are heard, the shorter one otherwise.</summary>
     public int Interval => Volatile.Read(ref _interval);
@@ -60,7 +58,7 @@ internal sealed class NetworkWatch : IDisposable
             if (_state != NotLooked) return (NetworkReachability)_state;
             var first = SafeLook();
             bool heard = _listen && Listen();
-            _interval = heard ? QuietMilliseconds : UnheardMilliseconds;
+            _interval = heard ? _quiet : _unheard;
             if (!_disposed) _timer = new Timer(static w => ((NetworkWatch)w!).Refresh(), this, _interval, _interval);
             Volatile.Write(ref _state, (int)first);
             return first;

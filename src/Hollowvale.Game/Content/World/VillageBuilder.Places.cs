@@ -86,7 +86,6 @@ public static partial class VillageBuilder
             var r = go.AddComponent<MeshRenderer>();
             r.sharedMaterial = glow;
             r.castShadows = false; // flat on the road
-
         });
         guideGo.AddComponent<LevelStartEvent>().onStart.AddListener(guide.GeneratePath);
         return guide;
