@@ -20,7 +20,6 @@ internal static class Shaders
     /// corner only once, so a pixel that only blends is what keeps it fast.
     /// </summary>
     const string VertexLighting = """
-        #define MAX_POINTS 8
         uniform vec4 colDiffuse;
         uniform float unlit;
         uniform vec3 sunColor;
@@ -149,7 +148,7 @@ internal static class Shaders
 
     static string WithDefines(string source, bool pointLights, bool shadows)
     {
-        string defines = (pointLights ? "#define POINT_LIGHTS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
+        string defines = $"#define MAX_POINTS {MaxPointLights}\n" + (pointLights ? "#define POINT_LIGHTS\n" : "") + (shadows ? "#define SHADOWS\n" : "");
         return source.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal);
     }
 
