@@ -133,20 +133,26 @@ public sealed class PlaythroughTests : IDisposable
 
             Step("Home, from the pause panel, returns to the main menu", () =>
             {
-                // The village's shooters may have felled the hero meanwhile: the fail panel has its own way home.
-                var s = game.Now();
-                if (!s.CanClick("Fail Panel/Window/Body/Buttons/Respawn"))
+                // The village's shooters may fell the hero meanwhile, even while the way home is loading: then the
+                // fail panel comes first, and the player gets up and tries again, as a person would.
+                const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
+                for (int attempt = 1; ; attempt++)
                 {
-                    game.Press("Escape");
-                    s = game.WaitFor("the pause panel", st => st.CanClick("Buttons/Home") || st.CanClick("Fail Panel/Window/Body/Buttons/Respawn"));
+                    Assert.True(attempt <= 4, "the hero kept being felled on the way home");
+                    var s = game.Now();
+                    if (!s.CanClick(Respawn) && !s.CanClick("Buttons/Home"))
+                    {
+                        game.Press("Escape");
+                        s = game.WaitFor("the pause panel", st => st.CanClick("Buttons/Home") || st.CanClick(Respawn));
+                    }
+                    if (s.CanClick(Respawn))
+                    {
+                        game.ClickUntil(Respawn, "the hero back", st => st.Find(Respawn) is null);
+                        continue;
+                    }
+                    s = game.ClickUntil("Buttons/Home", "the main menu again", st => st.Scene == "MainMenu" && st.CanClick("Home/Play") || st.CanClick(Respawn));
+                    if (s.Scene == "MainMenu") break;
                 }
-                if (s.CanClick("Fail Panel/Window/Body/Buttons/Respawn"))
-                {
-                    game.ClickUntil("Fail Panel/Window/Body/Buttons/Respawn", "the hero back", st => st.Find("Fail Panel/Window/Body/Buttons/Respawn") is null);
-                    game.Press("Escape");
-                    game.WaitFor("the pause panel", st => st.CanClick("Buttons/Home"));
-                }
-                game.ClickUntil("Buttons/Home", "the main menu again", st => st.Scene == "MainMenu" && st.CanClick("Home/Play"));
             });
 
             Step("The player leaves the game", () => ExitThroughTheMenu(game));
