@@ -101,7 +101,8 @@ public sealed class MeshBuilder
     {
         segments = Math.Max(3, segments);
         float slope = (bottomRadius - topRadius) / MathF.Max(1e-5f, height);
-        for (int i = 0; i < segments; i++)
+        if (smooth && topRadius > 1e-6f) SmoothSides();
+        else for (int i = 0; i < segments; i++)
         {
             float t0 = MathF.PI * 2f * i / segments, t1 = MathF.PI * 2f * (i + 1) / segments;
             Vector3 d0 = new(MathF.Cos(t0), 0f, MathF.Sin(t0)), d1 = new(MathF.Cos(t1), 0f, MathF.Sin(t1));
@@ -122,21 +123,52 @@ public sealed class MeshBuilder
                 _t.Add(Vertex(d, n1, new Vector2(uv1.X, 0f)));
             }
             else AddQuad(a, b, c, d, n0, n0, n1, n1, uv0, uv1);
-
-            if (caps)
-            {
-                Vector3 top = baseCenter + new Vector3(0, height, 0);
-                if (topRadius > 1e-6f) Fan(top, c, b, Vector3.UnitY);
-                Fan(baseCenter, a, d, -Vector3.UnitY);
-            }
+        }
+        if (caps)
+        {
+            // Each cap is one flat fan round a shared centre: its corners are shared between neighbouring triangles.
+            if (topRadius > 1e-6f) Cap(baseCenter + new Vector3(0, height, 0), topRadius, Vector3.UnitY, up: true);
+            Cap(baseCenter, bottomRadius, -Vector3.UnitY, up: false);
         }
         return this;
 
-        void Fan(Vector3 centre, Vector3 p, Vector3 q, Vector3 n)
+        // Smooth sides share each ring corner between the two faces that meet there (one extra column closes the texture's seam).
+        void SmoothSides()
         {
-            _t.Add(Vertex(centre, n, new Vector2(0.5f, 0.5f)));
-            _t.Add(Vertex(p, n, new Vector2(0.5f + (p.X - centre.X), 0.5f + (p.Z - centre.Z))));
-            _t.Add(Vertex(q, n, new Vector2(0.5f + (q.X - centre.X), 0.5f + (q.Z - centre.Z))));
+            int first = _v.Count;
+            for (int i = 0; i <= segments; i++)
+            {
+                float t = MathF.PI * 2f * i / segments;
+                Vector3 dir = new(MathF.Cos(t), 0f, MathF.Sin(t));
+                Vector3 n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
+                float u = (float)i / segments;
+                Vertex(baseCenter + dir * bottomRadius, n, new Vector2(u, 0f));
+                Vertex(baseCenter + dir * topRadius + new Vector3(0, height, 0), n, new Vector2(u, 1f));
+            }
+            for (int i = 0; i < segments; i++)
+            {
+                int a = first + 2 * i, b = a + 1, c = a + 3, d = a + 2;
+                _t.Add(a); _t.Add(b); _t.Add(c);
+                _t.Add(a); _t.Add(c); _t.Add(d);
+            }
+        }
+
+        void Cap(Vector3 centre, float radius, Vector3 n, bool up)
+        {
+            int mid = Vertex(centre, n, new Vector2(0.5f, 0.5f));
+            for (int i = 0; i < segments; i++)
+            {
+                float t = MathF.PI * 2f * i / segments;
+                Vector3 p = centre + new Vector3(MathF.Cos(t), 0f, MathF.Sin(t)) * radius;
+                Vertex(p, n, new Vector2(0.5f + (p.X - centre.X), 0.5f + (p.Z - centre.Z)));
+            }
+            for (int i = 0; i < segments; i++)
+            {
+                int p = mid + 1 + i, q = mid + 1 + (i + 1) % segments;
+                _t.Add(mid);
+                if (up) { _t.Add(q); _t.Add(p); }
+                else { _t.Add(p); _t.Add(q); }
+            }
         }
     }
 

@@ -23,6 +23,12 @@ public class MeshTests
         Assert.True(Vector3.Distance(new Vector3(sx, sy, sz), mesh.bounds.size) < 0.02f, $"{type} size {mesh.bounds.size}");
         Assert.True(mesh.bounds.center.Length() < 0.01f);
 
+        AssertWoundOutwards(mesh, type.ToString(), closed: type is not (PrimitiveType.Plane or PrimitiveType.Quad));
+    }
+
+    /// <summary>Every triangle faces the way its corners' normals do; on a closed shape round the origin they all point out.</summary>
+    static void AssertWoundOutwards(Mesh mesh, string what, bool closed)
+    {
         var v = mesh.vertices; var n = mesh.normals; var tri = mesh.triangles;
         Assert.Equal(v.Length, n.Length);
         Assert.Equal(v.Length, mesh.uv.Length);
@@ -32,12 +38,30 @@ public class MeshTests
             Vector3 face = Vector3.Cross(v[tri[i + 1]] - v[tri[i]], v[tri[i + 2]] - v[tri[i]]);
             if (face.LengthSquared() < 1e-12f) continue; // a pole's sliver
             Vector3 avg = n[tri[i]] + n[tri[i + 1]] + n[tri[i + 2]];
-            Assert.True(Vector3.Dot(face, avg) > 0f, $"{type}: triangle {i / 3} faces away from its normals");
+            Assert.True(Vector3.Dot(face, avg) > 0f, $"{what}: triangle {i / 3} faces away from its normals");
         }
-        // Closed shapes: normals point away from the centre.
-        if (type is not (PrimitiveType.Plane or PrimitiveType.Quad))
-            for (int i = 0; i < v.Length; i++)
-                Assert.True(Vector3.Dot(v[i], n[i]) > -1e-4f, $"{type}: normal {i} points inwards");
+        if (!closed) return;
+        for (int i = 0; i < v.Length; i++)
+            Assert.True(Vector3.Dot(v[i], n[i]) > -1e-4f, $"{what}: normal {i} points inwards");
+    }
+
+    public static TheoryData<string, float, float, bool, bool, int> Columns => new()
+    {
+        // name, bottom radius, top radius, smooth, caps, corners of a 12-sided column
+        { "smooth column", 0.5f, 0.3f, true, true, 2 * 13 + 2 * 13 },
+        { "faceted column", 0.5f, 0.5f, false, true, 12 * 4 + 2 * 13 },
+        { "faceted cone", 0.5f, 0f, false, true, 12 * 3 + 13 },
+        { "open tube", 0.4f, 0.4f, true, false, 2 * 13 },
+    };
+
+    /// <summary>The caps share their corners round one centre and smooth sides share theirs round the ring; the faces still point out.</summary>
+    [Theory, MemberData(nameof(Columns))]
+    public void Built_columns_are_wound_outwards_and_share_their_flat_corners(string name, float bottom, float top, bool smooth, bool caps, int corners)
+    {
+        var mesh = new MeshBuilder().AddFrustum(new Vector3(0, -0.5f, 0), bottom, top, 1f, 12, smooth, caps).Build(name);
+        AssertWoundOutwards(mesh, name, closed: true);
+        Assert.Equal(corners, mesh.vertices.Length);
+        Assert.Equal(12 * (top > 0f ? 2 : 1) + (caps ? 12 * (top > 0f ? 2 : 1) : 0), mesh.triangles.Length / 3);
     }
 
     [Fact]
