@@ -161,8 +161,8 @@ public static class PropMeshes
     {
         var b = new MeshBuilder().WithColor(Gold);
         b.Place(new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.One);
-        b.AddFrustum(new Vector3(0, -0.04f, 0), 0.35f, 0.35f, 0.08f, 16, smooth: false);
-        b.WithColor(new Color(0.95f, 0.65f, 0.1f)).AddFrustum(new Vector3(0, -0.05f, 0), 0.22f, 0.22f, 0.1f, 16, smooth: false);
+        b.AddFrustum(new Vector3(0, -0.04f, 0), 0.35f, 0.35f, 0.08f, 12, smooth: false);
+        b.WithColor(new Color(0.95f, 0.65f, 0.1f)).AddFrustum(new Vector3(0, -0.05f, 0), 0.22f, 0.22f, 0.1f, 12, smooth: false);
         return b.Build("Coin");
     }
 }
