@@ -275,6 +275,8 @@ public sealed class SceneRenderer : EngineSystem
             bool seen = frustum.Intersects(box);
             bool casts = shadows && r.castShadows && !mat.transparent && area.Reaches(box, ShadowReachBehind);
             if (!seen && !casts) continue;
+            // Far away, a mesh may give way to its coarser stand-in (fewer corners for the same look through the fog).
+            if (mesh.distant is { } far && Vector3.DistanceSquared(eye, box.center) > mesh.distantFrom * mesh.distantFrom) mesh = far;
             var gpu = GpuMesh.For(mesh, _meshes);
             if (gpu is null) continue;
             Matrix4x4 glModel = GlSpace.Model(world);

@@ -22,6 +22,16 @@ public sealed class Mesh : EngineObject
     public Mesh() { name = "Mesh"; }
     public Mesh(string name) { this.name = name; }
 
+    /// <summary>
+    /// A coarser stand-in drawn in this mesh's place once the middle of what it covers is farther than
+    /// <see cref="distantFrom"/> metres from the camera (null: always this mesh). An empty one hides it there.
+    /// Only the picture changes: colliders and bounds keep this mesh.
+    /// </summary>
+    public Mesh? distant { get; set; }
+
+    /// <summary>From how far (metres, to the middle of the drawn bounds) <see cref="distant"/> is drawn instead.</summary>
+    public float distantFrom { get; set; } = float.PositiveInfinity;
+
     public int version { get; private set; }
     public int vertexCount => vertexData.Length;
 

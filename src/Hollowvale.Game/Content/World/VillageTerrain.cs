@@ -67,8 +67,63 @@ public static class VillageTerrain
                 if (((i + j) & 1) == 0) { Tri(land, bed, a, b, c, i, j, 0); Tri(land, bed, a, c, d, i, j, 1); }
                 else { Tri(land, bed, a, b, d, i, j, 0); Tri(land, bed, b, c, d, i, j, 1); }
             }
-        Emit(parent, material, land, $"Ground {cx},{cz}", VillageLayers.Terrain);
-        Emit(parent, material, bed, $"Riverbed {cx},{cz}", VillageLayers.Riverbed);
+        var ground = Emit(parent, material, land, $"Ground {cx},{cz}", VillageLayers.Terrain);
+        var riverbed = Emit(parent, material, bed, $"Riverbed {cx},{cz}", VillageLayers.Riverbed);
+        // Far off, the land is drawn from the coarse chunk (which also covers its riverbed, so that stays as it is).
+        var drawnFar = ground ?? riverbed;
+        if (drawnFar is null) return;
+        drawnFar.distant = Coarse(heights, n, cx, cz, $"Ground {cx},{cz} far");
+        drawnFar.distantFrom = CoarseFrom;
+    }
+
+    /// <summary>How far (metres, to a chunk's middle) the ground is drawn from its coarse chunk: the nearest of it is then some 50 m off, in the fog.</summary>
+    public const float CoarseFrom = 70f;
+
+    /// <summary>How far the coarse chunk's rim hangs down, hiding the slivers where its straighter edge meets a full chunk.</summary>
+    const float SkirtDepth = 1.5f;
+
+    /// <summary>
+    /// A chunk at twice the cell size on the same heights (a quarter of the triangles), coloured the same way,
+    /// with a skirt round its rim so no sky shows along the seams with full chunks.
+    /// </summary>
+    static Mesh Coarse(float[] heights, int n, int cx, int cz, string name)
+    {
+        var b = new MeshBuilder();
+        int i0 = cx * CellsPerChunk, j0 = cz * CellsPerChunk, i1 = i0 + CellsPerChunk, j1 = j0 + CellsPerChunk;
+        Vector3 P(int i, int j) => new(X(i), heights[j * n + i], X(j));
+        for (int j = j0; j < j1; j += 2)
+            for (int i = i0; i < i1; i += 2)
+            {
+                Vector3 a = P(i, j), bb = P(i, j + 2), c = P(i + 2, j + 2), d = P(i + 2, j);
+                if (((i + j) / 2 & 1) == 0) { Tri(b, a, bb, c, i, j, 0); Tri(b, a, c, d, i, j, 1); }
+                else { Tri(b, a, bb, d, i, j, 0); Tri(b, bb, c, d, i, j, 1); }
+            }
+        // Each rim piece runs so that its front faces out of the chunk.
+        for (int i = i0; i < i1; i += 2)
+        {
+            Skirt(b, P(i, j0), P(i + 2, j0));
+            Skirt(b, P(i + 2, j1), P(i, j1));
+        }
+        for (int j = j0; j < j1; j += 2)
+        {
+            Skirt(b, P(i0, j + 2), P(i0, j));
+            Skirt(b, P(i1, j), P(i1, j + 2));
+        }
+        return b.Build(name);
+    }
+
+    static void Tri(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, int i, int j, int half)
+    {
+        b.color = ColorAt((a + c1 + c2) / 3f, a, c1, c2, i * 2 + half + j * 7919);
+        b.AddTriangle(a, c1, c2);
+    }
+
+    static void Skirt(MeshBuilder b, Vector3 p, Vector3 q)
+    {
+        var mid = (p + q) * 0.5f;
+        b.color = ColorAt(mid, mid, mid + Vector3.UnitZ, mid + Vector3.UnitX, (int)(mid.X * 31f + mid.Z));
+        var down = new Vector3(0f, SkirtDepth, 0f);
+        b.AddQuad(p - down, p, q, q - down);
     }
 
     static void Tri(MeshBuilder land, MeshBuilder bed, Vector3 a, Vector3 b, Vector3 c, int i, int j, int half)
@@ -104,9 +159,9 @@ public static class VillageTerrain
 
     static Color Mix(Color a, Color b, float t) => new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t);
 
-    static void Emit(Transform parent, Material material, MeshBuilder builder, string name, int layer)
+    static Mesh? Emit(Transform parent, Material material, MeshBuilder builder, string name, int layer)
     {
-        if (builder.vertexCount == 0) return;
+        if (builder.vertexCount == 0) return null;
         var mesh = builder.Build(name);
         var go = new GameObject(name) { layer = layer };
         go.transform.SetParent(parent, false);
@@ -116,5 +171,6 @@ public static class VillageTerrain
         r.sharedMaterial = material;
         r.castShadows = false;
         go.AddComponent<MeshCollider>().SetMesh(mesh.vertices, mesh.triangles);
+        return mesh;
     }
 }
