@@ -47,6 +47,44 @@ public sealed class VillageContentTests : IDisposable
     }
 
     [Fact]
+    public void Far_off_each_area_keeps_its_houses_and_leaves_out_its_small_props()
+    {
+        var areas = EngineObject.FindObjectsOfType<MeshFilter>().Where(f => f.name.StartsWith("Props ")).Select(f => f.sharedMesh!).ToList();
+        Assert.NotEmpty(areas);
+        foreach (var near in areas)
+        {
+            Assert.Equal(70f, near.distantFrom);
+            Assert.True(near.distant!.vertexCount <= near.vertexCount, near.name);
+        }
+        Assert.True(areas.Sum(m => m.distant!.vertexCount) < 0.8f * areas.Sum(m => m.vertexCount), "the far view draws far fewer corners");
+
+        // Every house still stands in the far view: some far area's shape reaches over its middle, at its height.
+        var far = areas.Select(m => m.distant!).Where(m => m.vertexCount > 0).ToList();
+        foreach (var house in EngineObject.FindObjectsOfType<BoxCollider>().Where(b => b.name.StartsWith("House ")))
+        {
+            var at = house.bounds.center;
+            Assert.True(far.Any(m => Roofs(m, at)), $"{house.name} at {at} is missing far off");
+        }
+    }
+
+    /// <summary>Whether a triangle of <paramref name="mesh"/> lies over <paramref name="at"/>, above it.</summary>
+    static bool Roofs(Mesh mesh, Vector3 at)
+    {
+        var v = mesh.vertices; var t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            if (MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) <= at.Y) continue;
+            float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
+            if (MathF.Abs(d) < 1e-6f) continue;
+            float wa = ((b.Z - c.Z) * (at.X - c.X) + (c.X - b.X) * (at.Z - c.Z)) / d;
+            float wb = ((c.Z - a.Z) * (at.X - c.X) + (a.X - c.X) * (at.Z - c.Z)) / d;
+            if (wa >= 0f && wb >= 0f && wa + wb <= 1f) return true;
+        }
+        return false;
+    }
+
+    [Fact]
     public void The_water_is_tagged_on_its_layer_and_deep_enough_to_swim()
     {
         var world = VillageWorldGround.Current!;

@@ -29,8 +29,16 @@ public static partial class VillageBuilder
         // The window draws at most 65535 vertices per mesh, so an area starts a new batch well before that.
         const int BatchVertexLimit = 48_000;
 
+        /// <summary>From how far (metres, to an area's middle) an area is drawn without its small props.</summary>
+        public const float FarFrom = 70f;
+
+        // Each area is built twice: everything, for the near view; and without the small props (or with their
+        // simpler drawing), for the far view, where they would be a pixel or two behind the fog.
         readonly Dictionary<(int, int), List<MeshBuilder>> _batches = new();
+        readonly Dictionary<(int, int), List<MeshBuilder>> _farBatches = new();
         readonly Dictionary<(int, int), List<MeshBuilder>> _blobBatches = new();
+        readonly Dictionary<(int, int), List<MeshBuilder>> _farBlobBatches = new();
+        static readonly Mesh s_nothing = new("Nothing");
         readonly List<(Vector2 at, float radius)> _taken = new();
 
         public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
@@ -42,16 +50,39 @@ public static partial class VillageBuilder
         /// <summary>Draws a static prop into its area's batch with a full rotation.</summary>
         public void StaticTurned(Action<MeshBuilder> draw, Vector3 position, Quaternion rotation, float scale = 1f)
         {
-            var b = Batch(_batches, position);
+            Draw(_batches, draw, position, rotation, scale);
+            Draw(_farBatches, draw, position, rotation, scale);
+        }
+
+        /// <summary>
+        /// A small static prop (flowers, a fence piece, a crop row) that only the near view draws; the far view draws
+        /// <paramref name="far"/> in its place, or nothing. <paramref name="draw"/> is called once.
+        /// </summary>
+        public void Detail(Action<MeshBuilder> draw, Vector3 position, float yaw, Action<MeshBuilder>? far = null)
+        {
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+            Draw(_batches, draw, position, rotation, 1f);
+            if (far is not null) Draw(_farBatches, far, position, rotation, 1f);
+        }
+
+        static void Draw(Dictionary<(int, int), List<MeshBuilder>> batches, Action<MeshBuilder> draw, Vector3 position, Quaternion rotation, float scale)
+        {
+            var b = Batch(batches, position);
             b.Place(position, rotation, new Vector3(scale));
             draw(b);
             b.ResetPlacement();
         }
 
-        /// <summary>A round blob shadow on the ground under a static prop.</summary>
-        public void StaticBlob(Vector3 position, float radius)
+        /// <summary>A round blob shadow on the ground under a static prop; a small prop's (<paramref name="detail"/>) is left out of the far view with it.</summary>
+        public void StaticBlob(Vector3 position, float radius, bool detail = false)
         {
-            var b = Batch(_blobBatches, position);
+            AddBlob(_blobBatches, position, radius);
+            if (!detail) AddBlob(_farBlobBatches, position, radius);
+        }
+
+        static void AddBlob(Dictionary<(int, int), List<MeshBuilder>> batches, Vector3 position, float radius)
+        {
+            var b = Batch(batches, position);
             b.ResetPlacement();
             b.color = Color.white;
             VillageMeshes.AddDisc(b, position + new Vector3(0, 0.05f, 0), radius);
@@ -114,30 +145,45 @@ public static partial class VillageBuilder
             var cull = props.gameObject.AddComponent<DistanceCull>();
             cull.distance = 120f;
             foreach (var ((x, z), list) in _batches)
-            foreach (var b in list)
-            {
-                if (b.vertexCount == 0) continue;
-                var go = new GameObject($"Props {x},{z}");
-                go.transform.SetParent(props, false);
-                go.AddComponent<MeshFilter>().sharedMesh = b.Build(go.name);
-                var r = go.AddComponent<MeshRenderer>();
-                r.sharedMaterial = white;
-                cull.renderers.Add(r);
-            }
+                for (int k = 0; k < list.Count; k++)
+                {
+                    var mesh = AreaMesh(list, _farBatches, x, z, k, "Props");
+                    if (mesh is null) continue;
+                    var go = new GameObject(mesh.name);
+                    go.transform.SetParent(props, false);
+                    go.AddComponent<MeshFilter>().sharedMesh = mesh;
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.sharedMaterial = white;
+                    cull.renderers.Add(r);
+                }
             foreach (var ((x, z), list) in _blobBatches)
-            foreach (var b in list)
-            {
-                if (b.vertexCount == 0) continue;
-                var go = new GameObject($"Shadows {x},{z}");
-                go.transform.SetParent(props, false);
-                go.AddComponent<MeshFilter>().sharedMesh = b.Build(go.name);
-                var r = go.AddComponent<MeshRenderer>();
-                r.sharedMaterial = shadow;
-                r.castShadows = false;
-                blobRenderers.Add(r);
-            }
+                for (int k = 0; k < list.Count; k++)
+                {
+                    var mesh = AreaMesh(list, _farBlobBatches, x, z, k, "Shadows");
+                    if (mesh is null) continue;
+                    var go = new GameObject(mesh.name);
+                    go.transform.SetParent(props, false);
+                    go.AddComponent<MeshFilter>().sharedMesh = mesh;
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.sharedMaterial = shadow;
+                    r.castShadows = false;
+                    blobRenderers.Add(r);
+                }
             _batches.Clear();
+            _farBatches.Clear();
             _blobBatches.Clear();
+            _farBlobBatches.Clear();
+        }
+
+        /// <summary>The <paramref name="k"/>th batch of an area as a mesh, with the area's far batch of the same place as its stand-in.</summary>
+        static Mesh? AreaMesh(List<MeshBuilder> near, Dictionary<(int, int), List<MeshBuilder>> farBatches, int x, int z, int k, string kind)
+        {
+            if (near[k].vertexCount == 0) return null;
+            var mesh = near[k].Build($"{kind} {x},{z}");
+            var far = farBatches.TryGetValue((x, z), out var list) && k < list.Count && list[k].vertexCount > 0 ? list[k] : null;
+            mesh.distant = far?.Build($"{kind} {x},{z} far") ?? s_nothing;
+            mesh.distantFrom = FarFrom;
+            return mesh;
         }
     }
 

@@ -162,7 +162,7 @@ public static partial class VillageBuilder
             float a = i * MathF.PI / 2f + 0.4f;
             var at = new Vector2(MathF.Cos(a) * 9f, MathF.Sin(a) * 9f);
             if (VillagePlan.RoadDistance(at) < VillagePlan.RoadHalfWidth + 0.6f) continue;
-            ctx.Static(VillageMeshes.AddBench, Ground(at.X, at.Y), -a * Mathf.Rad2Deg - 90f);
+            ctx.Detail(VillageMeshes.AddBench, Ground(at.X, at.Y), -a * Mathf.Rad2Deg - 90f);
             ctx.Take(at, 1.2f);
         }
     }
@@ -350,13 +350,19 @@ public static partial class VillageBuilder
             for (float x = -size.X / 2f + 1.5f; x < size.X / 2f - 1f; x += 1.6f)
             {
                 var row = Ground(c.X + x, c.Y);
-                ctx.Static(b =>
+                float rowLength = size.Y - 2f;
+                ctx.Detail(b =>
                 {
-                    b.WithColor(soil).AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.3f, size.Y - 2f));
+                    b.WithColor(soil).AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.3f, rowLength));
                     b.WithColor(crop);
                     for (float z = -size.Y / 2f + 1.6f; z < size.Y / 2f - 1.4f; z += 0.9f)
                         b.AddFrustum(new Vector3(0, 0.15f, z), 0.22f, 0f, 0.6f, 4, smooth: false);
-                }, row, 0f);
+                }, row, 0f, far: b =>
+                {
+                    // From afar a row is its soil with a green ridge along it.
+                    b.WithColor(soil).AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.3f, rowLength));
+                    b.WithColor(crop).AddBox(new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.4f, rowLength - 1.4f));
+                });
             }
             for (int side = 0; side < 4; side++)
             {
@@ -368,7 +374,7 @@ public static partial class VillageBuilder
                     if (side == 0 && k == pieces / 2) continue; // the gate
                     float u = -len / 2f + 1f + k * 2f;
                     var at = alongX ? c + new Vector2(u, side == 0 ? -size.Y / 2f : size.Y / 2f) : c + new Vector2(side == 2 ? -size.X / 2f : size.X / 2f, u);
-                    ctx.Static(VillageMeshes.AddFence, Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), alongX ? 0f : 90f);
+                    ctx.Detail(VillageMeshes.AddFence, Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), alongX ? 0f : 90f, VillageMeshes.AddFarFence);
                 }
                 var mid = alongX ? c + new Vector2(0, side == 0 ? -size.Y / 2f : size.Y / 2f) : c + new Vector2(side == 2 ? -size.X / 2f : size.X / 2f, 0);
                 var h = VillagePlan.Height(mid.X, mid.Y);
@@ -414,9 +420,9 @@ public static partial class VillageBuilder
             var p = Ground(at.X, at.Y);
             switch (placed % 4)
             {
-                case 0: case 1: ctx.Static(b => VillageMeshes.AddBush(b, ctx.Range(0.8f, 1.4f)), p, ctx.Range(0, 360)); ctx.StaticBlob(p, 0.7f); break;
-                case 2: int seed = placed; ctx.Static(b => VillageMeshes.AddFlowers(b, seed), p, ctx.Range(0, 360)); break;
-                default: ctx.Static(b => VillageMeshes.AddRock(b, ctx.Range(0.7f, 1.6f)), p, ctx.Range(0, 360)); break;
+                case 0: case 1: ctx.Detail(b => VillageMeshes.AddBush(b, ctx.Range(0.8f, 1.4f)), p, ctx.Range(0, 360)); ctx.StaticBlob(p, 0.7f, detail: true); break;
+                case 2: int seed = placed; ctx.Detail(b => VillageMeshes.AddFlowers(b, seed), p, ctx.Range(0, 360)); break;
+                default: ctx.Detail(b => VillageMeshes.AddRock(b, ctx.Range(0.7f, 1.6f)), p, ctx.Range(0, 360)); break;
             }
             ctx.Take(at, 0.7f);
             placed++;
@@ -428,7 +434,7 @@ public static partial class VillageBuilder
             var at = VillagePlan.PondCenter + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (VillagePlan.PondRadius + 1.2f + (i % 3) * 0.5f);
             if (VillagePlan.RoadDistance(at) < VillagePlan.RoadHalfWidth + 1f) continue;
             var p = Ground(at.X, at.Y);
-            ctx.Static(b =>
+            ctx.Detail(b =>
             {
                 b.WithColor(new Color(0.42f, 0.58f, 0.3f));
                 for (int k = 0; k < 4; k++) b.AddFrustum(new Vector3(k * 0.15f - 0.2f, 0, (k % 2) * 0.15f), 0.05f, 0f, 1.1f + k * 0.15f, 3, smooth: false);

@@ -188,6 +188,11 @@ public static class VillageMeshes
         .AddBox(new Vector3(0, 0.75f, 0), new Vector3(2f, 0.1f, 0.06f))
         .AddBox(new Vector3(0, 0.4f, 0), new Vector3(2f, 0.1f, 0.06f));
 
+    /// <summary>A fence piece as the far view draws it: the two rails, without the posts.</summary>
+    public static void AddFarFence(MeshBuilder b) => b.WithColor(Timber)
+        .AddBox(new Vector3(0, 0.75f, 0), new Vector3(2f, 0.1f, 0.06f))
+        .AddBox(new Vector3(0, 0.4f, 0), new Vector3(2f, 0.1f, 0.06f));
+
     public static void AddTower(MeshBuilder b, float height)
     {
         b.WithColor(Stone).AddFrustum(Vector3.Zero, 3.2f, 2.7f, height, 8, smooth: false);
