@@ -62,6 +62,12 @@ public sealed class SceneRenderer : EngineSystem
     {
         EnsureLoaded();
         if (QualitySettings.level != _rememberedLevel) RememberGraphics();
+        // The picture drawn last time goes to the screen (and input is read) just before this one is drawn.
+        if (_pictureWaiting)
+        {
+            _pictureWaiting = false;
+            Raylib.EndDrawing();
+        }
         Raylib.BeginDrawing();
         try
         {
@@ -71,9 +77,24 @@ public sealed class SceneRenderer : EngineSystem
         }
         finally
         {
-            Raylib.EndDrawing();
+            if (_shownOnce)
+            {
+                // Told to start now, the driver finishes the picture while the game works out the next frame
+                // (a software rasteriser draws on its own threads); it is shown at the start of the next one.
+                Rlgl.DrawRenderBatchActive();
+                GraphicsDriver.Flush();
+                _pictureWaiting = true;
+            }
+            else
+            {
+                // The very first picture is shown at once.
+                Raylib.EndDrawing();
+                _shownOnce = true;
+            }
         }
     }
+
+    bool _pictureWaiting, _shownOnce;
 
     /// <summary>The driver and the graphics level go to the data folder, so the next start opens its window right.</summary>
     void RememberGraphics()

@@ -49,6 +49,15 @@ public static partial class GraphicsDriver
         return true;
     }
 
+    /// <summary>Asks the driver to start on everything drawn so far without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (s_canCallGl) glFlush();
+    }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glFlush();
+
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glGetString(int name);
 
