@@ -14,6 +14,15 @@ internal sealed class DrawBatch
     public Vector4 uv;
     public Matrix4x4[] transforms = new Matrix4x4[16];
     public int count;
+    /// <summary>Where the instances are, in world space (grown as they are added).</summary>
+    public Bounds bounds;
+
+    /// <summary>Adds an instance covering <paramref name="worldBox"/> to <see cref="bounds"/>.</summary>
+    public void Cover(in Bounds worldBox)
+    {
+        if (count <= 1) bounds = worldBox;
+        else bounds.Encapsulate(worldBox);
+    }
 
     public void Add(in Matrix4x4 glModel)
     {

@@ -173,6 +173,11 @@ internal sealed unsafe class LitShader : IDisposable
         var p = new Vector3(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size), texelWorld);
         SetOn(plain, _plainLocs);
         SetOn(instanced, _instLocs);
+        if (_outOfReachForm != _form && (_outOfReachForm & ShadowsBit) != 0)
+        {
+            SetOn(_plainForms[_outOfReachForm], _plainFormLocs[_outOfReachForm]!);
+            SetOn(_instancedForms[_outOfReachForm], _instancedFormLocs[_outOfReachForm]!);
+        }
 
         void SetOn(RShader s, Locations l)
         {
@@ -193,7 +198,16 @@ internal sealed unsafe class LitShader : IDisposable
             sunCol = Rgb(sun.color) * sun.intensity;
         }
         int count = ChoosePointLights(eyeWorld);
+        _pointCount = count;
+        // With point lights about, the form without them is made ready too: a surface out of every light's reach draws with it.
+        if (count > 0)
+        {
+            UseForm(shadows ? ShadowsBit : 0);
+            _outOfReachForm = _form;
+        }
         UseForm((count > 0 ? PointLightsBit : 0) | (shadows ? ShadowsBit : 0));
+        _sceneForm = _form;
+        if (count == 0) _outOfReachForm = _form;
         for (int i = 0; i < count; i++)
         {
             var l = _chosen[i]!;
@@ -210,6 +224,11 @@ internal sealed unsafe class LitShader : IDisposable
         Vector3 fogColor = Rgb(RenderSettings.fogColor), eye = GlSpace.Point(eyeWorld);
         Apply(plain, _plainLocs);
         Apply(instanced, _instLocs);
+        if (_outOfReachForm != _sceneForm)
+        {
+            Apply(_plainForms[_outOfReachForm], _plainFormLocs[_outOfReachForm]!);
+            Apply(_instancedForms[_outOfReachForm], _instancedFormLocs[_outOfReachForm]!);
+        }
 
         void Apply(RShader s, Locations l)
         {
@@ -228,6 +247,32 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(s, l.fogParams, fog, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(s, l.fogColor, fogColor, ShaderUniformDataType.Vec3);
         }
+    }
+
+    int _pointCount, _sceneForm, _outOfReachForm;
+
+    /// <summary>
+    /// Whether any of this camera's point lights reaches into <paramref name="worldBox"/> (world space). A light adds
+    /// nothing beyond its range, so a surface out of every light's reach looks the same drawn without them.
+    /// </summary>
+    public bool PointLightsReach(in Bounds worldBox)
+    {
+        Vector3 min = worldBox.min, max = worldBox.max;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _chosen[i]!;
+            var p = l.transform.position;
+            float range = MathF.Max(0.01f, l.range);
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) < range * range) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Draws what comes next with this camera's point lights, or (false) with the form that leaves them out.</summary>
+    public void LightWithPoints(bool points)
+    {
+        int f = points ? _sceneForm : _outOfReachForm;
+        if (f != _form) UseForm(f);
     }
 
     /// <summary>The point lights nearest the eye (eight at most), without sorting the whole list.</summary>

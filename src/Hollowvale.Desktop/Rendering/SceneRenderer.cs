@@ -334,6 +334,7 @@ public sealed class SceneRenderer : EngineSystem
             }
             if (batch.count == 0) _active.Add(batch);
             batch.AddTinted(glModel, mat.color);
+            batch.Cover(box);
         }
     }
 
@@ -342,7 +343,11 @@ public sealed class SceneRenderer : EngineSystem
         // Opaque surfaces ignore alpha (a half-transparent colour on a material not marked transparent).
         Rlgl.DisableColorBlend();
         try { DrawBatches(shader); }
-        finally { Rlgl.EnableColorBlend(); }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+            shader.LightWithPoints(true);
+        }
     }
 
     void DrawBatches(LitShader shader)
@@ -350,6 +355,8 @@ public sealed class SceneRenderer : EngineSystem
         for (int i = 0; i < _active.Count; i++)
         {
             var b = _active[i];
+            // At night only what a lamp reaches pays for the lamps.
+            shader.LightWithPoints(shader.PointLightsReach(b.bounds));
             if (b.count == 1)
             {
                 var model = b.Untinted(0, out var color);
