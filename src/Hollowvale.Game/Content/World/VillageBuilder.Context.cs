@@ -38,7 +38,7 @@ public static partial class VillageBuilder
         readonly Dictionary<(int, int), List<MeshBuilder>> _farBatches = new();
         readonly Dictionary<(int, int), List<MeshBuilder>> _blobBatches = new();
         readonly Dictionary<(int, int), List<MeshBuilder>> _farBlobBatches = new();
-        static readonly Mesh s_nothing = new("Nothing");
+        readonly Mesh _nothing = new("Nothing");
         readonly List<(Vector2 at, float radius)> _taken = new();
 
         public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
@@ -176,12 +176,12 @@ public static partial class VillageBuilder
         }
 
         /// <summary>The <paramref name="k"/>th batch of an area as a mesh, with the area's far batch of the same place as its stand-in.</summary>
-        static Mesh? AreaMesh(List<MeshBuilder> near, Dictionary<(int, int), List<MeshBuilder>> farBatches, int x, int z, int k, string kind)
+        Mesh? AreaMesh(List<MeshBuilder> near, Dictionary<(int, int), List<MeshBuilder>> farBatches, int x, int z, int k, string kind)
         {
             if (near[k].vertexCount == 0) return null;
             var mesh = near[k].Build($"{kind} {x},{z}");
             var far = farBatches.TryGetValue((x, z), out var list) && k < list.Count && list[k].vertexCount > 0 ? list[k] : null;
-            mesh.distant = far?.Build($"{kind} {x},{z} far") ?? s_nothing;
+            mesh.distant = far?.Build($"{kind} {x},{z} far") ?? _nothing;
             mesh.distantFrom = FarFrom;
             return mesh;
         }
