@@ -72,6 +72,9 @@ public sealed class SceneRenderer : EngineSystem
         try
         {
             DrawWorld();
+            // The driver starts on the world while the interface is drawn over it.
+            Rlgl.DrawRenderBatchActive();
+            GraphicsDriver.Flush();
             _window?.Overlays.Draw();
             _window?.CaptureRequestedScreenshot();
         }
