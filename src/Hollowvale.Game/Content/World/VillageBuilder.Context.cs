@@ -144,46 +144,37 @@ public static partial class VillageBuilder
             var props = Group(root, "Static Props");
             var cull = props.gameObject.AddComponent<DistanceCull>();
             cull.distance = 120f;
-            foreach (var ((x, z), list) in _batches)
-                for (int k = 0; k < list.Count; k++)
-                {
-                    var mesh = AreaMesh(list, _farBatches, x, z, k, "Props");
-                    if (mesh is null) continue;
-                    var go = new GameObject(mesh.name);
-                    go.transform.SetParent(props, false);
-                    go.AddComponent<MeshFilter>().sharedMesh = mesh;
-                    var r = go.AddComponent<MeshRenderer>();
-                    r.sharedMaterial = white;
-                    cull.renderers.Add(r);
-                }
-            foreach (var ((x, z), list) in _blobBatches)
-                for (int k = 0; k < list.Count; k++)
-                {
-                    var mesh = AreaMesh(list, _farBlobBatches, x, z, k, "Shadows");
-                    if (mesh is null) continue;
-                    var go = new GameObject(mesh.name);
-                    go.transform.SetParent(props, false);
-                    go.AddComponent<MeshFilter>().sharedMesh = mesh;
-                    var r = go.AddComponent<MeshRenderer>();
-                    r.sharedMaterial = shadow;
-                    r.castShadows = false;
-                    blobRenderers.Add(r);
-                }
+            AreaObjects(props, _batches, _farBatches, "Props", white, castShadows: true, cull.renderers);
+            AreaObjects(props, _blobBatches, _farBlobBatches, "Shadows", shadow, castShadows: false, blobRenderers);
             _batches.Clear();
             _farBatches.Clear();
             _blobBatches.Clear();
             _farBlobBatches.Clear();
         }
 
-        /// <summary>The <paramref name="k"/>th batch of an area as a mesh, with the area's far batch of the same place as its stand-in.</summary>
-        Mesh? AreaMesh(List<MeshBuilder> near, Dictionary<(int, int), List<MeshBuilder>> farBatches, int x, int z, int k, string kind)
+        /// <summary>
+        /// One object per batch of each area, its mesh standing in the area's far batch of the same place (or
+        /// nothing) beyond <see cref="FarFrom"/>; each renderer also goes into <paramref name="renderers"/>.
+        /// </summary>
+        void AreaObjects(Transform parent, Dictionary<(int, int), List<MeshBuilder>> batches, Dictionary<(int, int), List<MeshBuilder>> farBatches,
+            string kind, Material material, bool castShadows, List<Renderer> renderers)
         {
-            if (near[k].vertexCount == 0) return null;
-            var mesh = near[k].Build($"{kind} {x},{z}");
-            var far = farBatches.TryGetValue((x, z), out var list) && k < list.Count && list[k].vertexCount > 0 ? list[k] : null;
-            mesh.distant = far?.Build($"{kind} {x},{z} far") ?? _nothing;
-            mesh.distantFrom = FarFrom;
-            return mesh;
+            foreach (var ((x, z), list) in batches)
+                for (int k = 0; k < list.Count; k++)
+                {
+                    if (list[k].vertexCount == 0) continue;
+                    var mesh = list[k].Build($"{kind} {x},{z}");
+                    var far = farBatches.TryGetValue((x, z), out var farList) && k < farList.Count && farList[k].vertexCount > 0 ? farList[k] : null;
+                    mesh.distant = far?.Build($"{kind} {x},{z} far") ?? _nothing;
+                    mesh.distantFrom = FarFrom;
+                    var go = new GameObject(mesh.name);
+                    go.transform.SetParent(parent, false);
+                    go.AddComponent<MeshFilter>().sharedMesh = mesh;
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.sharedMaterial = material;
+                    r.castShadows = castShadows;
+                    renderers.Add(r);
+                }
         }
     }
 

@@ -351,16 +351,17 @@ public static partial class VillageBuilder
             {
                 var row = Ground(c.X + x, c.Y);
                 float rowLength = size.Y - 2f;
+                void Soil(MeshBuilder b) => b.WithColor(soil).AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.3f, rowLength));
                 ctx.Detail(b =>
                 {
-                    b.WithColor(soil).AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.3f, rowLength));
+                    Soil(b);
                     b.WithColor(crop);
                     for (float z = -size.Y / 2f + 1.6f; z < size.Y / 2f - 1.4f; z += 0.9f)
                         b.AddFrustum(new Vector3(0, 0.15f, z), 0.22f, 0f, 0.6f, 4, smooth: false);
                 }, row, 0f, far: b =>
                 {
                     // From afar a row is its soil with a green ridge along it.
-                    b.WithColor(soil).AddBox(new Vector3(0, 0.05f, 0), new Vector3(0.9f, 0.3f, rowLength));
+                    Soil(b);
                     b.WithColor(crop).AddBox(new Vector3(0, 0.35f, 0), new Vector3(0.3f, 0.4f, rowLength - 1.4f));
                 });
             }

@@ -181,12 +181,13 @@ public static class VillageMeshes
         b.ResetPlacement();
     }
 
-    public static void AddFence(MeshBuilder b) => b.WithColor(Plank)
-        .AddBox(new Vector3(-0.9f, 0.5f, 0), new Vector3(0.14f, 1f, 0.14f))
-        .AddBox(new Vector3(0.9f, 0.5f, 0), new Vector3(0.14f, 1f, 0.14f))
-        .WithColor(Timber)
-        .AddBox(new Vector3(0, 0.75f, 0), new Vector3(2f, 0.1f, 0.06f))
-        .AddBox(new Vector3(0, 0.4f, 0), new Vector3(2f, 0.1f, 0.06f));
+    public static void AddFence(MeshBuilder b)
+    {
+        b.WithColor(Plank)
+            .AddBox(new Vector3(-0.9f, 0.5f, 0), new Vector3(0.14f, 1f, 0.14f))
+            .AddBox(new Vector3(0.9f, 0.5f, 0), new Vector3(0.14f, 1f, 0.14f));
+        AddFarFence(b);
+    }
 
     /// <summary>A fence piece as the far view draws it: the two rails, without the posts.</summary>
     public static void AddFarFence(MeshBuilder b) => b.WithColor(Timber)

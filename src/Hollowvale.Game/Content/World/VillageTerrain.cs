@@ -112,6 +112,7 @@ public static class VillageTerrain
         return b.Build(name);
     }
 
+    /// <summary>One triangle of the ground, coloured for where it lies.</summary>
     static void Tri(MeshBuilder b, Vector3 a, Vector3 c1, Vector3 c2, int i, int j, int half)
     {
         b.color = ColorAt((a + c1 + c2) / 3f, a, c1, c2, i * 2 + half + j * 7919);
@@ -128,11 +129,8 @@ public static class VillageTerrain
 
     static void Tri(MeshBuilder land, MeshBuilder bed, Vector3 a, Vector3 b, Vector3 c, int i, int j, int half)
     {
-        var centre = (a + b + c) / 3f;
         float lowest = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
-        var target = lowest < VillagePlan.WaterLevel - 0.05f ? bed : land;
-        target.color = ColorAt(centre, a, b, c, i * 2 + half + j * 7919);
-        target.AddTriangle(a, b, c);
+        Tri(lowest < VillagePlan.WaterLevel - 0.05f ? bed : land, a, b, c, i, j, half);
     }
 
     static Color ColorAt(Vector3 centre, Vector3 a, Vector3 b, Vector3 c, int hash)
