@@ -26,8 +26,9 @@ public class TintedInstanceTests
 
         var batch = new DrawBatch();
         var paint = new Color(0.8f, 0.25f, 0.1f, 1f);
-        batch.AddTinted(gl, paint);
-        batch.AddTinted(gl, Color.white);
+        var box = new Bounds(at, scale);
+        batch.AddTinted(gl, paint, box);
+        batch.AddTinted(gl, Color.white, box);
         var back = batch.Untinted(0, out var colour);
         Assert.Equal(paint, colour);
         Assert.Equal(gl, back);

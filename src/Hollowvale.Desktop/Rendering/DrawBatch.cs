@@ -17,13 +17,6 @@ internal sealed class DrawBatch
     /// <summary>Where the instances are, in world space (grown as they are added).</summary>
     public Bounds bounds;
 
-    /// <summary>Adds an instance covering <paramref name="worldBox"/> to <see cref="bounds"/>.</summary>
-    public void Cover(in Bounds worldBox)
-    {
-        if (count <= 1) bounds = worldBox;
-        else bounds.Encapsulate(worldBox);
-    }
-
     public void Add(in Matrix4x4 glModel)
     {
         if (count == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);
@@ -31,12 +24,14 @@ internal sealed class DrawBatch
     }
 
     /// <summary>
-    /// Adds an instance with its own colour, kept in the matrix's bottom row (always 0, 0, 0, 1 for an object's
+    /// Adds an instance covering <paramref name="worldBox"/> with its own colour, kept in the matrix's bottom row (always 0, 0, 0, 1 for an object's
     /// placement); the instanced shader reads it from there and puts the row back.
     /// </summary>
-    public void AddTinted(in Matrix4x4 glModel, Color color)
+    public void AddTinted(in Matrix4x4 glModel, Color color, in Bounds worldBox)
     {
         Add(glModel);
+        if (count == 1) bounds = worldBox;
+        else bounds.Encapsulate(worldBox);
         ref var m = ref transforms[count - 1];
         m.M41 = color.r; m.M42 = color.g; m.M43 = color.b; m.M44 = color.a;
     }

@@ -173,7 +173,7 @@ internal sealed unsafe class LitShader : IDisposable
         var p = new Vector3(Math.Clamp(strength, 0f, 1f), 1f / Math.Max(1, size), texelWorld);
         SetOn(plain, _plainLocs);
         SetOn(instanced, _instLocs);
-        if (_outOfReachForm != _form && (_outOfReachForm & ShadowsBit) != 0)
+        if (_outOfReachForm != _sceneForm && (_outOfReachForm & ShadowsBit) != 0)
         {
             SetOn(_plainForms[_outOfReachForm], _plainFormLocs[_outOfReachForm]!);
             SetOn(_instancedForms[_outOfReachForm], _instancedFormLocs[_outOfReachForm]!);

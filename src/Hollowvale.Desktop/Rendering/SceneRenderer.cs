@@ -336,8 +336,7 @@ public sealed class SceneRenderer : EngineSystem
                 _batches[key] = batch;
             }
             if (batch.count == 0) _active.Add(batch);
-            batch.AddTinted(glModel, mat.color);
-            batch.Cover(box);
+            batch.AddTinted(glModel, mat.color, box);
         }
     }
 
