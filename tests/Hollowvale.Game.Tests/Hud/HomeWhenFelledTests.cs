@@ -13,24 +13,23 @@ public sealed class HomeWhenFelledTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    public static TheoryData<string, int> Moments => new()
+    public static TheoryData<string, bool, int> Moments => new()
     {
-        // when the hero is felled, frames between that and the next step
-        { "during the way home", 0 },
-        { "half a second into the way home", 30 },
-        { "while the fail panel fades in", 10 },
-        { "after the fail panel is up", 120 },
+        // when, felled before Home is pressed, frames between the first of the two and the second
+        { "during the way home", false, 0 },
+        { "half a second into the way home", false, 30 },
+        { "while the fail panel fades in", true, 10 },
+        { "after the fail panel is up", true, 120 },
     };
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void Home_reaches_the_menu_with_time_running(string moment, int frames)
+    public void Home_reaches_the_menu_with_time_running(string moment, bool felledFirst, int frames)
     {
         var host = _scene.Host;
         host.Step(5);
         var health = EngineObject.FindObjectOfType<TargetHealth>()!;
-        bool before = moment.Contains("fail panel");
-        if (before)
+        if (felledFirst)
         {
             health.TakeDamage(1000f);
             host.Step(frames);
@@ -38,13 +37,13 @@ public sealed class HomeWhenFelledTests : IDisposable
         GameManager.instance!.OnPauseButtonClick();
         host.Step(2);
         Assert.True(host.Click("Panels/PausePanel/Window/Body/Buttons/Home"), "Home can be clicked over the fail panel");
-        if (!before)
+        if (!felledFirst)
         {
             host.Step(frames);
             health.TakeDamage(1000f);
         }
 
-        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == GameScenes.MainMenu, 3000), "the menu comes");
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == GameScenes.MainMenu, 3000), "the menu comes when felled " + moment);
         host.Step(30);
         Assert.Equal(1f, Time.timeScale);
     }

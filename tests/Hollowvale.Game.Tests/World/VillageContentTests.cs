@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
+using Hollowvale.Game.Tests.Content.World;
 using Hollowvale.Game.Tests.Scenes;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;
@@ -74,12 +75,7 @@ public sealed class VillageContentTests : IDisposable
         for (int i = 0; i < t.Length; i += 3)
         {
             Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
-            if (MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) <= at.Y) continue;
-            float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
-            if (MathF.Abs(d) < 1e-6f) continue;
-            float wa = ((b.Z - c.Z) * (at.X - c.X) + (c.X - b.X) * (at.Z - c.Z)) / d;
-            float wb = ((c.Z - a.Z) * (at.X - c.X) + (a.X - c.X) * (at.Z - c.Z)) / d;
-            if (wa >= 0f && wb >= 0f && wa + wb <= 1f) return true;
+            if (MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) > at.Y && Footprint.Over(a, b, c, at.X, at.Z, out _)) return true;
         }
         return false;
     }

@@ -36,14 +36,8 @@ public sealed class CoarseGroundTests : IDisposable
             for (int i = 0; i < t.Length; i += 3)
             {
                 Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
-                if (Vector3.Cross(b - a, c - a).Y <= 1e-4f) continue; // rims and anything not facing up
-                // Barycentric weights of (x, z) in the triangle's footprint.
-                float d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
-                float wa = ((b.Z - c.Z) * (x - c.X) + (c.X - b.X) * (z - c.Z)) / d;
-                float wb = ((c.Z - a.Z) * (x - c.X) + (a.X - c.X) * (z - c.Z)) / d;
-                float wc = 1f - wa - wb;
-                if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
-                return wa * a.Y + wb * b.Y + wc * c.Y;
+                if (!Footprint.FacesUp(a, b, c)) continue; // rims and anything not facing up
+                if (Footprint.Over(a, b, c, x, z, out float height)) return height;
             }
         }
         return null;
@@ -67,7 +61,7 @@ public sealed class CoarseGroundTests : IDisposable
         var v = m.vertices; var t = m.triangles;
         int n = 0;
         for (int i = 0; i < t.Length; i += 3)
-            if (Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Y > 1e-4f) n++;
+            if (Footprint.FacesUp(v[t[i]], v[t[i + 1]], v[t[i + 2]])) n++;
         return n;
     }
 
@@ -97,8 +91,8 @@ public sealed class CoarseGroundTests : IDisposable
             for (int i = 0; i < t.Length; i += 3)
             {
                 Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+                if (Footprint.FacesUp(a, b, c)) continue;
                 var n = Vector3.Cross(b - a, c - a);
-                if (n.Y > 1e-4f) continue;
                 rims++;
                 var outward = new Vector2((a.X + b.X + c.X) / 3f - centre.X, (a.Z + b.Z + c.Z) / 3f - centre.Z);
                 Assert.True(Vector2.Dot(new Vector2(n.X, n.Z), outward) > 0f, $"{mesh.name}: rim triangle {i / 3} faces into the chunk");
