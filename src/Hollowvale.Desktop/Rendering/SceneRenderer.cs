@@ -352,8 +352,15 @@ public sealed class SceneRenderer : EngineSystem
         }
     }
 
+    /// <summary>
+    /// On a software rasteriser the world is handed over in parts of about this many corners, so its threads draw
+    /// the first part while the rest is still being issued (a picture is only started when it is handed over).
+    /// </summary>
+    const int CornersPerHandOver = 10_000;
+
     void DrawBatches(LitShader shader)
     {
+        long sinceHandOver = 0;
         for (int i = 0; i < _active.Count; i++)
         {
             var b = _active[i];
@@ -372,7 +379,14 @@ public sealed class SceneRenderer : EngineSystem
                 Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
             }
             DrawCalls++;
-            VerticesDrawn += (long)b.mesh.mesh.VertexCount * b.count;
+            long corners = (long)b.mesh.mesh.VertexCount * b.count;
+            VerticesDrawn += corners;
+            sinceHandOver += corners;
+            if (sinceHandOver >= CornersPerHandOver && GraphicsDriver.IsSoftware)
+            {
+                sinceHandOver = 0;
+                GraphicsDriver.Flush();
+            }
         }
     }
 
