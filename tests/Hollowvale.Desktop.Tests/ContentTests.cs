@@ -20,7 +20,7 @@ public class ContentTests
     };
 
     [Theory, MemberData(nameof(Props))]
-    public void Props_stand_on_the_ground_with_outward_faces_and_colours(string name, float minHeight, float maxHeight)
+    public void Props_stand_on_the_ground_with_outward_faces_and_colours_near_and_far(string name, float minHeight, float maxHeight)
     {
         var mesh = PropMeshes.Get(name);
         var b = mesh.bounds;
@@ -29,7 +29,22 @@ public class ContentTests
         Assert.Equal(mesh.vertexCount, mesh.colors.Length);
         Assert.InRange(mesh.vertexCount, 12, ushort.MaxValue);
 
-        // Most of the surface faces away from the prop's middle (walls, roofs, cones do; small trims may not).
+        AssertMostlyOutward(name, mesh, b.center);
+
+        // A far stand-in takes the same room with fewer corners, so nothing jumps when it takes over.
+        if (mesh.distant is { } far)
+        {
+            Assert.True(far.vertexCount < mesh.vertexCount, $"{name}: the far form has {far.vertexCount} corners, the near one {mesh.vertexCount}");
+            Assert.True(Vector3.Distance(far.bounds.center, b.center) < 0.02f && Vector3.Distance(far.bounds.size, b.size) < 0.1f,
+                $"{name}: the far form spans {far.bounds.min}..{far.bounds.max}, the near one {b.min}..{b.max}");
+            AssertMostlyOutward(name + " far", far, b.center);
+        }
+        Assert.Same(mesh, PropMeshes.Get(name));
+    }
+
+    /// <summary>Most of the surface faces away from the prop's middle (walls, roofs, cones do; small trims may not).</summary>
+    static void AssertMostlyOutward(string name, Mesh mesh, Vector3 middle)
+    {
         var v = mesh.vertices; var n = mesh.normals; var t = mesh.triangles;
         float outward = 0f, total = 0f;
         for (int i = 0; i < t.Length; i += 3)
@@ -39,11 +54,10 @@ public class ContentTests
             Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{name}: triangle {i / 3} is wound against its normals");
             Vector3 centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
             float area = face.Length();
-            if (Vector3.Dot(face, centre - b.center) > 0f) outward += area;
+            if (Vector3.Dot(face, centre - middle) > 0f) outward += area;
             total += area;
         }
         Assert.True(outward > total * 0.75f, $"{name}: only {outward / total:P0} of the surface faces outwards");
-        Assert.Same(mesh, PropMeshes.Get(name));
     }
 
     [Fact]

@@ -156,13 +156,27 @@ public static class PropMeshes
         return b.Build("LampPost");
     }
 
-    /// <summary>A coin 0.7 m across standing on its edge, its faces towards -Z and +Z, centred 0.5 m up.</summary>
+    /// <summary>From how far (metres) a coin is drawn as a plain eight-sided disc: it is then about 20 pixels across.</summary>
+    public const float CoinCoarseFrom = 20f;
+
+    /// <summary>
+    /// A coin 0.7 m across standing on its edge, its faces towards -Z and +Z, centred 0.5 m up, with a raised
+    /// middle; far off it is drawn as a plain disc of the same size (a third of the corners).
+    /// </summary>
     public static Mesh BuildCoin()
     {
-        var b = new MeshBuilder().WithColor(Gold);
-        b.Place(new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.One);
-        b.AddFrustum(new Vector3(0, -0.04f, 0), 0.35f, 0.35f, 0.08f, 12, smooth: false);
-        b.WithColor(new Color(0.95f, 0.65f, 0.1f)).AddFrustum(new Vector3(0, -0.05f, 0), 0.22f, 0.22f, 0.1f, 12, smooth: false);
-        return b.Build("Coin");
+        var coin = CoinDisc(12, raised: true).Build("Coin");
+        coin.distant = CoinDisc(8, raised: false).Build("Coin far");
+        coin.distantFrom = CoinCoarseFrom;
+        return coin;
+
+        static MeshBuilder CoinDisc(int sides, bool raised)
+        {
+            var b = new MeshBuilder().WithColor(Gold);
+            b.Place(new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), Vector3.One);
+            b.AddFrustum(new Vector3(0, -0.04f, 0), 0.35f, 0.35f, 0.08f, sides, smooth: false);
+            if (raised) b.WithColor(new Color(0.95f, 0.65f, 0.1f)).AddFrustum(new Vector3(0, -0.05f, 0), 0.22f, 0.22f, 0.1f, sides, smooth: false);
+            return b;
+        }
     }
 }
