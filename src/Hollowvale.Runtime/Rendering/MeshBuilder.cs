@@ -127,8 +127,8 @@ public sealed class MeshBuilder
         if (caps)
         {
             // Each cap is one flat fan round a shared centre: its corners are shared between neighbouring triangles.
-            if (topRadius > 1e-6f) Cap(baseCenter + new Vector3(0, height, 0), topRadius, Vector3.UnitY, up: true);
-            Cap(baseCenter, bottomRadius, -Vector3.UnitY, up: false);
+            if (topRadius > 1e-6f) AddDisc(baseCenter + new Vector3(0, height, 0), topRadius, segments, facingUp: true);
+            AddDisc(baseCenter, bottomRadius, segments, facingUp: false);
         }
         return this;
 
@@ -152,24 +152,31 @@ public sealed class MeshBuilder
                 _t.Add(a); _t.Add(c); _t.Add(d);
             }
         }
+    }
 
-        void Cap(Vector3 centre, float radius, Vector3 n, bool up)
+    /// <summary>
+    /// A flat round disc lying level (the local XZ plane at <paramref name="centre"/>), its front up or down: one
+    /// fan round a shared centre, so neighbouring triangles share their corners.
+    /// </summary>
+    public MeshBuilder AddDisc(Vector3 centre, float radius, int segments, bool facingUp = true)
+    {
+        segments = Math.Max(3, segments);
+        Vector3 n = facingUp ? Vector3.UnitY : -Vector3.UnitY;
+        int mid = Vertex(centre, n, new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < segments; i++)
         {
-            int mid = Vertex(centre, n, new Vector2(0.5f, 0.5f));
-            for (int i = 0; i < segments; i++)
-            {
-                float t = MathF.PI * 2f * i / segments;
-                Vector3 p = centre + new Vector3(MathF.Cos(t), 0f, MathF.Sin(t)) * radius;
-                Vertex(p, n, new Vector2(0.5f + (p.X - centre.X), 0.5f + (p.Z - centre.Z)));
-            }
-            for (int i = 0; i < segments; i++)
-            {
-                int p = mid + 1 + i, q = mid + 1 + (i + 1) % segments;
-                _t.Add(mid);
-                if (up) { _t.Add(q); _t.Add(p); }
-                else { _t.Add(p); _t.Add(q); }
-            }
+            float t = MathF.PI * 2f * i / segments;
+            Vector3 p = centre + new Vector3(MathF.Cos(t), 0f, MathF.Sin(t)) * radius;
+            Vertex(p, n, new Vector2(0.5f + (p.X - centre.X), 0.5f + (p.Z - centre.Z)));
         }
+        for (int i = 0; i < segments; i++)
+        {
+            int p = mid + 1 + i, q = mid + 1 + (i + 1) % segments;
+            _t.Add(mid);
+            if (facingUp) { _t.Add(q); _t.Add(p); }
+            else { _t.Add(p); _t.Add(q); }
+        }
+        return this;
     }
 
     /// <summary>
@@ -207,6 +214,36 @@ public sealed class MeshBuilder
                 _t.Add(a); _t.Add(b); _t.Add(c);
                 _t.Add(a); _t.Add(c); _t.Add(d);
             }
+        return this;
+    }
+
+    /// <summary>
+    /// Merges corners that are alike in place, normal, texture position and colour, so triangles that meet there
+    /// share one corner (a flat surface made of many quads becomes one grid). Triangles keep their shape and order.
+    /// </summary>
+    public MeshBuilder Weld()
+    {
+        var first = new Dictionary<(Vector3, Vector3, Vector2, Color), int>(_v.Count);
+        var remap = new int[_v.Count];
+        List<Vector3> v = new(), n = new();
+        List<Vector2> uv = new();
+        List<Color> c = new();
+        for (int i = 0; i < _v.Count; i++)
+        {
+            var key = (_v[i], _n[i], _uv[i], _c[i]);
+            if (!first.TryGetValue(key, out int at))
+            {
+                at = v.Count;
+                first[key] = at;
+                v.Add(_v[i]); n.Add(_n[i]); uv.Add(_uv[i]); c.Add(_c[i]);
+            }
+            remap[i] = at;
+        }
+        for (int i = 0; i < _t.Count; i++) _t[i] = remap[_t[i]];
+        _v.Clear(); _v.AddRange(v);
+        _n.Clear(); _n.AddRange(n);
+        _uv.Clear(); _uv.AddRange(uv);
+        _c.Clear(); _c.AddRange(c);
         return this;
     }
 

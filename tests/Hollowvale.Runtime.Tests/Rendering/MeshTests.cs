@@ -64,6 +64,52 @@ public class MeshTests
         Assert.Equal(12 * (top > 0f ? 2 : 1) + (caps ? 12 * (top > 0f ? 2 : 1) : 0), mesh.triangles.Length / 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_disc_is_one_fan_facing_the_way_asked(bool up)
+    {
+        var mesh = new MeshBuilder().AddDisc(new Vector3(1f, 2f, 3f), 0.5f, 12, facingUp: up).Build("disc");
+        AssertWoundOutwards(mesh, "disc", closed: false);
+        Assert.All(mesh.normals, n => Assert.Equal(up ? Vector3.UnitY : -Vector3.UnitY, n));
+        Assert.Equal(13, mesh.vertexCount);
+        Assert.Equal(12, mesh.triangles.Length / 3);
+        Assert.Equal(new Vector3(1f, 2f, 3f), mesh.bounds.center);
+        Assert.Equal(1f, mesh.bounds.size.X, 3);
+    }
+
+    /// <summary>
+    /// Welding a patch of quads keeps every triangle where it was and shares the corners that are alike in every
+    /// respect; corners that differ in colour (or normal) stay apart.
+    /// </summary>
+    [Fact]
+    public void Welding_shares_alike_corners_and_keeps_every_triangle_in_place()
+    {
+        var b = new MeshBuilder();
+        // Three cells of a grid in a row, with texture places that follow the grid; the third is another colour.
+        for (int i = 0; i < 3; i++)
+        {
+            if (i == 2) b.WithColor(new Color(0.2f, 0.4f, 0.9f));
+            b.AddQuad(new(i, 0, 0), new(i, 0, 1), new(i + 1, 0, 1), new(i + 1, 0, 0),
+                Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, new Vector2(i, 0), new Vector2(i + 1, 1));
+        }
+        var before = b.Build("loose");
+        var after = b.Weld().Build("welded");
+
+        // The first two cells share the two corners of their common edge; the third, of another colour, keeps its own four.
+        Assert.Equal(12, before.vertexCount);
+        Assert.Equal(6 + 4, after.vertexCount);
+        Assert.Equal(Corners(before), Corners(after));
+
+        static List<(Vector3, Vector3, Vector3, Color)> Corners(Mesh m)
+        {
+            var v = m.vertices; var c = m.colors; var t = m.triangles;
+            var list = new List<(Vector3, Vector3, Vector3, Color)>();
+            for (int i = 0; i < t.Length; i += 3) list.Add((v[t[i]], v[t[i + 1]], v[t[i + 2]], c[t[i]]));
+            return list;
+        }
+    }
+
     [Fact]
     public void Changes_move_the_version_and_bounds_follow_the_vertices()
     {

@@ -303,16 +303,7 @@ public static class VillageMeshes
     }
 
     /// <summary>A flat disc lying on the ground, for blob shadows (drawn with a dark transparent material).</summary>
-    public static void AddDisc(MeshBuilder b, Vector3 at, float radius)
-    {
-        const int Segments = 12;
-        for (int i = 0; i < Segments; i++)
-        {
-            float a0 = i * MathF.Tau / Segments, a1 = (i + 1) * MathF.Tau / Segments;
-            // Clockwise from above: the centre, then the later corner, then the earlier.
-            b.AddTriangle(at, at + new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius), at + new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius));
-        }
-    }
+    public static void AddDisc(MeshBuilder b, Vector3 at, float radius) => b.AddDisc(at, radius, 12);
 
     public static Color Mul(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
 }

@@ -42,8 +42,11 @@ public static class VillageTerrain
                 float lowest = MathF.Min(MathF.Min(heights[j * n + i], heights[j * n + i + 1]), MathF.Min(heights[(j + 1) * n + i], heights[(j + 1) * n + i + 1]));
                 if (lowest >= VillagePlan.WaterLevel) continue;
                 float y = VillagePlan.WaterLevel;
-                water.AddQuad(new(X(i), y, X(j)), new(X(i), y, X(j + 1)), new(X(i + 1), y, X(j + 1)), new(X(i + 1), y, X(j)));
+                // Texture places follow the grid, so neighbouring cells share their corners once welded.
+                water.AddQuad(new(X(i), y, X(j)), new(X(i), y, X(j + 1)), new(X(i + 1), y, X(j + 1)), new(X(i + 1), y, X(j)),
+                    Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, new Vector2(i, j), new Vector2(i + 1, j + 1));
             }
+        water.Weld();
         var surface = new GameObject("Water Surface");
         surface.transform.SetParent(parent, false);
         surface.AddComponent<MeshFilter>().sharedMesh = water.Build("Water Surface");
