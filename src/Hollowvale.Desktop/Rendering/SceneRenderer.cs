@@ -23,6 +23,9 @@ public sealed class SceneRenderer : EngineSystem
     readonly List<GpuTexture> _textures = new();
     readonly Dictionary<BatchKey, DrawBatch> _batches = new();
     readonly List<DrawBatch> _active = new();
+    // See-through surfaces lying on the ground (blob shadows), drawn before the other see-through ones.
+    readonly Dictionary<BatchKey, DrawBatch> _decalBatches = new();
+    readonly List<DrawBatch> _decals = new();
     readonly Dictionary<int, DrawBatch> _casterBatches = new();
     readonly List<DrawBatch> _casters = new();
     readonly ShadowMap _shadowMap = new();
@@ -280,6 +283,8 @@ public sealed class SceneRenderer : EngineSystem
     {
         for (int i = 0; i < _active.Count; i++) _active[i].count = 0;
         _active.Clear();
+        for (int i = 0; i < _decals.Count; i++) _decals[i].count = 0;
+        _decals.Clear();
         for (int i = 0; i < _casters.Count; i++) _casters[i].count = 0;
         _casters.Clear();
         _transparentCount = 0;
@@ -319,7 +324,7 @@ public sealed class SceneRenderer : EngineSystem
             RenderersDrawn++;
             RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
             Vector4 uv = LitShader.UvOf(mat);
-            if (mat.transparent)
+            if (mat.transparent && !mat.decal)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[_transparentCount++] = new TransparentItem
@@ -329,13 +334,14 @@ public sealed class SceneRenderer : EngineSystem
                 };
                 continue;
             }
+            var batches = mat.transparent ? _decalBatches : _batches;
             var key = new BatchKey(gpu.id, tex.Id, mat.emissionColor, mat.unlit, uv);
-            if (!_batches.TryGetValue(key, out var batch))
+            if (!batches.TryGetValue(key, out var batch))
             {
                 batch = new DrawBatch { mesh = gpu, texture = tex, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
-                _batches[key] = batch;
+                batches[key] = batch;
             }
-            if (batch.count == 0) _active.Add(batch);
+            if (batch.count == 0) (mat.transparent ? _decals : _active).Add(batch);
             batch.AddTinted(glModel, mat.color, box);
         }
     }
@@ -344,7 +350,7 @@ public sealed class SceneRenderer : EngineSystem
     {
         // Opaque surfaces ignore alpha (a half-transparent colour on a material not marked transparent).
         Rlgl.DisableColorBlend();
-        try { DrawBatches(shader); }
+        try { DrawBatches(shader, _active, opaque: true); }
         finally
         {
             Rlgl.EnableColorBlend();
@@ -358,12 +364,12 @@ public sealed class SceneRenderer : EngineSystem
     /// </summary>
     const int CornersPerHandOver = 10_000;
 
-    void DrawBatches(LitShader shader)
+    void DrawBatches(LitShader shader, List<DrawBatch> list, bool opaque)
     {
         long sinceHandOver = 0;
-        for (int i = 0; i < _active.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var b = _active[i];
+            var b = list[i];
             // At night only what a lamp reaches pays for the lamps.
             shader.LightWithPoints(shader.PointLightsReach(b.bounds));
             if (b.count == 1)
@@ -379,6 +385,7 @@ public sealed class SceneRenderer : EngineSystem
                 Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
             }
             DrawCalls++;
+            if (!opaque) continue;
             long corners = (long)b.mesh.mesh.VertexCount * b.count;
             VerticesDrawn += corners;
             sinceHandOver += corners;
@@ -392,9 +399,13 @@ public sealed class SceneRenderer : EngineSystem
 
     void DrawTransparent(LitShader shader)
     {
-        if (_transparentCount == 0) return;
-        _transparent.AsSpan(0, _transparentCount).Sort(s_backToFront);
+        if (_transparentCount == 0 && _decals.Count == 0) return;
         Rlgl.DisableDepthMask();
+        // Decals lie on the ground, under every other see-through surface, and blend alike in any order: they go
+        // first, repeats of one in one draw.
+        DrawBatches(shader, _decals, opaque: false);
+        shader.LightWithPoints(true);
+        _transparent.AsSpan(0, _transparentCount).Sort(s_backToFront);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
@@ -480,6 +491,8 @@ public sealed class SceneRenderer : EngineSystem
         _textures.Clear();
         _batches.Clear();
         _active.Clear();
+        _decalBatches.Clear();
+        _decals.Clear();
         _casterBatches.Clear();
         _casters.Clear();
         _shadowMap.Dispose();

@@ -21,6 +21,13 @@ public sealed class Material : EngineObject
     /// <summary>Ignores the lights (signs, glowing things, particles).</summary>
     public bool unlit { get; set; }
 
+    /// <summary>
+    /// A transparent surface lying flat on the ground (a blob shadow): drawn before every other transparent
+    /// surface and in no particular order, so repeats of it are drawn together. Blends alike in any order only
+    /// where its colour is the same throughout.
+    /// </summary>
+    public bool decal { get; set; }
+
     public Material() { name = "Material"; }
 
     public Material(Color color, string name = "Material")
@@ -40,6 +47,7 @@ public sealed class Material : EngineObject
         emissionColor = source.emissionColor;
         transparent = source.transparent;
         unlit = source.unlit;
+        decal = source.decal;
     }
 
     /// <summary>Colour by the usual property names ("_Color", "_BaseColor", "_EmissionColor").</summary>

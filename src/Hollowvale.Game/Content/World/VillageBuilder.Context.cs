@@ -19,7 +19,7 @@ public static partial class VillageBuilder
         public readonly Random rng = rng;
         public readonly VillageNavSource nav = nav;
         public readonly Material white = new(Color.white, "Village");
-        public readonly Material shadow = new(new Color(0f, 0f, 0f, 0.38f), "Blob Shadow") { transparent = true, unlit = true };
+        public readonly Material shadow = new(new Color(0f, 0f, 0f, 0.38f), "Blob Shadow") { transparent = true, unlit = true, decal = true };
         public readonly List<Renderer> blobRenderers = new();
         public BlobShadowSwitch shadows = null!;
         public VillageWorld world = null!;
