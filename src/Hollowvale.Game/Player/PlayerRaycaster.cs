@@ -9,11 +9,18 @@ public class PlayerRaycaster : Behaviour
     public Camera? cam;
     public Duskwatch_RaycastTriggerEvent? current;
 
+    /// <summary>
+    /// The layers the aim meets. A camera behind the hero looks at the hero, so the rig leaves the hero's own body
+    /// out: otherwise the aim stops on it and nothing beyond is ever in focus. Trigger volumes (coins, water,
+    /// portals) never stop it.
+    /// </summary>
+    public LayerMask aimLayers = new(Physics.DefaultRaycastLayers);
+
     protected override void Update()
     {
         if (!IsAlive(cam)) return;
         var t = cam!.transform;
-        if (Physics.Raycast(t.position, t.forward, out var hit, interactDistance, Physics.DefaultRaycastLayers)
+        if (Physics.Raycast(t.position, t.forward, out var hit, interactDistance, aimLayers, QueryTriggerInteraction.Ignore)
             && hit.collider!.gameObject.GetComponent<Duskwatch_RaycastTriggerEvent>() is { } target)
         {
             if (target == current) return;

@@ -120,6 +120,34 @@ public sealed class VillageContentTests : IDisposable
         Assert.All(world.shooterList, s => Assert.Same(player, s.targetPoint));
     }
 
+    /// <summary>
+    /// What a player does: walk up to a missing villager, look at him over the hero's shoulder, and the action
+    /// button comes up; E finds him. The aim is the camera's, from behind the hero.
+    /// </summary>
+    [Fact]
+    public void Walking_up_to_a_missing_villager_brings_up_the_action_button_that_finds_him()
+    {
+        var world = VillageWorldGround.Current!;
+        var tobin = world.missing[1];
+        var hero = GameObject.FindWithTag(Tags.Player)!;
+        var orbit = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
+        // Two metres east of him, facing west, with the camera behind at its usual angle.
+        var at = tobin.transform.position + new Vector3(2f, 0f, 0f);
+        hero.transform.SetPositionAndRotation(at, Quaternion.Euler(0f, -90f, 0f));
+        Physics.SyncTransforms();
+        orbit.mouseX = -90f;
+        orbit.Snap();
+        Host.Step(3);
+
+        var action = WorldHud.LiveActionButton!;
+        Assert.True(action.gameObject.activeInHierarchy, "no action button comes up beside the villager");
+        // E, as the controls say: use what you aim at.
+        Host.Input.Tap(KeyCode.E);
+        // He speaks first; a moment later he counts as found.
+        Host.StepSeconds(1.5f);
+        Assert.True(world.quest.IsFound(1));
+    }
+
     [Fact]
     public void Finding_the_five_missing_villagers_counts_up_and_ends_the_level_with_its_panel()
     {

@@ -44,7 +44,9 @@ public static partial class VillageBuilder
 
         var aim = rig.camera.GetComponent<PlayerRaycaster>() ?? rig.camera.gameObject.AddComponent<PlayerRaycaster>();
         aim.cam = rig.camera;
-        aim.interactDistance = 6f;
+        // The camera stands about 4.5 m behind the hero: this reaches some 3 m past the hero, through the hero's own body.
+        aim.interactDistance = 7.5f;
+        aim.aimLayers = Physics.DefaultRaycastLayers & ~(1 << VillageLayers.Player) & ~(1 << VillageLayers.PunchBox);
 
         var jumpAim = new GameObject("Jump Aim");
         jumpAim.transform.SetParent(player, false);
