@@ -1,3 +1,6 @@
+using System.Numerics;
+using Hollowvale.Game.Content.World;
+using Hollowvale.Game.World;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Game.Scenes;
@@ -101,6 +104,11 @@ public sealed class FrontEndWalkTests : IDisposable
         Assert.Equal(1, store.Current_Player.Value);
         Assert.Equal(2, store.Current_Env.Value);
         Assert.Equal(3, store.Current_Mode.Value);
+        // The hero starts where the steps said: the village square, at sunset.
+        _host.Step(3);
+        var hero = GameObject.FindWithTag(Tags.Player)!.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(hero.X, hero.Z), VillageStarts.Places[1].spot) < 1f, $"the hero starts at {hero}");
+        Assert.Equal(VillageStarts.Times[2].time, EngineObject.FindObjectOfType<AdvancedDayNightSystem>()!.timeOfDay, 1);
         var saved = SaveSystem.LoadGameData()!;
         Assert.Equal((0, 1), (saved.Coins, saved.Current_Player));
 
