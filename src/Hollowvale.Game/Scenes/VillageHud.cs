@@ -105,7 +105,9 @@ public sealed class VillageHud
         player.climb.wallClimb_Add_icon = climb.badge;
 
         var action = HudRecipes.RoundButton(abilities, "ActionButton", HudIcons.Hand, "E", static () => { }, Click, new Color(0.95f, 0.7f, 0.16f, 0.95f), 160, false);
-        action.button.Place(AnchorPreset.BottomRight, -560, 80, 160, 160);
+        // Where the climb button comes up, above the punch: both answer E (the action first), and left of the punch
+        // it lay under the opening line's close button.
+        action.button.Place(AnchorPreset.BottomRight, -330, 330, 160, 160);
         action.gameObject.SetActive(false);   // the aim at something usable shows it
         match.ActionButton = action.button;
 

@@ -122,7 +122,7 @@ public sealed class VillageContentTests : IDisposable
 
     /// <summary>
     /// What a player does: walk up to a missing villager, look at him over the hero's shoulder, and the action
-    /// button comes up; E finds him. The aim is the camera's, from behind the hero.
+    /// button comes up; pressing it finds him. The aim is the camera's, from behind the hero.
     /// </summary>
     [Fact]
     public void Walking_up_to_a_missing_villager_brings_up_the_action_button_that_finds_him()
@@ -141,8 +141,12 @@ public sealed class VillageContentTests : IDisposable
 
         var action = WorldHud.LiveActionButton!;
         Assert.True(action.gameObject.activeInHierarchy, "no action button comes up beside the villager");
-        // E, as the controls say: use what you aim at.
-        Host.Input.Tap(KeyCode.E);
+        // Pressed as it shows (Alt frees the pointer for the HUD), with the opening line still on screen:
+        // nothing lies over it.
+        Host.Input.Press(KeyCode.LeftAlt);
+        Host.Step(1);
+        Assert.True(Host.Click("HUD/Abilities/ActionButton"), "the action button cannot be pressed where it shows");
+        Host.Input.Release(KeyCode.LeftAlt);
         // He speaks first; a moment later he counts as found.
         Host.StepSeconds(1.5f);
         Assert.True(world.quest.IsFound(1));
