@@ -152,6 +152,39 @@ public sealed class VillageContentTests : IDisposable
         Assert.True(world.quest.IsFound(1));
     }
 
+    /// <summary>
+    /// Every missing villager can be put in focus from somewhere beside him: standing two metres off on one of
+    /// eight sides, level with him, the camera behind the hero looking his way.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_missing_villager_can_be_aimed_at_from_beside_him(int index)
+    {
+        var world = VillageWorldGround.Current!;
+        var missing = world.missing[index];
+        var hero = GameObject.FindWithTag(Tags.Player)!;
+        var orbit = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
+        var aim = orbit.GetComponent<PlayerRaycaster>()!;
+        var sides = new List<string>();
+        for (int side = 0; side < 8; side++)
+        {
+            float yaw = side * 45f;
+            // The hero stands on the side opposite his view, facing the villager.
+            var facing = Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(0f, yaw, 0f));
+            hero.transform.SetPositionAndRotation(missing.transform.position - facing * 2f, Quaternion.Euler(0f, yaw, 0f));
+            Physics.SyncTransforms();
+            orbit.mouseX = yaw;
+            orbit.Snap();
+            Host.Step(2);
+            if (aim.current is { } c && c.gameObject == missing.gameObject) sides.Add($"{yaw}");
+        }
+        Assert.True(sides.Count > 0, $"{missing.name} at {missing.transform.position} cannot be aimed at from any side");
+    }
+
     [Fact]
     public void Finding_the_five_missing_villagers_counts_up_and_ends_the_level_with_its_panel()
     {
