@@ -158,6 +158,24 @@ public sealed class GameWindow : IDisposable
         Xdo("keyup", key);
     }
 
+    /// <summary>
+    /// Holds a key without first moving the pointer (which <see cref="Press"/> does): in play the pointer steers
+    /// the view, so moving it would turn the camera. The pointer must already be in the window.
+    /// </summary>
+    public void Hold(string key, int holdMs)
+    {
+        Xdo("keydown", key);
+        Thread.Sleep(holdMs);
+        Xdo("keyup", key);
+    }
+
+    /// <summary>Moves the pointer sideways by <paramref name="dx"/> pixels: in play, a turn of the view.</summary>
+    public void TurnView(int dx)
+    {
+        Xdo("mousemove_relative", "--", dx.ToString(System.Globalization.CultureInfo.InvariantCulture), "0");
+        Thread.Sleep(60);
+    }
+
     /// <summary>Taps a key <paramref name="times"/> times, a little apart (BackSpace to clear a field, say).</summary>
     public void Tap(string key, int times)
     {

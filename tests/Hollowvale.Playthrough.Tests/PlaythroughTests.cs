@@ -184,6 +184,168 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(coinsAtTheEnd, ReadSave().Coins);
     }
 
+    /// <summary>
+    /// A returning player who found four of the five missing villagers in earlier sessions starts at the lakeside,
+    /// walks west along the shore to Old Tobin, who is still fishing there, and speaks to him with E: he is the
+    /// fifth, so the level ends with its own panel, and its menu button leads home.
+    /// </summary>
+    [PlaythroughFact]
+    public void A_returning_player_walks_up_to_the_last_missing_villager_finds_him_with_E_and_the_level_ends()
+    {
+        const int AllButTobin = 0b11101;
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"),
+            new JsonObject { ["FirstRun"] = new JsonObject { ["int"] = 1 }, ["village_missing_found"] = new JsonObject { ["int"] = AllButTobin } }.ToJsonString());
+
+        using var game = GameWindow.Launch(_display, _dataDir, _shots);
+        Step("From the menu the player starts at the lakeside, at noon", () =>
+        {
+            var s = game.WaitFor("the main menu", s => s.Scene == "MainMenu" && (s.CanClick("Home/Play") || s.CanClick("DailyRewardPanel/Card/Claim")));
+            if (s.CanClick("DailyRewardPanel/Card/Claim")) game.ClickUntil("DailyRewardPanel/Card/Claim", "the menu", s => s.CanClick("Home/Play"));
+            game.ClickUntil("Home/Play", "the character shop", s => s.Scene == "ToolSelection" && s.CanClick("Info/Select"));
+            game.ClickUntil("Info/Select", "the first selection step", s => s.Scene == "Selection" && s.CanClick("Step 1/Choice2"));
+            Choose(game, "Step 1/Choice2", "lakeside");
+            game.ClickUntil("Step 1/Select", "the time of day", s => s.CanClick("Step 2/Choice1"));
+            Choose(game, "Step 2/Choice1", "noon");
+            game.ClickUntil("Step 2/Select", "the last step", s => s.CanClick("Step 3/Select"));
+            game.ClickUntil("Step 3/Select", "the village", s => s.Scene == "Village");
+        });
+
+        Step("The village remembers the four found before", () =>
+        {
+            game.WaitFor("the count of four", s => s.Scene == "Village" && s.Shows("found 4 of 5"));
+            game.ClickUntil("ObjectivePanel/Window/Body/OK", "the objective closed", s => s.Find("ObjectivePanel/Window/Body/OK") is null);
+        });
+
+        // The shooters hunt the hero meanwhile: felled, the player gets up again at the start and goes once more.
+        const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
+        const string ToMenu = "Quest Complete/Window/Body/Buttons/Menu";
+        for (int attempt = 1; ; attempt++)
+        {
+            Assert.True(attempt <= 3, "the hero kept being felled before Old Tobin was found");
+            Step("Walking west along the shore, the player comes up to Old Tobin and can speak to him", () => WalkUpTo(game, Respawn));
+            Step("E: he is found, the count reaches five and the level ends with its own panel", () =>
+            {
+                // Held where the pointer is: moving it would turn the view off him. A press lost between two slow
+                // frames is pressed again while he is still in focus.
+                for (int press = 0; press < 3 && game.Now().CanClick("ActionButton"); press++)
+                {
+                    game.Hold("e", 150);
+                    var waited = System.Diagnostics.Stopwatch.StartNew();
+                    while (waited.Elapsed < TimeSpan.FromSeconds(6) && game.Now() is var st && !st.CanClick(ToMenu) && !st.CanClick(Respawn))
+                        Thread.Sleep(100);
+                }
+                game.WaitFor("the quest's end panel", s => s.CanClick(ToMenu) || s.CanClick(Respawn));
+            });
+            var now = game.Now();
+            if (now.CanClick(ToMenu))
+            {
+                Assert.True(now.Shows("Everyone is home!"), now.ToString());
+                game.Screenshot("10-everyone-home");
+                Assert.Equal(0b11111, (int?)ReadPrefs()["village_missing_found"]?["int"]);
+                break;
+            }
+            GetUp(game, Respawn);
+        }
+
+        Step("Back to menu leads home", () =>
+        {
+            game.ClickUntil("Quest Complete/Window/Body/Buttons/Menu", "the main menu", s => s.Scene == "MainMenu" && s.CanClick("Home/Play"));
+            ExitThroughTheMenu(game);
+        });
+    }
+
+    /// <summary>
+    /// Walks from the lakeside to Old Tobin (about 35 m west and 2 m north) until the action button comes up. Like
+    /// a person, the player walks on while the compass's distance falls, then, beside him (or once past him),
+    /// stands and turns the view until he is in sight.
+    /// </summary>
+    void WalkUpTo(GameWindow game, string respawn)
+    {
+        int nearest = int.MaxValue, turns = 0;
+        for (int step = 0; ; step++)
+        {
+            var s = game.Now();
+            if (s.CanClick("ActionButton")) break;
+            Assert.True(step < 150, "Old Tobin never came within reach walking west from the lakeside\n" + s);
+            // What may come up meanwhile, answered as a person would: the hero felled by a shooter, the coin
+            // offer, the rating prompt.
+            if (s.Find(respawn) is not null)
+            {
+                GetUp(game, respawn);
+                nearest = int.MaxValue;
+                turns = 0;
+                continue;
+            }
+            if (s.Covered && s.CanClick(GameWindow.AdClose))
+            {
+                game.Click(GameWindow.AdClose);
+                continue;
+            }
+            if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
+            if (CompassMetres(s) is not { } metres)
+            {
+                Thread.Sleep(200);
+                continue;
+            }
+            _log.WriteLine($"  {metres} m");
+            nearest = Math.Min(nearest, metres);
+            bool close = metres <= 2 || metres > nearest + 1 || turns > 0;
+            // Turning on the spot sweeps the aim round the hero; now and then a short step in case he is just
+            // out of reach.
+            if (!close) game.Hold("w", metres > 10 ? 400 : 150);
+            else if (turns++ % 12 == 11 && metres > 2) game.Hold("w", 120);
+            else game.TurnView(30);
+            Thread.Sleep(150);
+        }
+        game.Screenshot("09-old-tobin");
+    }
+
+    /// <summary>
+    /// Clicks a choice card until the screen shows it chosen (its gold rim), as a person would click again when a
+    /// press did not take.
+    /// </summary>
+    void Choose(GameWindow game, string card, string label)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            game.Click(card);
+            Thread.Sleep(400);
+            var e = game.Now().Find(card)!;
+            // The rim is drawn just round the card.
+            double rim = game.Screenshot($"06-chose-{label}-{attempt}").ShareNear(e.X - 12, e.Y - 12, e.Width + 24, e.Height + 24, (250, 196, 52), 45);
+            if (rim > 0.03) return;
+            Assert.True(attempt < 4, $"the card {card} never showed as chosen (gold share {rim:P1})");
+        }
+    }
+
+    /// <summary>The hero felled: the player closes whatever ad is up and respawns at the start.</summary>
+    static void GetUp(GameWindow game, string respawn)
+    {
+        for (int tries = 0; tries < 20; tries++)
+        {
+            var s = game.Now();
+            if (s.Find(respawn) is null) return;
+            if (s.Covered && s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
+            else if (s.CanClick(respawn)) game.Click(respawn);
+            Thread.Sleep(1000);
+        }
+        game.WaitFor("the hero back", s => s.Find(respawn) is null);
+    }
+
+    /// <summary>Closes <paramref name="button"/>'s panel when it is up; answers whether it was.</summary>
+    static bool CloseIfShown(GameWindow game, ScreenState s, string button)
+    {
+        if (!s.CanClick(button)) return false;
+        game.ClickUntil(button, "it gone", st => !st.CanClick(button));
+        return true;
+    }
+
+    /// <summary>The compass's distance to the nearest missing villager, in whole metres ("35 m").</summary>
+    static int? CompassMetres(ScreenState s) =>
+        s.Elements.FirstOrDefault(e => e.Is("Compass/Distance")) is { } e && e.Text.EndsWith(" m", StringComparison.Ordinal)
+        && int.TryParse(e.Text[..^2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
     static int? CoinsShown(ScreenState s) =>
         s.Elements.FirstOrDefault(e => e.Is("Home/Coins/Amount") || e.Is("ToolSelection Canvas/Coins/Amount")) is { } e
         && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
