@@ -40,7 +40,15 @@ public class LoadingTests
         Assert.DoesNotContain("Loading Complete!", fx.Logs);
 
         fx.SlowGate.Set();
-        Assert.True(fx.Host.RunUntil(() => fx.ActiveScene == "Slow", maxFrames: 600));
+        // The load ends on its own thread: frames go on (a few hundred take only milliseconds here) until it
+        // has, within seconds of real time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (fx.ActiveScene != "Slow" && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            fx.Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal("Slow", fx.ActiveScene);
     }
 
     [Fact]
