@@ -78,7 +78,9 @@ public class VillageQuest : Behaviour
     {
         Debug.Log("Every missing villager is home.");
         if (!IsAlive(endPanel)) return;
-        endPanel!.SetActive(true);
+        // Over the rest of the HUD: the opening line or a banner may still be up.
+        endPanel!.transform.SetAsLastSibling();
+        endPanel.SetActive(true);
         Time.timeScale = 0f;
     }
 

@@ -201,6 +201,12 @@ public sealed class VillageContentTests : IDisposable
         Assert.Equal(["found 1 of 5", "found 2 of 5", "found 3 of 5", "found 4 of 5", "found 5 of 5"], notes.Where(n => n.StartsWith("found")));
         Assert.True(quest.IsComplete);
         Assert.True(quest.endPanel!.activeSelf);
+        // It lies over the rest of the HUD, the opening line at the bottom included.
+        Assert.True(GameObject.Find("HUD/DialoguePanel") is not null, "the opening line was expected to be up still");
+        RectTransform.LayoutOf(quest.endPanel.transform.Find("Window")!.gameObject, out var space, out var local);
+        var window = space.ToScreen(local);
+        var top = EventSystem.RaycastAt(new Vector2(window.center.X, window.yMin + 4f));
+        Assert.True(top is not null && top.transform.IsChildOf(quest.endPanel.transform), $"{top?.name} lies over the end panel's lower edge");
         // The panel holds the game still, so the pointer is free to press its buttons.
         Assert.Equal(0f, Time.timeScale);
         Host.Step(1);
