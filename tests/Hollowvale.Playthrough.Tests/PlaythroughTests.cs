@@ -189,7 +189,7 @@ public sealed class PlaythroughTests : IDisposable
     /// walks west along the shore to Old Tobin, who is still fishing there, and speaks to him with E: he is the
     /// fifth, so the level ends with its own panel, and its menu button leads home.
     /// </summary>
-    [PlaythroughFact]
+    [QuestPlaythroughFact]
     public void A_returning_player_walks_up_to_the_last_missing_villager_finds_him_with_E_and_the_level_ends()
     {
         const int AllButTobin = 0b11101;
