@@ -104,7 +104,8 @@ public sealed class RaylibInput : IInputSource
 
     static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;
 
-    void ApplyCursor()
+    /// <summary>Puts the window's pointer in the state <see cref="Cursor"/> asks for (locked, free, shown or hidden).</summary>
+    internal void ApplyCursor()
     {
         var lockState = Cursor.lockState;
         if (lockState != _appliedLock)

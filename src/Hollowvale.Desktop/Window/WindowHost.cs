@@ -16,12 +16,14 @@ public sealed class WindowHost : EngineHost
     readonly WindowOptions _window;
     string? _screenshotRequest;
     bool _finalShotRequested, _finalShotSaved;
+    readonly RaylibInput? _input;
 
     /// <summary>Drawn after the 3D scene, inside the same frame (the UI canvases, with the simulated ads and alerts).</summary>
     public ScreenOverlays Overlays { get; } = new();
 
     WindowHost(WindowOptions window, HostOptions options) : base(Prepare(options), start: false)
     {
+        _input = options.InputSource as RaylibInput;
         _window = window;
         Start();
         Screenshots.SendRaylibCapturesToDataFolder();
@@ -159,6 +161,8 @@ public sealed class WindowHost : EngineHost
 
     protected override CoverInput ReadCoverInput()
     {
+        // The pointer as the cover wants it (free), before its press is read.
+        _input?.ApplyCursor();
         // Presses made while covered belong to the cover, never to the game afterwards.
         bool back = false;
         for (int k; (k = Raylib.GetKeyPressed()) != 0;) back |= k == (int)KeyboardKey.Escape;

@@ -11,6 +11,7 @@ public class EngineHost : IDisposable
 {
     FileLogSink? _fileLog;
     bool _started, _stopped, _covered;
+    (CursorLockMode lockState, bool visible) _cursorBeforeCover = (CursorLockMode.None, true);
     volatile bool _quitSignalled;
 
     public HostOptions Options { get; }
@@ -156,6 +157,15 @@ public class EngineHost : IDisposable
         catch (Exception e) { Debug.LogException(e); covering = false; }
         if (covering == _covered) return;
         _covered = covering;
+        // The cover is pressed with the pointer, which mouse look may have locked and hidden: it is free while
+        // the cover is up, and the game's own lock comes back with the game.
+        if (covering)
+        {
+            _cursorBeforeCover = (Cursor.lockState, Cursor.visible);
+            Cursor.lockState = CursorLockMode.None;
+            Cursor.visible = true;
+        }
+        else (Cursor.lockState, Cursor.visible) = _cursorBeforeCover;
         // The press or back key that closed the cover was the cover's: the game's next frame must not see it.
         if (!covering) Input.state.SwallowNextPoll();
         Engine.NotifyPause(covering);

@@ -115,6 +115,33 @@ public class HostPartsTests
         Assert.Equal(["game frame", "pause", "covered frame", "covered frame", "covered frame", "game frame", "resume"], journal);
     }
 
+    /// <summary>
+    /// A cover is pressed with the pointer: mouse look's lock is lifted while it is up (a full-screen ad opened
+    /// by a key in play could not be closed otherwise), and the game gets its lock back with its frames.
+    /// </summary>
+    [Fact]
+    public void While_covered_the_pointer_is_free_and_the_game_gets_its_lock_back_after()
+    {
+        var cover = new Cover(new List<string>());
+        using var t = new TestHost(o =>
+        {
+            o.Cover = cover;
+            o.Scenes.Add(new SceneDefinition("Boot", _ => new GameObject("mark").AddComponent<SceneMark>()));
+        });
+        SceneMark.journal = new List<string>();
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+        t.Step();
+
+        t.Host.Get<CoverRaiser>().raise = () => { cover.up = true; cover.framesLeft = 2; };
+        t.Step();
+        Assert.True(t.Host.IsCovered);
+        Assert.Equal((CursorLockMode.None, true), (Cursor.lockState, Cursor.visible));
+        t.Step(2);
+        Assert.False(t.Host.IsCovered);
+        Assert.Equal((CursorLockMode.Locked, false), (Cursor.lockState, Cursor.visible));
+    }
+
     /// <summary>What the game read of one key in each of its frames.</summary>
     sealed class KeyProbe : Behaviour
     {
