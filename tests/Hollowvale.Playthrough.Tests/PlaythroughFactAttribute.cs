@@ -9,17 +9,3 @@ public sealed class PlaythroughFactAttribute : FactAttribute
     }
 }
 
-/// <summary>
-/// A playthrough that is run only when <c>HOLLOWVALE_PLAYTHROUGH_QUEST</c> is set: when the shooters fell the hero
-/// just as the player acts, a rewarded ad has been seen to stay up with its close button not answering, which
-/// is still to be looked into; until then the suite does not depend on it.
-/// </summary>
-public sealed class QuestPlaythroughFactAttribute : FactAttribute
-{
-    public QuestPlaythroughFactAttribute()
-    {
-        if (Tools.MissingReason is { } reason) Skip = reason;
-        else if (Environment.GetEnvironmentVariable("HOLLOWVALE_PLAYTHROUGH_QUEST") is not { Length: > 0 })
-            Skip = "set HOLLOWVALE_PLAYTHROUGH_QUEST=1 to play the quest's end in the window (see the attribute's note)";
-    }
-}

@@ -186,10 +186,11 @@ public sealed class PlaythroughTests : IDisposable
 
     /// <summary>
     /// A returning player who found four of the five missing villagers in earlier sessions starts at the lakeside,
-    /// walks west along the shore to Old Tobin, who is still fishing there, and speaks to him with E: he is the
-    /// fifth, so the level ends with its own panel, and its menu button leads home.
+    /// tries the locked punch (its rewarded ad), walks west along the shore to Old Tobin, who is still fishing
+    /// there, and speaks to him with E: he is the fifth, so the level ends with its own panel, and its menu button
+    /// leads home.
     /// </summary>
-    [QuestPlaythroughFact]
+    [PlaythroughFact]
     public void A_returning_player_walks_up_to_the_last_missing_villager_finds_him_with_E_and_the_level_ends()
     {
         const int AllButTobin = 0b11101;
@@ -217,6 +218,15 @@ public sealed class PlaythroughTests : IDisposable
             game.ClickUntil("ObjectivePanel/Window/Body/OK", "the objective closed", s => s.Find("ObjectivePanel/Window/Body/OK") is null);
         });
 
+        Step("F, with the punch still locked, opens its rewarded ad; watched to the end, it closes with a click", () =>
+        {
+            // The key is pressed in play, with the pointer locked for mouse look: the ad must free it.
+            game.Hold("f", 250);
+            game.WaitFor("the punch's ad", s => s.Covered && s.Shows("Rewarded Ad"), closeAds: false);
+            game.WaitFor("the reward", s => s.Shows("Reward earned"), closeAds: false);
+            game.Screenshot("09-punch-ad");
+            game.WaitFor("the ad closed by its X", s => !s.Covered);
+        });
         // The shooters hunt the hero meanwhile: felled, the player gets up again at the start and goes once more.
         const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
         const string ToMenu = "Quest Complete/Window/Body/Buttons/Menu";
