@@ -19,6 +19,12 @@ public static class PlayLayers
         Layers.SetName(PunchBox, "PunchBox");
     }
 
+    /// <summary>
+    /// Everything rays meet by default but the hero's own body (its capsule and punch volume): what a camera behind
+    /// the hero looks past, for its view and its aim.
+    /// </summary>
+    public const int AllButTheHero = Physics.DefaultRaycastLayers & ~(1 << Player) & ~(1 << PunchBox);
+
     public static LayerMask WallMask => new(1 << Wall);
     public static LayerMask GroundMask => new((1 << Layers.Default) | (1 << Wall));
 }

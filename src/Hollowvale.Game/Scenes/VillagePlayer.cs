@@ -108,7 +108,7 @@ public sealed class VillagePlayer
         var orbit = go.AddComponent<ThirdPersonCamera>();
         orbit.target = player.transform;
         orbit.distance = 4.5f;
-        orbit.cullingLayer = new LayerMask(Hollowvale.Runtime.Physics.DefaultRaycastLayers & ~(1 << PlayLayers.Player) & ~(1 << PlayLayers.PunchBox) & ~(1 << Layers.Water));
+        orbit.cullingLayer = new LayerMask(PlayLayers.AllButTheHero & ~(1 << Layers.Water));
         player.cameraTransform = go.transform;
         return orbit;
     }

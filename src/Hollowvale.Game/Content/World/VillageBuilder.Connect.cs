@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowvale.Game.Player;
+using Hollowvale.Game.Scenes;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
@@ -7,6 +8,9 @@ namespace Hollowvale.Game.Content.World;
 
 public static partial class VillageBuilder
 {
+    /// <summary>How far past the hero (metres) the aim reaches: a villager a couple of steps ahead comes into focus.</summary>
+    const float AimPastHero = 3f;
+
     /// <summary>
     /// Ties the village to the player: villagers face them, shooters chase them, props follow them, the lantern
     /// lights at night, health, aim and the jump button's binding sit on the player's rig, and the in-world ads
@@ -44,9 +48,9 @@ public static partial class VillageBuilder
 
         var aim = rig.camera.GetComponent<PlayerRaycaster>() ?? rig.camera.gameObject.AddComponent<PlayerRaycaster>();
         aim.cam = rig.camera;
-        // The camera stands about 4.5 m behind the hero: this reaches some 3 m past the hero, through the hero's own body.
-        aim.interactDistance = 7.5f;
-        aim.aimLayers = Physics.DefaultRaycastLayers & ~(1 << VillageLayers.Player) & ~(1 << VillageLayers.PunchBox);
+        // The aim starts at the camera behind the hero and reaches a few metres past the hero, through the hero's body.
+        aim.interactDistance = (rig.camera.GetComponent<ThirdPersonCamera>()?.distance ?? 0f) + AimPastHero;
+        aim.aimLayers = PlayLayers.AllButTheHero;
 
         var jumpAim = new GameObject("Jump Aim");
         jumpAim.transform.SetParent(player, false);
