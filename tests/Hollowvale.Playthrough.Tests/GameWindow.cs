@@ -153,9 +153,7 @@ public sealed class GameWindow : IDisposable
     public void Press(string key, int holdMs = 150)
     {
         EnsurePointerInWindow();
-        Xdo("keydown", key);
-        Thread.Sleep(holdMs);
-        Xdo("keyup", key);
+        Hold(key, holdMs);
     }
 
     /// <summary>
