@@ -121,6 +121,21 @@ public sealed class VillageContentTests : IDisposable
     }
 
     /// <summary>
+    /// Puts the hero two metres from <paramref name="target"/>, facing it along <paramref name="yaw"/>, with the
+    /// camera behind at its usual angle, and runs two frames for the aim to look.
+    /// </summary>
+    void StandFacing(Transform target, float yaw)
+    {
+        var turn = Quaternion.Euler(0f, yaw, 0f);
+        GameObject.FindWithTag(Tags.Player)!.transform.SetPositionAndRotation(target.position - Vector3.Transform(Vector3.UnitZ, turn) * 2f, turn);
+        Physics.SyncTransforms();
+        var orbit = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
+        orbit.mouseX = yaw;
+        orbit.Snap();
+        Host.Step(2);
+    }
+
+    /// <summary>
     /// What a player does: walk up to a missing villager, look at him over the hero's shoulder, and the action
     /// button comes up; pressing it finds him. The aim is the camera's, from behind the hero.
     /// </summary>
@@ -128,16 +143,9 @@ public sealed class VillageContentTests : IDisposable
     public void Walking_up_to_a_missing_villager_brings_up_the_action_button_that_finds_him()
     {
         var world = VillageWorldGround.Current!;
-        var tobin = world.missing[1];
-        var hero = GameObject.FindWithTag(Tags.Player)!;
-        var orbit = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
-        // Two metres east of him, facing west, with the camera behind at its usual angle.
-        var at = tobin.transform.position + new Vector3(2f, 0f, 0f);
-        hero.transform.SetPositionAndRotation(at, Quaternion.Euler(0f, -90f, 0f));
-        Physics.SyncTransforms();
-        orbit.mouseX = -90f;
-        orbit.Snap();
-        Host.Step(3);
+        // Two metres east of Old Tobin, facing west.
+        StandFacing(world.missing[1].transform, yaw: -90f);
+        Host.Step(1);
 
         var action = WorldHud.LiveActionButton!;
         Assert.True(action.gameObject.activeInHierarchy, "no action button comes up beside the villager");
@@ -164,25 +172,15 @@ public sealed class VillageContentTests : IDisposable
     [InlineData(4)]
     public void Every_missing_villager_can_be_aimed_at_from_beside_him(int index)
     {
-        var world = VillageWorldGround.Current!;
-        var missing = world.missing[index];
-        var hero = GameObject.FindWithTag(Tags.Player)!;
-        var orbit = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
-        var aim = orbit.GetComponent<PlayerRaycaster>()!;
-        var sides = new List<string>();
-        for (int side = 0; side < 8; side++)
+        var missing = VillageWorldGround.Current!.missing[index];
+        var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
+        bool seen = false;
+        for (int side = 0; side < 8 && !seen; side++)
         {
-            float yaw = side * 45f;
-            // The hero stands on the side opposite his view, facing the villager.
-            var facing = Vector3.Transform(Vector3.UnitZ, Quaternion.Euler(0f, yaw, 0f));
-            hero.transform.SetPositionAndRotation(missing.transform.position - facing * 2f, Quaternion.Euler(0f, yaw, 0f));
-            Physics.SyncTransforms();
-            orbit.mouseX = yaw;
-            orbit.Snap();
-            Host.Step(2);
-            if (aim.current is { } c && c.gameObject == missing.gameObject) sides.Add($"{yaw}");
+            StandFacing(missing.transform, yaw: side * 45f);
+            seen = aim.current is { } c && c.gameObject == missing.gameObject;
         }
-        Assert.True(sides.Count > 0, $"{missing.name} at {missing.transform.position} cannot be aimed at from any side");
+        Assert.True(seen, $"{missing.name} at {missing.transform.position} cannot be aimed at from any side");
     }
 
     [Fact]
