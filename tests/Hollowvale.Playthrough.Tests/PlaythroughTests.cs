@@ -190,7 +190,7 @@ public sealed class PlaythroughTests : IDisposable
     /// there, and speaks to him with E: he is the fifth, so the level ends with its own panel, and its menu button
     /// leads home.
     /// </summary>
-    [PlaythroughFact]
+    [QuestPlaythroughFact]
     public void A_returning_player_walks_up_to_the_last_missing_villager_finds_him_with_E_and_the_level_ends()
     {
         const int AllButTobin = 0b11101;
