@@ -91,6 +91,9 @@ public class Jump : Behaviour
 
     public void Jump_()
     {
+        // In a portal, in the water or on a wall a jump means nothing: it neither waits for the way out nor
+        // spends a jump (and a locked jump offers no ad from there).
+        if (!CanJumpNow()) return;
         if (AbilityUnlock.State(AbilityUnlock.JumpKey) == AbilityUnlock.Locked)
         {
             AbilityUnlock.Request(AbilityUnlock.JumpKey, jump_Add_icon, JumpWarning, JumpUnlocked);
@@ -109,6 +112,16 @@ public class Jump : Behaviour
             return;
         }
         SecondJump(cc);
+    }
+
+    /// <summary>Whether the character is free to jump: not held by a portal, swimming or on a wall (or just leaving it).</summary>
+    public bool CanJumpNow()
+    {
+        if (isTeleporting) return false;
+        if (!IsAlive(Player)) return true;
+        if (Player!.GetComponent<vSwim>() is { } swim && IsAlive(swim) && swim.isSwimming) return false;
+        if (Player.GetComponent<vWallClimb>() is { } climb && IsAlive(climb) && (climb.isClimbing || climb.leftWallThisFrame)) return false;
+        return true;
     }
 
     /// <summary>

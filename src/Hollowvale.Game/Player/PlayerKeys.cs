@@ -37,11 +37,13 @@ public class PlayerKeys : Behaviour
         }
         if (IsAlive(switcher) && switcher!.isWalker) return;   // the walker reads its own keys
 
-        bool climbing = IsAlive(climb) && climb!.isClimbing;
-        // While climbing, the climb reads Jump itself (to leave the wall).
+        // While climbing, the climb reads Jump itself (to leave the wall), also when it ran first this frame.
+        bool climbing = IsAlive(climb) && (climb!.isClimbing || climb.leftWallThisFrame);
         if (!climbing && (Down(KeyCode.Space) || Down(KeyCode.JoystickButton0))) Press(jumpButton);
-        // The left button punches only while it steers the view; with the pointer free it clicks the HUD.
-        bool mousePunch = Down(KeyCode.Mouse0) && Cursor.lockState == CursorLockMode.Locked;
+        // The left button punches only while the pointer is locked for looking and on no control; a free
+        // pointer's click belongs to the UI it lands on, never to the world.
+        bool mousePunch = Down(KeyCode.Mouse0) && Cursor.lockState == CursorLockMode.Locked && !PlayCursor.pointerWanted
+            && !EventSystem.IsPointerOverGameObject();
         if (Down(KeyCode.F) || mousePunch || Down(KeyCode.JoystickButton2)) Press(punchButton);
         if (Down(KeyCode.C) || Down(KeyCode.LeftControl) || Down(KeyCode.RightControl) || Down(KeyCode.JoystickButton1)) Press(slideButton);
         if (Down(KeyCode.E) || Down(KeyCode.JoystickButton3))

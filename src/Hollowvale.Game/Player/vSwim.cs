@@ -31,6 +31,11 @@ public class vSwim : Behaviour
     public float originalExtraGravity;
     public float swimStartTime;
 
+    /// <summary>A swimmer moved farther than this in one frame was put somewhere else (a respawn), not swimming.</summary>
+    public const float PlacedDistance = 2f;
+
+    Vector3 _lastSwimPosition;
+
     protected override void Start()
     {
         cc = GetComponent<ThirdPersonController>();
@@ -67,6 +72,14 @@ public class vSwim : Behaviour
             if (Position.Y < waterSurfaceY + 0.2f) StartSwimming();
             if (!isSwimming) return;
         }
+        if (isSwimming && Vector3.Distance(Position, _lastSwimPosition) > PlacedDistance)
+        {
+            // Carried out of the water (a respawn at the gate): the swim ends where the character now
+            // stands, without a hop and without being pulled back towards the water's height.
+            lastWaterTime = float.NegativeInfinity;
+            StopSwimming(hop: false);
+            return;
+        }
         if (water && isSwimming)
         {
             if (IsAlive(anim))
@@ -77,13 +90,14 @@ public class vSwim : Behaviour
             }
             HandleSwimming();
         }
-        else if (!water && isSwimming) StopSwimming();
+        else if (!water && isSwimming) StopSwimming(hop: true);
     }
 
     void StartSwimming()
     {
         isSwimming = true;
         swimStartTime = Time.time;
+        _lastSwimPosition = Position;
         if (IsAlive(rb)) rb!.useGravity = false;
         if (IsAlive(cc))
         {
@@ -114,6 +128,7 @@ public class vSwim : Behaviour
         float target = waterSurfaceY + surfaceHeightOffset;
         float y = pos.Y + (target - pos.Y) * MathF.Min(1f, 12f * dt);
         body?.MovePosition(new Vector3(pos.X, y, pos.Z));
+        _lastSwimPosition = new Vector3(pos.X, y, pos.Z);
         if (IsAlive(swimParticles) && !swimParticles!.isPlaying) swimParticles.Play();
 
         float m = controller is not null ? controller.input.Length() : 0f;
@@ -136,7 +151,7 @@ public class vSwim : Behaviour
         }
     }
 
-    void StopSwimming()
+    void StopSwimming(bool hop)
     {
         isSwimming = false;
         var body = IsAlive(rb) ? rb : null;
@@ -149,7 +164,7 @@ public class vSwim : Behaviour
         }
         if (IsAlive(anim)) anim!.SetBool(swimmingBool, false);
         if (IsAlive(swimParticles)) swimParticles!.Stop();
-        if (Time.time - swimStartTime > HopAfter)
+        if (hop && Time.time - swimStartTime > HopAfter)
         {
             if (body is not null && !body.isKinematic) body.velocity = transform.forward * 4f + Vector3.UnitY * 5f;
             if (IsAlive(cc))

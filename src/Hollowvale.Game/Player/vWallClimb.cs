@@ -29,6 +29,14 @@ public class vWallClimb : Behaviour
     public bool isClimbing;
     public float jumpCooldown;
 
+    int _leftWallFrame = -1;
+
+    /// <summary>
+    /// True in the frame the climb was ended by a jump or at the top: the press that did it belongs to the
+    /// climb, and whatever reads the same key later in the frame must not take it as a jump too.
+    /// </summary>
+    public bool leftWallThisFrame => _leftWallFrame == Time.frameCount;
+
     protected override void Start()
     {
         cc = GetComponent<ThirdPersonController>();
@@ -42,6 +50,7 @@ public class vWallClimb : Behaviour
         if (jumpCooldown > 0f) jumpCooldown -= Time.deltaTime;
         if (isClimbing && Input.GetButtonDown("Jump"))
         {
+            _leftWallFrame = Time.frameCount;
             if (AtTop()) FinishAtTop();
             else JumpOff();
             return;
@@ -106,6 +115,7 @@ public class vWallClimb : Behaviour
     {
         if (isClimbing)
         {
+            _leftWallFrame = Time.frameCount;
             if (AtTop()) FinishAtTop();
             else JumpOff();
             return;

@@ -68,12 +68,12 @@ public sealed class SwimTests : IDisposable
     [MemberData(nameof(Stays))]
     public void Leaving_after_more_than_half_a_second_hops_out_and_a_short_dip_does_not(float seconds, bool hops)
     {
-        Water();
+        var water = Water();
         _f.WithPlayer(new Vector3(0f, 0.05f, 0f), settle: false);
         Assert.True(_f.Host.RunUntil(() => Swim.isSwimming, 30));
         _f.Seconds(seconds - 0.2f);   // the water is felt 0.2 s after the last touch
-        _f.Body.position = new Vector3(20f, 0.05f, 0f);
-        Hollowvale.Runtime.Physics.SyncTransforms();
+        // The water goes rather than the swimmer: a swimmer carried far off in one frame was respawned, not swimming.
+        water.SetActive(false);
         Assert.True(_f.Host.RunUntil(() => !Swim.isSwimming, 30));
         var v = _f.Body.velocity;
         if (hops)
