@@ -42,18 +42,39 @@ public class GameManager_ : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        // Restart and Home leave a paused or failed scene straight from its panel: the lowered volume
+        // belongs to that panel and must not follow the player into the next scene.
+        if (_lowered)
+        {
+            _lowered = false;
+            if (AudioListener.volume == MutedListenerVolume) AudioListener.volume = 1f;
+        }
+    }
+
+    bool _lowered;
+
+    void Lower()
+    {
+        AudioListener.volume = MutedListenerVolume;
+        _lowered = true;
+    }
+
+    void Restore()
+    {
+        AudioListener.volume = 1f;
+        _lowered = false;
     }
 
     public void Pause()
     {
-        AudioListener.volume = MutedListenerVolume;
+        Lower();
         Time.timeScale = 0f;
         SetActive(PausePanel, true);
     }
 
     public void Resume()
     {
-        AudioListener.volume = 1f;
+        Restore();
         Time.timeScale = 1f;
         SetActive(PausePanel, false);
     }
@@ -62,20 +83,20 @@ public class GameManager_ : Behaviour
     {
         SetActive(skipPanel, true);
         Time.timeScale = SkipTimeScale;
-        AudioListener.volume = MutedListenerVolume;
+        Lower();
     }
 
     public void SkipClose()
     {
         SetActive(skipPanel, false);
         Time.timeScale = 1f;
-        AudioListener.volume = 1f;
+        Restore();
     }
 
     public void GameOver()
     {
         SetActive(LevelFailPanel, true);
-        AudioListener.volume = MutedListenerVolume;
+        Lower();
         Time.timeScale = 0f;
     }
 
