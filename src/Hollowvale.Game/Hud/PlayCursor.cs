@@ -4,8 +4,11 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Game.Hud;
 
 /// <summary>
-/// Mouse look in play: the pointer is locked and hidden while the game runs, and free (with the view held
-/// still) while it is paused, so the panels can be clicked. Holding Alt frees it in play too, to click the HUD.
+/// Mouse look in play. While the game runs with nothing on top, the pointer is locked and hidden: it steers
+/// the view, and a click is the world's (the punch). Whenever a panel, popup or dialogue is up, or the game
+/// is paused, the pointer is free and shown, the view is held still, and a click goes to the UI it lands on
+/// and never to the world. Every HUD button also answers to its key, so nothing in play needs the pointer;
+/// holding Alt frees it anyway, for those who would rather click.
 /// </summary>
 public class PlayCursor : Behaviour
 {
@@ -17,13 +20,17 @@ public class PlayCursor : Behaviour
 
     public static bool isPaused => Time.timeScale < PausedBelow;
 
+    /// <summary>Something on screen wants the pointer: a pause, or any panel, popup or dialogue that is up.</summary>
+    public static bool pointerWanted => isPaused || PointerModal.anyOpen;
+
     protected override void LateUpdate()
     {
-        bool paused = isPaused || Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
-        Cursor.lockState = paused ? CursorLockMode.None : CursorLockMode.Locked;
-        Cursor.visible = paused;
-        if (IsAlive(orbitCamera) && orbitCamera!.enabled == paused) orbitCamera.enabled = !paused;
-        if (IsAlive(walker)) walker!.canMove = !paused;
+        bool free = pointerWanted || Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        Cursor.lockState = free ? CursorLockMode.None : CursorLockMode.Locked;
+        Cursor.visible = free;
+        // The camera keeps following the hero; only the mouse stops steering it.
+        if (IsAlive(orbitCamera)) orbitCamera!.lookInput = !free;
+        if (IsAlive(walker)) walker!.canMove = !free;
     }
 
     protected override void OnDisable()

@@ -25,6 +25,9 @@ public sealed class VillagePlayTests : IDisposable
         _host.StepSeconds(0.3f);
         Assert.True(_host.Click("Panels/ObjectivePanel/Window/Body/OK"));
         _host.Step();
+        // The opening line holds the pointer free while it shows; these cases play with it closed.
+        Assert.True(_host.Click("HUD/DialoguePanel/Close"));
+        _host.Step();
     }
 
     public void Dispose()
@@ -158,5 +161,21 @@ public sealed class VillagePlayTests : IDisposable
         _host.StepSeconds(1f);
         Assert.True(orbit.currentDistance < orbit.distance);
         Assert.True(orbit.transform.position.Z < bounds.min.Z, $"camera at {orbit.transform.position}, face at {bounds.min.Z}");
+    }
+
+    public static TheoryData<string> WaysOut => new() { "Restart", "Home" };
+
+    [Theory]
+    [MemberData(nameof(WaysOut))]
+    public void Falling_out_of_the_world_leaves_the_volume_behind_with_the_scene(string button)
+    {
+        var scene = GameManager_.Instance!;
+        scene.GameOver();
+        _host.Step();
+        Assert.Equal(GameManager_.MutedListenerVolume, AudioListener.volume);
+        Assert.True(_host.Click("Panels/GameOverPanel/Window/Body/Buttons/" + button));
+        Assert.True(_host.RunUntil(() => !ReferenceEquals(GameManager_.Instance, scene), 3000), "the scene never changed");
+        _host.Step(5);
+        Assert.Equal(1f, AudioListener.volume);
     }
 }

@@ -31,6 +31,8 @@ public static class UiRecipes
         Action? onClose = null, Action? sound = null, int pixelInSeconds = 0)
     {
         var shade = UiLayout.Image(parent, name, UiPalette.Shade);
+        // While a panel is up the pointer is the player's, to click it (in play it is otherwise locked for looking).
+        shade.gameObject.AddComponent<PointerModal>();
         var window = UiLayout.Image(shade, "Window", UiLayout.PanelColor).Centered(width, height);
         var titleLabel = UiLayout.Label(window, "Title", title, 56, Color.white, bold: true)
             .Place(AnchorPreset.StretchTop, 0, -24, 0, 90);
@@ -61,6 +63,7 @@ public static class UiRecipes
     public static UiDialogueBox DialogueBox(Component parent, string name = "DialoguePanel", Action? sound = null)
     {
         var box = UiLayout.Image(parent, name, UiLayout.PanelColor).Place(AnchorPreset.BottomCenter, 0, 40, 1500, 230);
+        box.gameObject.AddComponent<PointerModal>();   // its close control and any button on it take clicks
         var label = UiLayout.Label(box, "Dialogue", "", 44, Color.white, TextAnchor.UpperLeft).Stretch(40, 30, 140, 30);
         var close = Button(box, "Close", "X", () => box.gameObject.SetActive(false), sound, UiPalette.Close, 48);
         close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
