@@ -7,10 +7,16 @@ namespace Hollowvale.Desktop;
 
 /// <summary>
 /// Reads keyboard, mouse and the first gamepad from raylib once a frame, and applies the cursor's lock and
-/// visibility. Presses come from raylib's key queue, so a tap shorter than a frame still counts.
+/// visibility. Key presses come from raylib's key queue and mouse presses also from the X server's own
+/// events, so a tap or a click pressed and released within one frame (a slow one, say) still counts.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    static readonly KeyCode[] s_mouse = [KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2];
+    static readonly MouseButton[] s_raylibMouse = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    RawMouseButtons? _raw;
+    bool _rawTried;
+
     static readonly (KeyCode code, KeyboardKey key)[] s_keys = BuildKeys();
     static readonly KeyCode[] s_byRaylib = BuildReverse();
     static readonly (KeyCode code, GamepadButton button)[] s_pad =
@@ -61,10 +67,7 @@ public sealed class RaylibInput : IInputSource
         foreach (var (code, key) in s_keys) state.SetKey(code, Raylib.IsKeyDown(key));
         // The queue holds every press since the last frame, including ones already released.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-        {
-            var code = FromRaylib(k);
-            if (code != KeyCode.None && !Raylib.IsKeyDown((KeyboardKey)k)) state.Tap(code);
-        }
+            TakeQueuedKey(state, FromRaylib(k), Raylib.IsKeyDown((KeyboardKey)k));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000) state.AddText((char)c);
@@ -82,9 +85,15 @@ public sealed class RaylibInput : IInputSource
         state.mousePosition = new Vector2(mouse.X, h - mouse.Y);
         state.mouseDelta = new Vector2(delta.X, -delta.Y);
         state.mouseScrollDelta = Raylib.GetMouseWheelMoveV();
-        state.SetKey(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = RawMouseButtons.TryOpen();
+        }
+        // A press belongs to the game while the pointer is over its window (or locked to it).
+        var raw = _raw is null ? default : _raw.Drain(Raylib.IsCursorOnScreen() || Cursor.lockState == CursorLockMode.Locked);
+        for (int i = 0; i < s_mouse.Length; i++)
+            MergeButton(state, s_mouse[i], Raylib.IsMouseButtonDown(s_raylibMouse[i]), _raw is null ? null : raw[i]);
 
         if (Raylib.IsGamepadAvailable(0))
         {
@@ -100,6 +109,35 @@ public sealed class RaylibInput : IInputSource
             state.leftStick = state.rightStick = Vector2.Zero;
             foreach (var (code, _) in s_pad) state.SetKey(code, false);
         }
+    }
+
+    /// <summary>A key from raylib's press queue: already up again means it was tapped within the frame.</summary>
+    internal static void TakeQueuedKey(InputState state, KeyCode code, bool stillDown)
+    {
+        if (code != KeyCode.None && !stillDown) state.Tap(code);
+    }
+
+    /// <summary>
+    /// A mouse button from raylib's end-of-poll state and, where the X server's events are read, from those:
+    /// held while either holds it, and a press that is over again before this frame a tap, which raylib alone
+    /// would have lost.
+    /// </summary>
+    internal static void MergeButton(InputState state, KeyCode code, bool raylibDown, RawButton? raw)
+    {
+        if (raw is not { } r)
+        {
+            state.SetKey(code, raylibDown);
+            return;
+        }
+        bool held = raylibDown || r.held;
+        state.SetKey(code, held);
+        if (r.pressed && !held) state.Tap(code);
+    }
+
+    public void Dispose()
+    {
+        _raw?.Dispose();
+        _raw = null;
     }
 
     static Vector2 DeadZone(Vector2 v) => v.Length() < StickDeadZone ? Vector2.Zero : v;

@@ -79,6 +79,7 @@ public sealed class WindowHost : EngineHost
         {
             // Parts detach (sound closes, UI textures are freed) while the graphics context still exists.
             host?.Stop();
+            host?._input?.Dispose();
             Raylib.CloseWindow();
         }
         if (exit == 0 && window.ScreenshotPath is { } shot && host is { _finalShotSaved: false })
