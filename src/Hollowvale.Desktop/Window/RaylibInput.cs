@@ -85,11 +85,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         state.mousePosition = new Vector2(mouse.X, h - mouse.Y);
         state.mouseDelta = new Vector2(delta.X, -delta.Y);
         state.mouseScrollDelta = Raylib.GetMouseWheelMoveV();
-        if (!_rawTried)
-        {
-            _rawTried = true;
-            _raw = RawMouseButtons.TryOpen();
-        }
+        OpenRaw();
         // A press belongs to the game while the pointer is over its window (or locked to it).
         var raw = _raw is null ? default : _raw.Drain(Raylib.IsCursorOnScreen() || Cursor.lockState == CursorLockMode.Locked);
         for (int i = 0; i < s_mouse.Length; i++)
@@ -132,6 +128,26 @@ public sealed class RaylibInput : IInputSource, IDisposable
         bool held = raylibDown || r.held;
         state.SetKey(code, held);
         if (r.pressed && !held) state.Tap(code);
+    }
+
+    /// <summary>
+    /// Whether the left button went down since the last look, for a cover (an ad screen) that reads the pointer
+    /// itself: raylib's own press, or one the X server saw even if it is already over.
+    /// </summary>
+    internal bool TakeLeftPress()
+    {
+        OpenRaw();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (_raw is not null && _raw.Drain(Raylib.IsCursorOnScreen() || Cursor.lockState == CursorLockMode.Locked)[0].pressed) pressed = true;
+        return pressed;
+    }
+
+    void OpenRaw()
+    {
+        if (_rawTried) return;
+        _rawTried = true;
+        _raw = RawMouseButtons.TryOpen();
+        if (_raw is not null) Hollowvale.Runtime.Debug.Log("Mouse presses are read from the X server as well, so a click inside one frame is kept.");
     }
 
     public void Dispose()

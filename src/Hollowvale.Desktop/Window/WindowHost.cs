@@ -169,7 +169,7 @@ public sealed class WindowHost : EngineHost
         for (int k; (k = Raylib.GetKeyPressed()) != 0;) back |= k == (int)KeyboardKey.Escape;
         while (Raylib.GetCharPressed() != 0) { }
         Vector2? press = null;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (_input is not null ? _input.TakeLeftPress() : Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             var m = Raylib.GetMousePosition();
             press = new Vector2(m.X, Raylib.GetScreenHeight() - m.Y);

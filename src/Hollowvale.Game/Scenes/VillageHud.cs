@@ -18,8 +18,8 @@ public sealed class VillageHud
     public const string Objective =
         "The people of Hollowvale have vanished. Explore the village, climb the old rampart, swim the pond and step through the portals to find out where they went.";
     public const string FirstTask = "Find where the villagers have gone";
-    /// <summary>The controls line along the bottom left: every panel frees the pointer by itself, so it needs no key.</summary>
-    public const string ControlsLine = "WASD move   Mouse look   Shift sprint   Esc pause";
+    /// <summary>The controls line along the bottom left (the buttons show their own keys): no key is needed for the pointer.</summary>
+    public const string ControlsLine = "WASD move   Shift sprint   Mouse look";
 
     public GameManager match { get; private init; } = null!;
     public UIManager ui { get; private init; } = null!;
@@ -118,10 +118,10 @@ public sealed class VillageHud
         // ---- bottom left: the view switch and the controls ----
         var view = HudRecipes.RoundButton(canvas, "ViewButton", HudIcons.View, "V", onView.Invoke, Click, new Color(0.2f, 0.24f, 0.32f, 0.92f), 110, false);
         view.button.Place(AnchorPreset.BottomLeft, 40, 96, 110, 110);
-        var controls = UiLayout.Image(canvas, "Controls", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomLeft, 180, 24, 740, 56);
+        var controls = UiLayout.Image(canvas, "Controls", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomLeft, 180, 24, 520, 56);
         controls.raycastTarget = false;
         controls.gameObject.AddComponent<ClearOfBanner>();
-        UiLayout.Label(controls, "Text", ControlsLine, 28, new Color(0.92f, 0.92f, 0.9f, 1f));
+        UiLayout.Label(controls, "Text", ControlsLine, 26, new Color(0.92f, 0.92f, 0.9f, 1f));
 
         // ---- panels ----
         var objective = UiRecipes.Panel(panels, "ObjectivePanel", "Objective", 1100, 640, onClose: ui.OnObjectiveOkBtnClick);
