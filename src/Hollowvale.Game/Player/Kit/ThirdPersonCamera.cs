@@ -126,7 +126,9 @@ public class ThirdPersonCamera : Behaviour
         float d = ClearDistance(_pivot, back);
         currentDistance = d;
         transform.SetPositionAndRotation(_pivot + back * d, rotation);
-        if (d < fadeDistance) HideTarget(); else ShowTarget();
+        // A little slack before showing the body again, so that a camera hovering at the distance does not flicker it.
+        if (d < fadeDistance) HideTarget();
+        else if (d > fadeDistance + 0.15f) ShowTarget();
     }
 
     /// <summary>
