@@ -216,6 +216,9 @@ public sealed class PlaythroughTests : IDisposable
         {
             game.WaitFor("the count of four", s => s.Scene == "Village" && s.Shows("found 4 of 5"));
             game.ClickUntil("ObjectivePanel/Window/Body/OK", "the objective closed", s => s.Find("ObjectivePanel/Window/Body/OK") is null);
+            // The opening line holds the pointer free (and the view still) until it is closed, as a player closes it.
+            if (game.Now().CanClick("DialoguePanel/Close"))
+                game.ClickUntil("DialoguePanel/Close", "the opening line closed", s => s.Find("DialoguePanel/Close") is null);
         });
 
         Step("F, with the punch still locked, opens its rewarded ad; watched to the end, it closes with a click", () =>
