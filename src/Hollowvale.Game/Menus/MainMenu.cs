@@ -15,6 +15,10 @@ public sealed class MainMenu : Behaviour
     public const string FirstRunKey = "FirstRun";
     public const string NameKey = MobileKeyboardInput.NameKey;
     public const string AvatarKey = "CurrentAvatar";
+    /// <summary>The chosen flag (index into the flags); absent reads as the first flag.</summary>
+    public const string FlagKey = "CurrentFlag";
+    /// <summary>The gender tick: 0 for the first button, 1 for the second; absent reads as 0.</summary>
+    public const string GenderKey = "CurrentGender";
     public const string DefaultName = "Jason";
     public const int VideoCoins = 50;
 
@@ -56,9 +60,10 @@ public sealed class MainMenu : Behaviour
         Time.timeScale = 1f;
         InitAudioSettings();
         SetCoinsText();
-        OnGenderClick(0);
-        OnFlagSelectBtnClick(0);
-        OnAvatarClick(0);
+        // Every visit shows the profile as it was left: the stored gender, flag and avatar.
+        OnGenderClick(PlayerPrefs.GetInt(GenderKey, 0));
+        OnFlagSelectBtnClick(StoredFlag());
+        OnAvatarClick(StoredAvatar());
         UpdateName();
         UpdateAvatar();
         UpdateAvatarAdsIcons();
@@ -107,13 +112,35 @@ public sealed class MainMenu : Behaviour
     {
         if (genderTick.Count > 0) genderTick[0]?.SetActive(value == 0);
         if (genderTick.Count > 1) genderTick[1]?.SetActive(value != 0);
+        PlayerPrefs.SetInt(GenderKey, value == 0 ? 0 : 1);
         MenuSound.Button();
     }
 
     public void OnFlagSelectBtnClick(int value)
     {
         Highlight(flagSelectors, value);
+        if (value >= 0 && (flagSelectors.Count == 0 || value < flagSelectors.Count)) PlayerPrefs.SetInt(FlagKey, value);
         MenuSound.Button();
+    }
+
+    /// <summary>The stored flag, or the first when the stored one is not among the flags.</summary>
+    int StoredFlag()
+    {
+        int flag = PlayerPrefs.GetInt(FlagKey, 0);
+        return flag >= 0 && (flagSelectors.Count == 0 || flag < flagSelectors.Count) ? flag : 0;
+    }
+
+    /// <summary>
+    /// The stored avatar while it is still unlocked; otherwise the first, so that opening the menu never
+    /// asks for an ad by itself.
+    /// </summary>
+    int StoredAvatar()
+    {
+        int avatar = PlayerPrefs.GetInt(AvatarKey, 0);
+        var modes = Store?.ModeArray.Value;
+        bool unlocked = modes is not null && avatar >= 0 && avatar < modes.Length && modes[avatar] == 1;
+        bool known = avatars.Count == 0 || avatar < avatars.Count;
+        return unlocked && known ? avatar : 0;
     }
 
     public void OnAvatarClick(int value)
