@@ -93,8 +93,8 @@ public static class MainMenuScene
         MenuRecipes.Label(card, "GraphicsLabel", "Graphics", 44, Color.white, AnchorPreset.TopLeft, 80, -330, 260, 70, bold: true, alignment: TextAnchor.MiddleLeft);
         var low = MenuRecipes.Button(card, "Low", "Low", () => menu.OnGraphicsClick(0), AnchorPreset.TopLeft, 350, -318, 250, 96, MenuRecipes.Slate);
         var high = MenuRecipes.Button(card, "High", "High", () => menu.OnGraphicsClick(1), AnchorPreset.TopLeft, 630, -318, 250, 96, MenuRecipes.Slate);
-        menu.graphicsSelectors.Add(MenuRecipes.Outline(low, "Chosen", MenuRecipes.Gold));
-        menu.graphicsSelectors.Add(MenuRecipes.Outline(high, "Chosen", MenuRecipes.Gold));
+        menu.graphicsSelectors.Add(MenuRecipes.ChosenMark(low, "Chosen"));
+        menu.graphicsSelectors.Add(MenuRecipes.ChosenMark(high, "Chosen"));
         MenuRecipes.Label(card, "Hint", "High adds shadows and detail; Low runs lighter on older machines.", 30,
             new Color(0.75f, 0.8f, 0.92f), AnchorPreset.BottomCenter, 0, 60, 860, 90);
     }
@@ -130,7 +130,9 @@ public static class MainMenuScene
         MenuRecipes.Label(panel.card, "Question", "Do you want to leave " + Application.productName + "?\nYour progress is saved.", 40,
             Color.white, AnchorPreset.Center, 0, 30, 760, 140);
         MenuRecipes.Button(panel.card, "Yes", "Yes, quit", menu.OnExitYesButtonClick, AnchorPreset.BottomCenter, -190, 50, 320, 100, MenuRecipes.Berry);
-        MenuRecipes.Button(panel.card, "No", "Stay", menu.OnExitButtonClick, AnchorPreset.BottomCenter, 190, 50, 320, 100, MenuRecipes.Leaf, cancel: true);
+        var stay = MenuRecipes.Button(panel.card, "No", "Stay", menu.OnExitButtonClick, AnchorPreset.BottomCenter, 190, 50, 320, 100, MenuRecipes.Leaf, cancel: true);
+        // The question opens on "Stay": Escape and then Enter must not quit the game.
+        panel.root.AddComponent<FirstFocus>().target = stay;
     }
 
     static void BuildProfile(Canvas canvas, MainMenu menu, (Text name, Image avatar) chip)
@@ -146,8 +148,8 @@ public static class MainMenuScene
 
         var boy = MenuRecipes.Button(card, "Boy", "Boy", () => menu.OnGenderClick(0), AnchorPreset.TopLeft, 400, -290, 240, 90, MenuRecipes.Sky);
         var girl = MenuRecipes.Button(card, "Girl", "Girl", () => menu.OnGenderClick(1), AnchorPreset.TopLeft, 670, -290, 240, 90, MenuRecipes.Violet);
-        menu.genderTick.Add(MenuRecipes.Outline(boy, "Tick", MenuRecipes.Gold));
-        menu.genderTick.Add(MenuRecipes.Outline(girl, "Tick", MenuRecipes.Gold));
+        menu.genderTick.Add(MenuRecipes.ChosenMark(boy, "Tick"));
+        menu.genderTick.Add(MenuRecipes.ChosenMark(girl, "Tick"));
 
         MenuRecipes.Label(card, "FlagLabel", "Flag", 40, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.TopLeft, 400, -410, 140, 60, alignment: TextAnchor.MiddleLeft);
         var flagBack = MenuRecipes.Rounded(card, "FlagFrame", MenuRecipes.CardLight, AnchorPreset.TopLeft, 540, -395, 150, 102, 14, shadow: false);
@@ -185,7 +187,7 @@ public static class MainMenuScene
             var b = MenuRecipes.Button(grid, "Flag" + i, "", () => menu.OnFlagSelectBtnClick(index), AnchorPreset.Center, x, y, fw + 16, fh + 16, MenuRecipes.CardLight);
             UiLayout.Image(b, "Picture", Color.white, FlagArt.Sprite(i)).Centered(fw, fh).raycastTarget = false;
             MenuRecipes.Label(grid, "Caption" + i, FlagArt.Names[i], 28, new Color(0.85f, 0.88f, 0.96f), AnchorPreset.Center, x, y - fh / 2 - 34, fw + 30, 40);
-            menu.flagSelectors.Add(MenuRecipes.Outline(b, "Selected", MenuRecipes.Gold, 9f));
+            menu.flagSelectors.Add(MenuRecipes.ChosenMark(b, "Selected", 9f));
         }
         MenuRecipes.Button(panel.card, "Save", "Save", menu.SaveFlagBtnClick, AnchorPreset.BottomCenter, 0, 50, 340, 104, MenuRecipes.Leaf);
     }
@@ -219,7 +221,7 @@ public static class MainMenuScene
             menu.avatars.Add(sprite);
             UiLayout.Image(b, "Picture", Color.white, sprite).Centered(size - 20, size - 20).raycastTarget = false;
             MenuRecipes.Label(panel.card, "Caption" + i, AvatarArt.Names[i], 30, new Color(0.85f, 0.88f, 0.96f), AnchorPreset.Center, x, 40 - size / 2 - 34, size + 20, 44);
-            menu.avatarSelectors.Add(MenuRecipes.Outline(b, "Selected", MenuRecipes.Gold, 9f));
+            menu.avatarSelectors.Add(MenuRecipes.ChosenMark(b, "Selected", 9f));
             var badge = MenuRecipes.Rounded(b, "AdBadge", MenuRecipes.Violet, AnchorPreset.TopRight, 14, 14, 86, 50, 22, shadow: false);
             badge.raycastTarget = false;
             UiLayout.Label(badge, "Label", "AD", 30, Color.white, bold: true);

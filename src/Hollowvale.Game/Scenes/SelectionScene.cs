@@ -99,7 +99,7 @@ public static class SelectionScene
             }
             else
             {
-                var mark = MenuRecipes.Outline(card, "Chosen", MenuRecipes.Gold, 9f);
+                var mark = MenuRecipes.ChosenMark(card, "Chosen", 9f);
                 mark.SetActive(i == Math.Clamp(initial, 0, choices.Length - 1));
                 marks.Add(mark);
             }
@@ -143,7 +143,7 @@ public static class SelectionScene
             var plate = MenuRecipes.Rounded(highlight, "Plate", MenuRecipes.Card, AnchorPreset.MiddleLeft, 60, 60, 460, 90, 40, shadow: false);
             plate.raycastTarget = false;
             MenuRecipes.Label(plate, "Name", CharacterSkins.Names[i], 52, MenuRecipes.Gold, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true);
-            MenuRecipes.Outline(UiLayout.Node(highlight, "Ring").Place(AnchorPreset.BottomCenter, x, 70, size, size), "Frame", MenuRecipes.Gold, 8f);
+            MenuRecipes.ChosenMark(UiLayout.Node(highlight, "Ring").Place(AnchorPreset.BottomCenter, x, 70, size, size), "Frame", 8f);
             highlight.gameObject.SetActive(false);
             steps.characterSelector.Add(highlight.gameObject);
         }

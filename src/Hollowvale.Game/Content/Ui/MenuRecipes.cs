@@ -117,6 +117,22 @@ public static class MenuRecipes
         return frame.gameObject;
     }
 
+    /// <summary>
+    /// The mark of the chosen item of a group (a graphics level, a gender, a flag, an avatar, a start place):
+    /// a green frame with a tick in its corner, so it never reads as the keyboard's yellow focus frame.
+    /// </summary>
+    public static GameObject ChosenMark(Component parent, string name, float thickness = 7f)
+    {
+        var mark = Outline(parent, name, ChosenColor, thickness);
+        var tick = UiLayout.Image(mark.transform, "Tick", ChosenColor, RoundedSprites.Get(52, 52, 26)).Place(AnchorPreset.TopRight, 14, 14, 52, 52);
+        tick.raycastTarget = false;
+        UiLayout.Label(tick, "Label", "\u2713", 36, Color.white, bold: true);
+        return mark;
+    }
+
+    /// <summary>The chosen item's colour: a bright green, apart from the focus frame's yellow.</summary>
+    public static readonly Color ChosenColor = new(0.3f, 0.86f, 0.45f, 1f);
+
     static void Bar(Component frame, string name, Color color, AnchorPreset preset, float thickness) =>
         UiLayout.Image(frame, name, color).Place(preset, 0, 0, thickness, thickness).raycastTarget = false;
 }

@@ -51,7 +51,7 @@ public sealed class FullScreenAdView
         // The dimmed game shows through; the shade takes every pointer event meant for the game.
         UiBuilder.Image(canvas, "Shade", UiPalette.CoverShade);
         var card = UiBuilder.Image(canvas, "Card", CardColour(format)).Centered(1100f, 760f);
-        UiBuilder.Clickable(card, () => Clicked?.Invoke());
+        UiBuilder.Clickable(card, () => Clicked?.Invoke()).navigable = false;
 
         var badge = UiBuilder.Image(card, "Badge", new Color(1f, 0.84f, 0.1f, 1f)).Place(UiAnchor.TopLeft, 24f, -24f, 230f, 64f);
         UiBuilder.Label(badge, "Label", "Test Ad", 34, new Color(0.1f, 0.1f, 0.1f, 1f), bold: true);

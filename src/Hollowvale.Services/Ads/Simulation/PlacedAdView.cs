@@ -28,7 +28,8 @@ public sealed class PlacedAdView
         _root = _canvas.gameObject;
         _background = UiBuilder.Image(_canvas, "Ad", format == AdFormat.Banner ? new Color(0f, 0f, 0f, 0f) : new Color(0.2f, 0.2f, 0.24f, 1f));
         _frame = RectTransform.Of(_background.gameObject);
-        UiBuilder.Clickable(_background, () => Clicked?.Invoke());
+        // An ad answers the pointer only: the keyboard's focus walks the game's own controls.
+        UiBuilder.Clickable(_background, () => Clicked?.Invoke()).navigable = false;
         var face = UiBuilder.Image(_background, "Face", format == AdFormat.Banner ? new Color(0.95f, 0.95f, 0.9f, 0.97f) : new Color(0.93f, 0.94f, 0.97f, 1f))
             .Stretch(3f, 3f, 3f, 3f);
         face.raycastTarget = false;

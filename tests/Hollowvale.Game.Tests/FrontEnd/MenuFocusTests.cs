@@ -1,0 +1,71 @@
+using Hollowvale.Game.Menus;
+using Hollowvale.Game.Scenes;
+using Hollowvale.Runtime;
+using Hollowvale.Runtime.Testing;
+using Hollowvale.Services;
+
+namespace Hollowvale.Game.Tests.FrontEnd;
+
+/// <summary>The keyboard's focus on the real main menu with the banner up.</summary>
+public sealed class MenuFocusTests : IDisposable
+{
+    readonly TestHost _t = new(o =>
+    {
+        o.Scenes.AddRange(GameScenes.BuildList());
+        o.Configure = () => GameServices.Ads = new SimulatedAdMediationSdk
+        {
+            InitializationDelaySeconds = 0.1f, LoadLatencySeconds = 0.1f, DrawViews = true, DrawDebugger = false,
+            Presentation = AdPresentation.OnScreen, CloseDelaySeconds = 0.5f,
+            // Opening the question asks for an interstitial; a viewer closes it as a player would.
+            Viewer = new SimulatedAdViewer { WatchSeconds = 1f },
+        };
+    });
+
+    public void Dispose() => _t.Dispose();
+
+    const string Menu = MainMenuScene.CanvasName;
+
+    void OpenMenu()
+    {
+        PlayerPrefs.SetInt(MainMenu.FirstRunKey, 1);
+        PlayerPrefs.SetInt(DailyReward.CurrentDayKey, DailyReward.Days);
+        Assert.True(_t.Host.RunUntil(() => SceneManager.GetActiveScene().name == GameScenes.MainMenu, 600));
+        Assert.True(_t.Host.RunUntil(() => GameObject.Find("SimulatedBanner") is not null, 600), "the banner shows");
+        _t.Step(2);
+    }
+
+    [Fact]
+    public void Tab_walks_the_menu_buttons_and_never_the_banner()
+    {
+        OpenMenu();
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 16; i++)
+        {
+            _t.Host.Input.Tap(KeyCode.Tab);
+            _t.Step();
+            var f = EventSystem.current?.focusedSelectable;
+            Assert.NotNull(f);
+            Assert.False(f!.transform.root.name == "SimulatedBanner", "the banner took the focus");
+            reached.Add(f.gameObject.name);
+        }
+        Assert.Equal(["Daily", "Exit", "MoreGames", "Play", "Privacy", "Profile", "RateUs", "Settings", "Video"], reached.Order());
+    }
+
+    [Fact]
+    public void The_exit_question_opens_on_stay_so_escape_then_enter_keeps_the_game_running()
+    {
+        OpenMenu();
+        _t.Host.Input.Tap(KeyCode.Escape);
+        _t.Step();
+        Assert.NotNull(GameObject.Find(Menu + "/ExitPanel"));
+        // Opening the question asks for an interstitial: it takes the focus away while it is up.
+        Assert.True(_t.Host.RunUntil(() => GameObject.Find(FullScreenAdView.RootName) is not null, 600), "the interstitial opens");
+        Assert.True(_t.Host.RunUntil(() => GameObject.Find(FullScreenAdView.RootName) is null, 600), "the interstitial closes");
+        _t.Step();
+        Assert.Equal("No", EventSystem.current!.focusedSelectable?.gameObject.name);
+        _t.Host.Input.Tap(KeyCode.Return);
+        _t.Step(2);
+        Assert.Null(GameObject.Find(Menu + "/ExitPanel"));
+        Assert.False(_t.Host.HasQuit);
+    }
+}
