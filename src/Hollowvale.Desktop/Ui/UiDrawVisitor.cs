@@ -40,9 +40,12 @@ internal struct UiDrawVisitor : IUiVisitor
             }
             else if (graphic is Text text)
             {
-                int caret = focused is not null && ReferenceEquals(focused.textComponent, text) ? focused.caretPosition : -1;
+                bool editing = focused is not null && ReferenceEquals(focused.textComponent, text);
+                int caret = editing ? focused!.caretPosition : -1;
                 if (shadow is not null && shadow.isActiveAndEnabled) UiTextDrawer.DrawShadow(text, node, node.alpha, shadow);
-                UiTextDrawer.Draw(text, node, node.alpha, caret);
+                if (editing && focused!.hasSelection)
+                    UiTextDrawer.Draw(text, node, node.alpha, caret, Math.Min(focused.selectionAnchorPosition, caret), Math.Max(focused.selectionAnchorPosition, caret));
+                else UiTextDrawer.Draw(text, node, node.alpha, caret);
             }
         }
         return true;

@@ -8,6 +8,8 @@ namespace Hollowvale.Desktop;
 /// size and scaled down with mipmaps, holding ASCII, Latin-1, typographic quotes and dashes, and every other
 /// code point the game has printed so far (a text with a new one reloads the faces once, before the next frame).
 /// Without a font file, raylib's built-in font stands in, with one warning.
+/// Letters beyond the base set are looked up in fontconfig on a worker: those the main face lacks are drawn from
+/// a face that has them (a CJK font, say), and those no installed font has are drawn as a replacement box.
 /// </summary>
 internal static class UiFonts
 {
@@ -47,9 +49,102 @@ internal static class UiFonts
         }
     }
 
+    // Which font file covers each letter beyond the base set: a path, or "" when no installed font has it.
+    static readonly Dictionary<int, string> s_coverage = new();
+    static readonly HashSet<int> s_asked = new();
+    static readonly System.Collections.Concurrent.ConcurrentQueue<(int cp, string path)> s_answers = new();
+    static readonly Dictionary<string, UiFont?> s_fallbacks = new();
+    static readonly Dictionary<string, HashSet<int>> s_fallbackLetters = new();
+
+    static void AskCoverage(int cp)
+    {
+        if (!s_asked.Add(cp)) return;
+        string? primary = s_regularPath;
+        Task.Run(() => s_answers.Enqueue((cp, ChooseCovering(primary, FilesCovering(cp)))));
+    }
+
+    /// <summary>The face to draw <paramref name="cp"/> with: the main one, a fallback face, or null for a replacement box.</summary>
+    public static UiFont? FaceFor(UiFont main, int cp)
+    {
+        if (cp < 0x250 || s_regularPath is null) return main;
+        if (!s_coverage.TryGetValue(cp, out var path))
+        {
+            AskCoverage(cp);
+            return main;
+        }
+        if (path == s_regularPath) return main;
+        if (path.Length == 0) return null;
+        if (!s_fallbacks.TryGetValue(path, out var face))
+        {
+            var letters = s_fallbackLetters[path];
+            int[] cps = new int[letters.Count + 1];
+            letters.CopyTo(cps);
+            cps[^1] = ' ';
+            Array.Sort(cps);
+            face = LoadFile(path, cps);
+            s_fallbacks[path] = face;
+        }
+        return face;
+    }
+
+    /// <summary>
+    /// The file to take a letter from, given the files fontconfig lists as having it: the main face's own when it is
+    /// among them, else the first TrueType or OpenType file, else none ("").
+    /// </summary>
+    internal static string ChooseCovering(string? primary, IReadOnlyList<string> files)
+    {
+        if (primary is not null && files.Contains(primary)) return primary;
+        foreach (var f in files)
+        {
+            string ext = Path.GetExtension(f).ToLowerInvariant();
+            if (ext is ".ttf" or ".otf") return f;
+        }
+        return "";
+    }
+
+    /// <summary>The font files fontconfig lists as holding <paramref name="cp"/>; none when it is missing or fails.</summary>
+    internal static IReadOnlyList<string> FilesCovering(int cp)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-list") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}\n");
+            psi.ArgumentList.Add(":charset=" + cp.ToString("x", System.Globalization.CultureInfo.InvariantCulture));
+            using var p = Process.Start(psi);
+            if (p is null) return [];
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return []; }
+            if (p.ExitCode != 0) return [];
+            var files = new List<string>();
+            foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                if (File.Exists(line)) files.Add(line);
+            files.Sort(StringComparer.Ordinal);
+            return files;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return [];
+        }
+    }
+
+    /// <summary>Takes the worker's answers; a fallback face that gained letters is remade when next used.</summary>
+    static void TakeAnswers()
+    {
+        while (s_answers.TryDequeue(out var a))
+        {
+            s_coverage[a.cp] = a.path;
+            if (a.path.Length == 0 || a.path == s_regularPath) continue;
+            if (!s_fallbackLetters.TryGetValue(a.path, out var set)) s_fallbackLetters[a.path] = set = new HashSet<int>();
+            if (!set.Add(a.cp)) continue;
+            if (s_fallbacks.Remove(a.path, out var old)) old?.Unload();
+        }
+    }
+
     /// <summary>Reloads the faces if texts brought new code points (only a TrueType font can grow).</summary>
     public static void ApplyPending()
     {
+        TakeAnswers();
         if (s_pending.Count == 0) return;
         foreach (var cp in s_pending) s_codepoints.Add(cp);
         s_pending.Clear();
@@ -189,6 +284,8 @@ internal static class UiFonts
 
     public static void Release()
     {
+        foreach (var f in s_fallbacks.Values) f?.Unload();
+        s_fallbacks.Clear();
         if (s_bold is not null && !ReferenceEquals(s_bold, s_regular)) s_bold.Unload();
         s_regular?.Unload();
         s_regular = s_bold = null;

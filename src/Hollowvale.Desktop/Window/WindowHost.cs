@@ -34,6 +34,7 @@ public sealed class WindowHost : EngineHost
         options.Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
         options.InputSource = new RaylibInput();
+        options.Clipboard ??= new RaylibClipboard();
         // The renderer draws last in each frame; it must be in place before the first scene is built.
         if (!options.Parts.Exists(static p => p is SceneRenderer)) options.Parts.Add(new SceneRenderer());
         return options;

@@ -64,6 +64,7 @@ public static class MainMenuScene
         chipAvatar.raycastTarget = false;
         var chipName = MenuRecipes.Label(chip, "Name", MainMenu.DefaultName, 44, Color.white, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true, alignment: TextAnchor.MiddleLeft);
         chipName.Stretch(136, 40, 20, 10);
+        FitOnOneLine(chipName);
         MenuRecipes.Label(chip, "Hint", "Profile", 28, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.Stretch, 0, 0, 0, 0, alignment: TextAnchor.MiddleLeft)
             .Stretch(136, 10, 20, 76);
 
@@ -80,6 +81,14 @@ public static class MainMenuScene
         MenuRecipes.Button(home, "Exit", "Exit", menu.OnExitButtonClick, AnchorPreset.MiddleRight, -60, -150, w, h, MenuRecipes.Berry, cancel: true);
         MenuRecipes.Button(home, "Play", "PLAY", menu.OnPlayButtonClick, AnchorPreset.BottomCenter, 0, 70, 460, 140, MenuRecipes.Gold, fontSize: 70);
         return (chipName, chipAvatar);
+    }
+
+    /// <summary>A name stays on one line: it shrinks to fit its place, and what still does not fit ends in an ellipsis.</summary>
+    static void FitOnOneLine(Text label)
+    {
+        label.wrap = false;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = Math.Max(12, label.fontSize / 2);
     }
 
     static void BuildSettings(Canvas canvas, MainMenu menu)
@@ -145,6 +154,7 @@ public static class MainMenuScene
         menu.avatarImage = UiLayout.Image(frame, "Avatar", Color.white, AvatarArt.Sprite(0)).Centered(240, 240);
         menu.avatarImage.raycastTarget = false;
         menu.nameText = MenuRecipes.Label(card, "Name", MainMenu.DefaultName, 64, Color.white, AnchorPreset.TopLeft, 400, -160, 600, 90, bold: true, alignment: TextAnchor.MiddleLeft);
+        FitOnOneLine(menu.nameText);
 
         var boy = MenuRecipes.Button(card, "Boy", "Boy", () => menu.OnGenderClick(0), AnchorPreset.TopLeft, 400, -290, 240, 90, MenuRecipes.Sky);
         var girl = MenuRecipes.Button(card, "Girl", "Girl", () => menu.OnGenderClick(1), AnchorPreset.TopLeft, 670, -290, 240, 90, MenuRecipes.Violet);
@@ -201,8 +211,11 @@ public static class MainMenuScene
         field.characterLimit = 16;
         field.textComponent = UiLayout.Label(box, "Text", "", 52, MenuRecipes.Ink, TextAnchor.MiddleLeft, bold: true).Stretch(36, 8, 36, 8);
         field.placeholder = UiLayout.Label(box, "Placeholder", "Type your name\u2026", 46, new Color(0.5f, 0.48f, 0.55f), TextAnchor.MiddleLeft).Stretch(36, 8, 36, 8);
+        FitOnOneLine(field.textComponent);
         field.SetTextWithoutNotify(PlayerPrefs.GetString(MainMenu.NameKey, MainMenu.DefaultName));
         box.gameObject.AddComponent<MobileKeyboardInput>();
+        // Enter in the box saves the step as the Save button does (the name is stored first, as editing ends).
+        field.onSubmit.AddListener(_ => menu.SaveNameBtnClick());
         MenuRecipes.Label(panel.card, "Hint", "Click the box and type, then press Enter.", 30, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.Center, 0, -70, 900, 50);
         MenuRecipes.Button(panel.card, "Save", "Save", menu.SaveNameBtnClick, AnchorPreset.BottomCenter, 0, 50, 340, 104, MenuRecipes.Leaf);
     }

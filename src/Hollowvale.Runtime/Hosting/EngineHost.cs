@@ -65,6 +65,7 @@ public class EngineHost : IDisposable
         Application.reachability = Options.Reachability ?? new DesktopNetworkReachability { ForcedOffline = Options.Offline };
         if (Options.Offline && Application.reachability is DesktopNetworkReachability d) d.ForcedOffline = true;
         Application.browser = Options.Browser ?? new DesktopBrowserLauncher();
+        Clipboard.source = Options.Clipboard ?? new MemoryClipboard();
         Application.persistentDataPath = Path.GetFullPath(Options.DataPath);
         Application.productName = Options.ProductName;
         Application.identifier = Options.Identifier;

@@ -21,6 +21,8 @@ public sealed class HostOptions
     public IDeviceInfo? DeviceInfo { get; set; }
     public INetworkReachability? Reachability { get; set; }
     public IBrowserLauncher? Browser { get; set; }
+    /// <summary>The text clipboard; the window's backend brings the desktop's, otherwise each run has a buffer of its own.</summary>
+    public IClipboard? Clipboard { get; set; }
     public IInputSource? InputSource { get; set; }
     public List<ILogSink> ExtraLogSinks { get; } = new();
 

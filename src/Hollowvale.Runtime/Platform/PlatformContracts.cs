@@ -27,3 +27,18 @@ public interface INetworkReachability
 {
     NetworkReachability Current { get; }
 }
+
+/// <summary>The system clipboard's text (the window's through its backend; a plain buffer headless).</summary>
+public interface IClipboard
+{
+    string GetText();
+    void SetText(string text);
+}
+
+/// <summary>A clipboard of its own, for a run without a window.</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    string _text = "";
+    public string GetText() => _text;
+    public void SetText(string text) => _text = text ?? "";
+}

@@ -1,20 +1,26 @@
 namespace Hollowvale.Runtime;
 
 /// <summary>
-/// A one-line text field. A click focuses it (raising its select event); typing inserts at the caret,
-/// Backspace and Delete remove, the arrows, Home and End move the caret. Enter ends editing and raises the
-/// end-edit event; clicking elsewhere does the same; Escape puts back the text the edit began with and ends
-/// without raising it.
+/// A one-line text box that behaves as a desktop's do. A click focuses it (raising its select event) with the
+/// whole text selected, so typing replaces it. Typing inserts at the caret (replacing a selection); Backspace
+/// and Delete remove a letter or the selection, with Ctrl a whole word; Left, Right, Home and End move the
+/// caret, with Shift they extend the selection, with Ctrl Left and Right jump words; Ctrl+A selects all;
+/// Ctrl+C and Ctrl+X copy and cut the selection, Ctrl+V pastes (through <see cref="Clipboard"/>). Enter ends
+/// editing with the end-edit event and then raises the submit event; clicking elsewhere ends it too; Escape
+/// puts back the text the edit began with and ends without either event.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     string _text = "";
     string _original = "";
-    int _caret;
+    int _caret, _anchor;
 
     public SceneEvent<string> onValueChanged { get; set; } = new();
     public SceneEvent<string> onEndEdit { get; set; } = new();
     public SceneEvent<string> onSelect { get; set; } = new();
+
+    /// <summary>Raised after the end-edit event when editing ended with Enter (the form's "OK").</summary>
+    public SceneEvent<string> onSubmit { get; set; } = new();
 
     /// <summary>The label that shows the text (the field writes into it).</summary>
     public Text? textComponent { get; set; }
@@ -27,14 +33,35 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public bool readOnly { get; set; }
 
+    /// <summary>Focusing the field selects its whole text (typing then replaces it).</summary>
+    public bool onFocusSelectAll { get; set; } = true;
+
     public bool isFocused { get; private set; }
 
-    /// <summary>Where typing goes, 0..text length.</summary>
+    /// <summary>Where typing goes, 0..text length; setting it clears the selection.</summary>
     public int caretPosition
+    {
+        get => _caret;
+        set => _caret = _anchor = Math.Clamp(value, 0, _text.Length);
+    }
+
+    /// <summary>The end of the selection that stays put while Shift moves the caret; equal to the caret when nothing is selected.</summary>
+    public int selectionAnchorPosition
+    {
+        get => _anchor;
+        set => _anchor = Math.Clamp(value, 0, _text.Length);
+    }
+
+    /// <summary>The moving end of the selection: the caret.</summary>
+    public int selectionFocusPosition
     {
         get => _caret;
         set => _caret = Math.Clamp(value, 0, _text.Length);
     }
+
+    public bool hasSelection => _anchor != _caret;
+    int SelStart => Math.Min(_anchor, _caret);
+    int SelEnd => Math.Max(_anchor, _caret);
 
     public string text
     {
@@ -47,12 +74,22 @@ public sealed class InputField : Selectable, IPointerClickHandler
     void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (characterLimit > 0 && value.Length > characterLimit) value = Cut(value, characterLimit);
         bool changed = value != _text;
         _text = value;
         if (_caret > _text.Length) _caret = _text.Length;
+        if (_anchor > _text.Length) _anchor = _text.Length;
         UpdateLabel();
         if (changed && notify) onValueChanged.Invoke(_text);
+    }
+
+    /// <summary>The first <paramref name="length"/> characters, never splitting a letter made of two halves.</summary>
+    static string Cut(string s, int length)
+    {
+        if (length <= 0) return "";
+        if (length >= s.Length) return s;
+        if (char.IsHighSurrogate(s[length - 1])) length--;
+        return s[..length];
     }
 
     void UpdateLabel()
@@ -71,7 +108,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) { }
 
-    /// <summary>Takes the keyboard: the caret goes to the end and the select event runs with the current text.</summary>
+    /// <summary>Takes the keyboard: the whole text selected (or the caret at the end), then the select event with the current text.</summary>
     public void ActivateInputField()
     {
         if (isFocused || !isActiveAndEnabled || !IsInteractable()) return;
@@ -80,16 +117,18 @@ public sealed class InputField : Selectable, IPointerClickHandler
         isFocused = true;
         _original = _text;
         _caret = _text.Length;
+        _anchor = onFocusSelectAll ? 0 : _caret;
         onSelect.Invoke(_text);
     }
 
     /// <summary>Gives the keyboard back and raises the end-edit event (focus moved elsewhere).</summary>
-    public void DeactivateInputField() => EndEdit(cancel: false);
+    public void DeactivateInputField() => EndEdit(cancel: false, submit: false);
 
-    void EndEdit(bool cancel)
+    void EndEdit(bool cancel, bool submit)
     {
         if (!isFocused) return;
         isFocused = false;
+        _anchor = _caret;
         Engine.FindSystem<EventSystem>()?.Unfocus(this);
         if (cancel)
         {
@@ -97,29 +136,78 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
         onEndEdit.Invoke(_text);
+        if (submit) onSubmit.Invoke(_text);
     }
+
+    static bool Ctrl => Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+    static bool Shift => Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+    static bool Alt => Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
 
     /// <summary>This frame's typing, while focused. The event system calls it after the pointer.</summary>
     internal void ProcessKeys()
     {
         if (!isFocused) return;
-        if (!isActiveAndEnabled || !IsInteractable()) { EndEdit(cancel: false); return; }
-        if (Input.GetKeyDown(KeyCode.Escape)) { EndEdit(cancel: true); return; }
+        if (!isActiveAndEnabled || !IsInteractable()) { EndEdit(cancel: false, submit: false); return; }
+        if (Input.GetKeyDown(KeyCode.Escape)) { EndEdit(cancel: true, submit: false); return; }
 
+        bool ctrl = Ctrl, shift = Shift;
+        // Ctrl with a letter is a command, not typing (AltGr, which reads as Ctrl+Alt, still types).
+        bool typing = !ctrl || Alt;
         foreach (char c in Input.inputString)
         {
-            if (c == '\b') Backspace();
-            else if (c is '\n' or '\r') { EndEdit(cancel: false); return; }
-            else if (!char.IsControl(c)) Insert(c);
+            if (c == '\b') Backspace(word: false);
+            else if (c is '\n' or '\r') { EndEdit(cancel: false, submit: true); return; }
+            else if (typing && !char.IsControl(c)) Insert(c.ToString());
         }
-        if (Pressed(KeyCode.Backspace)) Backspace();
-        if (Pressed(KeyCode.Delete) && !readOnly && _caret < _text.Length)
-            SetText(_text.Remove(_caret, 1), true);
-        if (Pressed(KeyCode.LeftArrow)) caretPosition = _caret - 1;
-        if (Pressed(KeyCode.RightArrow)) caretPosition = _caret + 1;
-        if (Input.GetKeyDown(KeyCode.Home)) _caret = 0;
-        if (Input.GetKeyDown(KeyCode.End)) _caret = _text.Length;
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) EndEdit(cancel: false);
+        if (ctrl && !Alt)
+        {
+            if (Input.GetKeyDown(KeyCode.A)) { _anchor = 0; _caret = _text.Length; }
+            if (Input.GetKeyDown(KeyCode.C) && hasSelection) Clipboard.text = _text[SelStart..SelEnd];
+            if (Input.GetKeyDown(KeyCode.X) && hasSelection && !readOnly)
+            {
+                Clipboard.text = _text[SelStart..SelEnd];
+                DeleteSelection();
+            }
+            if (Pressed(KeyCode.V)) Paste(Clipboard.text);
+        }
+        if (Pressed(KeyCode.Backspace)) Backspace(word: ctrl);
+        if (Pressed(KeyCode.Delete)) DeleteForward(word: ctrl);
+        if (Pressed(KeyCode.LeftArrow)) MoveCaret(ctrl ? WordStart(_caret) : hasSelection && !shift ? SelStart : Step(_caret, -1), shift);
+        if (Pressed(KeyCode.RightArrow)) MoveCaret(ctrl ? WordEnd(_caret) : hasSelection && !shift ? SelEnd : Step(_caret, 1), shift);
+        if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
+        if (Input.GetKeyDown(KeyCode.End)) MoveCaret(_text.Length, shift);
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) EndEdit(cancel: false, submit: true);
+    }
+
+    void MoveCaret(int to, bool extend)
+    {
+        _caret = Math.Clamp(to, 0, _text.Length);
+        if (!extend) _anchor = _caret;
+    }
+
+    /// <summary>One letter on from <paramref name="at"/>, stepping over both halves of a letter made of two.</summary>
+    int Step(int at, int direction)
+    {
+        int to = Math.Clamp(at + direction, 0, _text.Length);
+        if (to > 0 && to < _text.Length && char.IsLowSurrogate(_text[to]) && char.IsHighSurrogate(_text[to - 1]))
+            to = Math.Clamp(to + direction, 0, _text.Length);
+        return to;
+    }
+
+    int WordStart(int at)
+    {
+        int i = at;
+        while (i > 0 && char.IsWhiteSpace(_text[i - 1])) i--;
+        while (i > 0 && !char.IsWhiteSpace(_text[i - 1])) i--;
+        return i;
+    }
+
+    int WordEnd(int at)
+    {
+        int i = at;
+        while (i < _text.Length && char.IsWhiteSpace(_text[i])) i++;
+        while (i < _text.Length && !char.IsWhiteSpace(_text[i])) i++;
+        return i;
     }
 
     // Editing keys repeat while held, as a text box's do: after half a second, twenty times a second.
@@ -144,20 +232,59 @@ public sealed class InputField : Selectable, IPointerClickHandler
             || before < RepeatDelay;
     }
 
-    void Insert(char c)
+    /// <summary>Pastes one line: line breaks become spaces, other control characters go, the rest is cut to the limit.</summary>
+    void Paste(string? clip)
     {
-        if (readOnly) return;
-        if (characterLimit > 0 && _text.Length >= characterLimit) return;
-        int at = _caret;
-        SetText(_text.Insert(at, c.ToString()), true);
-        _caret = at + 1;
+        if (readOnly || string.IsNullOrEmpty(clip)) return;
+        var sb = new System.Text.StringBuilder(clip.Length);
+        foreach (char c in clip)
+        {
+            if (c is '\n' or '\r' or '\t') { if (sb.Length > 0 && sb[^1] != ' ') sb.Append(' '); }
+            else if (!char.IsControl(c)) sb.Append(c);
+        }
+        Insert(sb.ToString().Trim());
     }
 
-    void Backspace()
+    void Insert(string s)
     {
-        if (readOnly || _caret == 0) return;
-        int at = _caret - 1;
-        SetText(_text.Remove(at, 1), true);
-        _caret = at;
+        if (readOnly || s.Length == 0) return;
+        string rest = hasSelection ? _text.Remove(SelStart, SelEnd - SelStart) : _text;
+        int at = hasSelection ? SelStart : _caret;
+        if (characterLimit > 0)
+        {
+            int room = characterLimit - rest.Length;
+            if (room <= 0) return;
+            s = Cut(s, room);
+            if (s.Length == 0) return;
+        }
+        SetText(rest.Insert(at, s), true);
+        _caret = _anchor = at + s.Length;
+    }
+
+    void DeleteSelection()
+    {
+        int at = SelStart;
+        SetText(_text.Remove(at, SelEnd - at), true);
+        _caret = _anchor = at;
+    }
+
+    void Backspace(bool word)
+    {
+        if (readOnly) return;
+        if (hasSelection) { DeleteSelection(); return; }
+        if (_caret == 0) return;
+        int from = word ? WordStart(_caret) : Step(_caret, -1);
+        SetText(_text.Remove(from, _caret - from), true);
+        _caret = _anchor = from;
+    }
+
+    void DeleteForward(bool word)
+    {
+        if (readOnly) return;
+        if (hasSelection) { DeleteSelection(); return; }
+        if (_caret >= _text.Length) return;
+        int to = word ? WordEnd(_caret) : Step(_caret, 1);
+        SetText(_text.Remove(_caret, to - _caret), true);
+        _anchor = _caret;
     }
 }

@@ -23,6 +23,16 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at spaces to fit the width; without it a line runs past the edges.</summary>
     public bool wrap { get; set; } = true;
 
+    /// <summary>
+    /// Shrinks the text (down to <see cref="resizeTextMinSize"/>) until it fits its rectangle; what still does not
+    /// fit at the smallest size is cut with an ellipsis. A name that must stay on one line sets it with
+    /// <see cref="wrap"/> off.
+    /// </summary>
+    public bool resizeTextForBestFit { get; set; }
+
+    /// <summary>The smallest size best fit may shrink to.</summary>
+    public int resizeTextMinSize { get; set; } = 10;
+
     /// <summary>Extra space between lines, as a multiple of the font size.</summary>
     public float lineSpacing { get; set; } = 1f;
 

@@ -68,9 +68,10 @@ public sealed class FrontEndWalkTests : IDisposable
         Click(menu + "/NamePanel/Card/NameInput");
         _host.Input.Type(new string('\b', MainMenu.DefaultName.Length) + "Robin");
         _host.Step();
+        // Enter saves the step as Save does.
         _host.Input.Tap(KeyCode.Return);
         _host.Step();
-        ClickAndWait(menu + "/NamePanel/Card/Save");
+        AfterLoading();
 
         Click(menu + "/AvatarPanel/Card/Avatar0");
         ClickAndWait(menu + "/AvatarPanel/Card/Save");

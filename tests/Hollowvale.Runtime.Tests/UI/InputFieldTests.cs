@@ -41,7 +41,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Click_focuses_with_the_caret_at_the_end_and_raises_select()
+    public void Click_focuses_with_the_whole_text_selected_and_raises_select()
     {
         using var fx = new UiFixture();
         var f = new Field(start: "Jason");
@@ -50,7 +50,7 @@ public class InputFieldTests
 
         Assert.True(fx.Host.Click("Name"));
         Assert.True(f.input.isFocused);
-        Assert.Equal(5, f.input.caretPosition);
+        Assert.Equal((5, 0), (f.input.caretPosition, f.input.selectionAnchorPosition));
         Assert.Equal(new[] { "Jason" }, f.selected);
         Assert.Same(f.input, EventSystem.current!.focusedField);
     }
@@ -108,7 +108,7 @@ public class InputFieldTests
         var f = new Field(start: "Jason");
         fx.Host.Step();
         fx.Host.Click("Name");
-        Tap(fx, KeyCode.Backspace);
+        Tap(fx, KeyCode.End, KeyCode.Backspace);
         Type(fx, "ie");
         Assert.Equal("Jasoie", f.input.text);
 
@@ -198,6 +198,7 @@ public class InputFieldTests
         var f = new Field(start: "abcdefghijklmnopqrstuvwxyz");
         fx.Host.Step();
         fx.Host.Click("Name");
+        Tap(fx, KeyCode.End);
         fx.Host.Input.Press(KeyCode.Backspace);
         fx.Host.Step(); // pressed: one character
         Assert.Equal(25, f.input.text.Length);
@@ -209,6 +210,98 @@ public class InputFieldTests
         int left = f.input.text.Length;
         fx.Host.Step(30);
         Assert.Equal(left, f.input.text.Length);
+    }
+
+    /// <summary>
+    /// Steps of a player's keys, space-separated: a key name (Home, End, Left, Right, Back, Del), a prefix C- for
+    /// Ctrl or S- for Shift (C-A, C-Back, C-V, S-Left), or a quote and the text to type ('Robin).
+    /// </summary>
+    static void Play(UiFixture fx, string steps)
+    {
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step[0] == '\'') { Type(fx, step[1..].Replace('_', ' ')); continue; }
+            KeyCode? modifier = step.StartsWith("C-") ? KeyCode.LeftControl : step.StartsWith("S-") ? KeyCode.LeftShift : null;
+            string name = modifier is null ? step : step[2..];
+            var key = name switch
+            {
+                "Left" => KeyCode.LeftArrow, "Right" => KeyCode.RightArrow, "Back" => KeyCode.Backspace, "Del" => KeyCode.Delete,
+                _ => Enum.Parse<KeyCode>(name),
+            };
+            if (modifier is { } m) fx.Host.Input.Press(m);
+            Tap(fx, key);
+            if (modifier is { } held) fx.Host.Input.Release(held);
+        }
+    }
+
+    [Theory]
+    [InlineData("'Robin", "Robin", 5, 5)]                      // focus selects all: typing replaces the name
+    [InlineData("End 'y", "Jason Leey", 10, 10)]
+    [InlineData("Home 'A", "AJason Lee", 1, 1)]
+    [InlineData("Left 'x", "xJason Lee", 1, 1)]                // Left on a selection goes to its start
+    [InlineData("Right Left Left Back", "Jason ee", 6, 6)]
+    [InlineData("Home Del Del", "son Lee", 0, 0)]
+    [InlineData("End C-Back", "Jason ", 6, 6)]                 // Ctrl+Backspace takes the word before the caret
+    [InlineData("End C-Back C-Back", "", 0, 0)]
+    [InlineData("Home C-Del", " Lee", 0, 0)]
+    [InlineData("End C-Left C-Left", "Jason Lee", 0, 0)]
+    [InlineData("Home C-Right 'o", "Jasono Lee", 6, 6)]
+    [InlineData("End S-Left S-Left 'o", "Jason Lo", 8, 8)]     // Shift extends a selection that typing replaces
+    [InlineData("Home C-A 'Mo", "Mo", 2, 2)]                   // Ctrl+A selects all again
+    [InlineData("Home S-End Back", "", 0, 0)]
+    [InlineData("C-V", "Mira Dune", 9, 9)]                     // paste replaces the selection
+    [InlineData("End C-V", "Jason LeeMira Dun", 17, 17)]       // and is cut to the limit
+    public void Editing_keys_behave_as_a_desktop_text_box(string steps, string text, int caret, int anchor)
+    {
+        using var fx = new UiFixture();
+        var f = new Field(limit: 17, start: "Jason Lee");
+        fx.Host.Step();
+        Clipboard.text = "Mira\nDune";
+        fx.Host.Click("Name");
+        Play(fx, steps);
+        Assert.True(f.input.isFocused);
+        Assert.Equal((text, caret, anchor), (f.input.text, f.input.caretPosition, f.input.selectionAnchorPosition));
+    }
+
+    [Fact]
+    public void Ctrl_c_and_ctrl_x_copy_and_cut_the_selection_and_letters_typed_with_ctrl_are_not_text()
+    {
+        using var fx = new UiFixture();
+        var f = new Field(start: "Jason Lee");
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Play(fx, "End S-Left S-Left S-Left C-C");
+        Assert.Equal("Lee", Clipboard.text);
+        Play(fx, "C-X");
+        Assert.Equal(("Jason ", "Lee"), (f.input.text, Clipboard.text));
+        fx.Host.Input.Press(KeyCode.LeftControl);
+        Type(fx, "z");
+        fx.Host.Input.Release(KeyCode.LeftControl);
+        Assert.Equal("Jason ", f.input.text);
+    }
+
+    [Fact]
+    public void Enter_raises_submit_after_end_edit_and_escape_or_a_click_elsewhere_raise_no_submit()
+    {
+        using var fx = new UiFixture();
+        var f = new Field(start: "Jo");
+        var order = new List<string>();
+        f.input.onEndEdit.AddListener(t => order.Add("end " + t));
+        f.input.onSubmit.AddListener(t => order.Add("submit " + t));
+        fx.Host.Step();
+        fx.Host.Click("Name");
+        Play(fx, "'Ann");
+        Tap(fx, KeyCode.Return);
+        Assert.Equal(["end Ann", "submit Ann"], order);
+
+        order.Clear();
+        fx.Host.Click("Name");
+        Play(fx, "'X");
+        Tap(fx, KeyCode.Escape);
+        Assert.Equal(("Ann", 0), (f.input.text, order.Count));
+        fx.Host.Click("Name");
+        fx.Host.Click("Elsewhere");
+        Assert.Equal(["end Ann"], order);
     }
 
     [Fact]
