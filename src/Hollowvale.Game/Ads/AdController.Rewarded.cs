@@ -173,6 +173,17 @@ public partial class AdController
         LoadRewardedAd();
     }
 
+    /// <summary>
+    /// A rewarded request the facade could not serve: as a show request with no ad ready, without storing its
+    /// callback (the alert, the no-ad hook, and a new load).
+    /// </summary>
+    public void NoRewardedAdForRequest()
+    {
+        Debug.Log("-------- Rewarded Ad is not ready yet --------");
+        NoAdAvailable();
+        LoadRewardedAd();
+    }
+
     public void NoAdAvailable()
     {
         Debug.Log("-------- No Rewarded Ad Available --------");

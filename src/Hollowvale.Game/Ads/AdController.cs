@@ -177,9 +177,14 @@ public partial class AdController : Behaviour
         UpdateGameSound(status);
     }
 
+    public const string NoAdTitle = "Try Later";
+    public const string NoAdMessage = "Ad is Not Available right now.";
+    /// <summary>The no-ad alert's text while the machine is offline: no ad can come without a connection.</summary>
+    public const string OfflineMessage = "This ad needs an internet connection. Connect and try again.";
+
     public void ShowNativeAlert()
     {
-        alert = GameServices.Dialogs.ShowAlert("Try Later", "Ad is Not Available right now.");
+        alert = GameServices.Dialogs.ShowAlert(NoAdTitle, AdConstants.isInternetReachable() ? NoAdMessage : OfflineMessage);
         if (alert is not null) alert.OnComplete += OnAlertCompleteHandler;
     }
 

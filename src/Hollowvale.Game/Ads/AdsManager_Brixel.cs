@@ -1,4 +1,5 @@
 using Hollowvale.Runtime;
+using Hollowvale.Services;
 
 namespace Hollowvale.Game.Ads;
 
@@ -46,12 +47,30 @@ public sealed class AdsManager_Brixel : Behaviour
 
     /// <summary>
     /// Shows a rewarded ad when one is available; <paramref name="action"/> runs once, after the close,
-    /// only if the reward was earned. With no ad nothing happens at all: the caller logs its own warning.
+    /// only if the reward was earned. With no ad the player is told so (<see cref="ShowNoAdNotice"/>) and the
+    /// callback never runs.
     /// </summary>
     public void ShowRewarded(Action? action)
     {
-        if (!IsRewardedAvailable()) return;
+        if (!IsRewardedAvailable())
+        {
+            ShowNoAdNotice();
+            return;
+        }
         Controller?.ShowRewardedAd(action, str);
+    }
+
+    /// <summary>
+    /// Tells the player that no rewarded ad can be had now: the ad controller's alert ("Try Later"), which says
+    /// the ad needs a connection while offline. One alert at a time, so each press shows it at most once. Every
+    /// control that offers a rewarded ad comes here when none is ready.
+    /// </summary>
+    public void ShowNoAdNotice()
+    {
+        if (GameServices.Dialogs.Current is { IsOpen: true }) return;
+        if (Controller is { } c) c.NoRewardedAdForRequest();
+        else GameServices.Dialogs.ShowAlert(AdController.NoAdTitle,
+            AdConstants.isInternetReachable() ? AdController.NoAdMessage : AdController.OfflineMessage);
     }
 
     public bool IsRewardedAvailable() => Controller?.IsRewardedAdAvailable() ?? false;

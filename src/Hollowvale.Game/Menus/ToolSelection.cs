@@ -126,6 +126,7 @@ public sealed class ToolSelection : Behaviour
         if (!ads.IsRewardedAvailable())
         {
             Debug.LogWarning("Ad Not Available Yet!");
+            ads.ShowNoAdNotice();
             return;
         }
         int requested = currentPlayerIndex;

@@ -34,6 +34,7 @@ public static class AbilityUnlock
         if (facade is null || !facade.IsRewardedAvailable())
         {
             Debug.LogWarning(warning);
+            facade?.ShowNoAdNotice();
             return false;
         }
         Offer?.HideAD();

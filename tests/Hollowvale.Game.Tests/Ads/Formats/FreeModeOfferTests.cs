@@ -150,18 +150,41 @@ public sealed class FreeModeOfferTests : IDisposable
         Assert.Equal(0, _x.CallsStartingWith("ShowInterstitial("));
     }
 
-    [Fact]
-    public void The_facade_asks_for_nothing_when_no_rewarded_ad_is_available()
+    [Theory]
+    [InlineData(false, AdController.NoAdMessage)]
+    [InlineData(true, AdController.OfflineMessage)]
+    public void A_rewarded_request_without_an_ad_tells_the_player_once_per_press_and_never_pays(bool offline, string message)
     {
+        if (offline) Application.reachability = new DesktopNetworkReachability { ForcedOffline = true };
         var facade = AdsManager_Brixel.Add();
-        int noAd = 0;
+        int noAd = 0, paid = 0;
         AdController.noRewardedVideoMethod += () => noAd++;
-        int lines = _x.Log.Messages.Count;
-        facade.ShowRewarded(() => { });
-        Assert.Equal(0, noAd);
-        Assert.Null(GameServices.Dialogs.Current);
+
+        facade.ShowRewarded(() => paid++);
+        var alert = GameServices.Dialogs.Current;
+        Assert.NotNull(alert);
+        Assert.Equal((AdController.NoAdTitle, message), (alert!.Title, alert.Message));
+        facade.ShowRewarded(() => paid++);    // pressed again while the alert is up: still one alert
+        facade.ShowNoAdNotice();
+        Assert.Same(alert, GameServices.Dialogs.Current);
+        Assert.Equal(1, noAd);
+
+        alert.Press(0);
+        facade.ShowRewarded(() => paid++);    // the next press tells again
+        Assert.NotSame(alert, GameServices.Dialogs.Current);
+        Assert.Equal(2, noAd);
+        _x.Host.StepSeconds(5f);
+        Assert.Equal(0, paid);
         Assert.Equal(0, _x.CallsStartingWith("ShowRewardedAd("));
-        Assert.Equal(lines, _x.Log.Messages.Count);
+    }
+
+    [Fact]
+    public void A_locked_ability_pressed_without_an_ad_shows_the_alert_and_stays_locked()
+    {
+        AdsManager_Brixel.Add();
+        Assert.False(Player.AbilityUnlock.Request(Player.AbilityUnlock.JumpKey, null, "Rewarded Ad not available for Jump unlock", "Jump Unlocked via Ad"));
+        Assert.Equal(AdController.NoAdTitle, GameServices.Dialogs.Current?.Title);
+        Assert.Equal(Player.AbilityUnlock.Locked, Player.AbilityUnlock.State(Player.AbilityUnlock.JumpKey));
     }
 
     [Fact]
