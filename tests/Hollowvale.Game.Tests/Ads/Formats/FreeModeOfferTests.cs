@@ -182,9 +182,9 @@ public sealed class FreeModeOfferTests : IDisposable
     public void A_locked_ability_pressed_without_an_ad_shows_the_alert_and_stays_locked()
     {
         AdsManager_Brixel.Add();
-        Assert.False(Player.AbilityUnlock.Request(Player.AbilityUnlock.JumpKey, null, "Rewarded Ad not available for Jump unlock", "Jump Unlocked via Ad"));
+        Assert.False(Hollowvale.Game.Player.AbilityUnlock.Request(Hollowvale.Game.Player.AbilityUnlock.JumpKey, null, "Rewarded Ad not available for Jump unlock", "Jump Unlocked via Ad"));
         Assert.Equal(AdController.NoAdTitle, GameServices.Dialogs.Current?.Title);
-        Assert.Equal(Player.AbilityUnlock.Locked, Player.AbilityUnlock.State(Player.AbilityUnlock.JumpKey));
+        Assert.Equal(Hollowvale.Game.Player.AbilityUnlock.Locked, Hollowvale.Game.Player.AbilityUnlock.State(Hollowvale.Game.Player.AbilityUnlock.JumpKey));
     }
 
     [Fact]
