@@ -10,6 +10,13 @@ namespace Hollowvale;
 /// </summary>
 public static class ServiceComposition
 {
+    /// <summary>
+    /// The remote values the desktop release ships beside the executable (at least 45 s between full-screen ads,
+    /// "adDelayTime_sdk"). They are fetched and read as any remote source is, so settings.json's source or
+    /// --remote-config can still change them.
+    /// </summary>
+    public static string ShippedRemoteValues => Path.Combine(AppContext.BaseDirectory, "remote-config.json");
+
     public static void Configure(HostOptions options, CommandLine cmd) =>
         options.Configure = () => Install(cmd.RemoteConfig, cmd.Offline, cmd.Headless);
 
@@ -45,6 +52,7 @@ public static class ServiceComposition
         GameServices.PushMessaging = new SimulatedPushMessaging(Path.Combine(data, "push-inbox"));
 
         string? source = string.IsNullOrWhiteSpace(remoteConfigSource) ? settings.RemoteConfig.Source : remoteConfigSource;
+        if (string.IsNullOrWhiteSpace(source) && File.Exists(ShippedRemoteValues)) source = ShippedRemoteValues;
         GameServices.RemoteConfig = new DesktopRemoteConfigService(source, Path.Combine(data, DesktopRemoteConfigService.CacheFileName));
 
         // Nobody answers a review sheet in a headless run, so the store shows none there.

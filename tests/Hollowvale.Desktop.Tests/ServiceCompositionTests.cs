@@ -41,4 +41,32 @@ public sealed class ServiceCompositionTests : IDisposable
         Assert.Equal(latency, sdk.LoadLatencySeconds);
         Assert.Equal(failures, sdk.DisplayFailureRate);
     }
+
+    [Theory]
+    [InlineData(null, 45)]                                                          // the shipped values
+    [InlineData("""{"remoteConfig": {"source": "REMOTE"}}""", 20)]                   // a deployment's own source wins
+    public void A_release_paces_full_screen_ads_by_remote_values_a_remote_source_can_still_change(string? settings, int delay)
+    {
+        Directory.CreateDirectory(_dir);
+        string remote = Path.Combine(_dir, "deployment-remote.json");
+        File.WriteAllText(remote, """{"adDelayTime_sdk": 20}""");
+        Assert.True(File.Exists(ServiceComposition.ShippedRemoteValues), "the release ships its remote values");
+        if (settings is not null) File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), settings.Replace("REMOTE", remote.Replace("\\", "/")));
+        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false };
+        options.Configure = () => ServiceComposition.Install(null, offline: false, headless: true);
+        _host = new HeadlessHost(options);
+        var service = GameServices.RemoteConfig;
+        var fetch = service.FetchAsync(TimeSpan.Zero);
+        StepUntil(() => fetch.IsCompleted);
+        Assert.True(fetch.IsCompletedSuccessfully, "the fetch succeeds");
+        var activate = service.ActivateAsync();
+        StepUntil(() => activate.IsCompleted);
+        Assert.Equal(delay, (int)service.GetValue("adDelayTime_sdk").DoubleValue);
+    }
+
+    void StepUntil(Func<bool> done)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < end) { Thread.Sleep(5); _host!.Step(); }
+    }
 }
