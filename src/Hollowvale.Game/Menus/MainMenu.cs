@@ -251,18 +251,19 @@ public sealed class MainMenu : Behaviour
     public void OnMoreGamesButtonClick()
     {
         MenuSound.Button();
-        Application.OpenURL(MoreGamesUrl);
+        AppServices.LinkOpener.Open(MoreGamesUrl);
     }
 
     public void OnPrivacyButtonClick()
     {
         MenuSound.Button();
-        Application.OpenURL(PrivacyPolicyUrl);
+        AppServices.LinkOpener.Open(PrivacyPolicyUrl);
     }
 
     public void OnRateUsButtonClick()
     {
-        Application.OpenURL("market://details?id=" + Application.identifier);
+        // On the desktop the store link leads to the game's web store page.
+        AppServices.LinkOpener.Open("market://details?id=" + Application.identifier);
         MenuSound.Button();
     }
 

@@ -55,6 +55,13 @@ public static class Application
     /// <summary>Opens an http, https or store link outside the game; anything else is refused with a warning.</summary>
     public static void OpenURL(string url) => browser.Open(url);
 
+    /// <summary>As <see cref="OpenURL"/>, answering whether anything opened the address.</summary>
+    public static bool TryOpenURL(string url)
+    {
+        try { return browser.Open(url); }
+        catch (Exception e) { Debug.LogWarning($"Could not open '{url}': {e.Message}"); return false; }
+    }
+
     /// <summary>What opens addresses for this run (the desktop launcher, or a test's stand-in).</summary>
     public static IBrowserLauncher browserLauncher => browser;
 

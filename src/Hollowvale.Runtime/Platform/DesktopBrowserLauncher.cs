@@ -14,6 +14,12 @@ public sealed class DesktopBrowserLauncher : IBrowserLauncher
     /// <summary>The store's web address that a store link's package id is appended to (from the deployment's settings).</summary>
     public string StoreWebAddress { get; set; } = StoreWebPrefix;
 
+    /// <summary>The desktop's opener: xdg-open on Linux, open on macOS, the shell's explorer on Windows.</summary>
+    public string Opener { get; set; } = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>How long an opener that reports failure by its exit code is waited for; one still running by then counts as opened.</summary>
+    public TimeSpan ExitWait { get; set; } = TimeSpan.FromSeconds(1.5);
+
     public bool Open(string url)
     {
         var target = Normalise(url, StoreWebAddress);
@@ -24,12 +30,15 @@ public sealed class DesktopBrowserLauncher : IBrowserLauncher
         }
         try
         {
-            var psi = OperatingSystem.IsWindows()
-                ? new ProcessStartInfo("explorer.exe") { UseShellExecute = false }
-                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             psi.ArgumentList.Add(target);
             using var p = Process.Start(psi);
-            return p is not null;
+            if (p is null) return false;
+            // xdg-open answers at once when it finds no browser; explorer.exe's exit code means nothing.
+            if (OperatingSystem.IsWindows() || !p.WaitForExit(ExitWait)) return true;
+            if (p.ExitCode == 0) return true;
+            Debug.LogWarning($"Could not open '{target}': {Opener} ended with code {p.ExitCode}.");
+            return false;
         }
         catch (Exception e)
         {

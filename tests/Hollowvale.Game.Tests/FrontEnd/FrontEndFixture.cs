@@ -62,10 +62,12 @@ public sealed class FrontEndFixture : IDisposable
     public sealed class RecordingBrowser : IBrowserLauncher
     {
         public List<string> Opened { get; } = new();
+        /// <summary>What the opener answers: false stands for a machine without a browser.</summary>
+        public bool Answer { get; set; } = true;
         public bool Open(string url)
         {
             Opened.Add(url);
-            return true;
+            return Answer;
         }
     }
 }

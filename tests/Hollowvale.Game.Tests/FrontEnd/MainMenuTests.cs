@@ -143,8 +143,41 @@ public sealed class MainMenuTests : IDisposable
         m.Menu.OnMoreGamesButtonClick();
         m.Menu.OnPrivacyButtonClick();
         m.Menu.OnRateUsButtonClick();
-        Assert.Equal(["https://games.example.com/more", "https://games.example.com/privacy", "market://details?id=" + Application.identifier],
+        // The desktop has no store app: Rate Us opens the game's web store page.
+        Assert.Equal(["https://games.example.com/more", "https://games.example.com/privacy", DesktopBrowserLauncher.StoreWebPrefix + Application.identifier],
             _f.Browser.Opened);
+        Assert.Null(GameObject.Find(Hollowvale.Game.AppServices.LinkOpener.PanelName));
+    }
+
+    [Fact]
+    public void Without_an_opener_a_link_shows_its_address_copies_it_and_says_so_and_ok_closes_the_panel()
+    {
+        _f.Browser.Answer = false;
+        var m = new MenuParts().Open(_f.Host);
+        m.Menu.OnPrivacyButtonClick();
+        _f.Host.Step();
+        const string panel = Hollowvale.Game.AppServices.LinkOpener.PanelName + "/Panel/Card/";
+        Assert.Equal("https://games.example.com/privacy", GameObject.Find(panel + "Address")?.GetComponent<Text>()?.text);
+        Assert.Equal(Hollowvale.Game.AppServices.LinkOpener.CopiedNote, GameObject.Find(panel + "Note")?.GetComponent<Text>()?.text);
+        Assert.Equal("https://games.example.com/privacy", Clipboard.text);
+
+        m.Menu.OnRateUsButtonClick();   // a second link replaces the panel
+        _f.Host.Step();
+        Assert.Equal(DesktopBrowserLauncher.StoreWebPrefix + Application.identifier, Clipboard.text);
+        Assert.Single(EngineObject.FindObjectsOfType<Canvas>(), c => c.gameObject.name == Hollowvale.Game.AppServices.LinkOpener.PanelName);
+        Assert.True(_f.Host.Click(panel + "OK"));
+        _f.Host.Step();
+        Assert.Null(GameObject.Find(Hollowvale.Game.AppServices.LinkOpener.PanelName));
+    }
+
+    [Theory]
+    [InlineData("hv-no-such-opener", false)]   // no opener on this machine
+    [InlineData("false", false)]               // an opener that fails (exit code 1)
+    [InlineData("true", true)]
+    public void The_desktop_opener_answers_whether_it_opened_the_address(string opener, bool opened)
+    {
+        var launcher = new DesktopBrowserLauncher { Opener = opener };
+        Assert.Equal(opened, launcher.Open("https://games.example.com/privacy"));
     }
 
     [Theory]
