@@ -28,6 +28,9 @@ public sealed class ToolSelection : Behaviour
     public int totalPlayers;
     public ParticleSystem? actionParticle;
 
+    /// <summary>Optional: the mark shown while the browsed character is the one in use ("In use").</summary>
+    public GameObject? inUseMark;
+
     /// <summary>Optional: the browsed character's name.</summary>
     public Text? nameText;
     public List<string> playerNames = new();
@@ -44,6 +47,9 @@ public sealed class ToolSelection : Behaviour
             playerPrices?.CopyTo(padded, 0);
             playerPrices = padded;
         }
+        // The shop opens on the hero in use.
+        int inUse = Store?.Current_Player.Value ?? 0;
+        if (inUse >= 0 && inUse < totalPlayers && IsOwned(inUse)) currentPlayerIndex = inUse;
         UpdateCashUI();
         UpdateUI();
         Ads?.HideMedRectBanner();
@@ -89,6 +95,7 @@ public sealed class ToolSelection : Behaviour
         watchAdButton?.SetActive(!owned);
         selectButton?.SetActive(owned);
         lockObject?.SetActive(!owned);
+        inUseMark?.SetActive(owned && currentPlayerIndex == (Store?.Current_Player.Value ?? 0));
     }
 
     public void UpdateCashUI()

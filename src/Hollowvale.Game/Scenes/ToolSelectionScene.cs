@@ -78,6 +78,11 @@ public static class ToolSelectionScene
         var info = MenuRecipes.Rounded(canvas, "Info", MenuRecipes.Card, AnchorPreset.BottomCenter, 0, 40, 1160, 270, 40);
         info.raycastTarget = false;
         shop.nameText = MenuRecipes.Label(info, "Name", CharacterSkins.Names[0], 60, Color.white, AnchorPreset.TopLeft, 60, -30, 500, 84, bold: true, alignment: TextAnchor.MiddleLeft);
+        var inUse = MenuRecipes.Rounded(info, "InUse", MenuRecipes.ChosenColor, AnchorPreset.TopLeft, 580, -42, 190, 60, 28, shadow: false);
+        inUse.raycastTarget = false;
+        UiLayout.Label(inUse, "Label", "In use", 34, Color.white, bold: true);
+        inUse.gameObject.SetActive(false);
+        shop.inUseMark = inUse.gameObject;
         var coin = UiLayout.Image(info, "Coin", MenuRecipes.Gold, RoundedSprites.Get(64, 64, 32)).Place(AnchorPreset.TopLeft, 64, -150, 64, 64);
         coin.raycastTarget = false;
         UiLayout.Label(coin, "Mark", "C", 40, new Color(0.62f, 0.42f, 0.05f), bold: true);

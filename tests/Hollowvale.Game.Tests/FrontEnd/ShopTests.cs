@@ -44,6 +44,23 @@ public sealed class ShopTests : IDisposable
     bool ShowsOwned => !_buy.activeSelf && !_watch.activeSelf && _select.activeSelf && !_lock.activeSelf;
     bool ShowsLocked => _buy.activeSelf && _watch.activeSelf && !_select.activeSelf && _lock.activeSelf;
 
+    [Theory]
+    [InlineData(2, true, 2)]     // the hero in use, owned: the shop opens on it
+    [InlineData(2, false, 0)]    // a saved hero no longer owned: the first
+    [InlineData(9, true, 0)]     // past the list: the first
+    public void The_shop_opens_on_the_hero_in_use_and_marks_only_that_one_in_use(int current, bool owned, int opensOn)
+    {
+        var inUse = FrontEndFixture.Panel("InUse");
+        _shop.inUseMark = inUse;
+        if (owned && current < 4) _f.Store.SetArrayValue(_f.Store.Players, current, 1);
+        _f.Store.Current_Player.Value = current;
+        Open();
+        Assert.Equal(opensOn, _shop.currentPlayerIndex);
+        Assert.Equal(opensOn == current, inUse.activeSelf);
+        _shop.NextPlayer();
+        Assert.False(inUse.activeSelf);
+    }
+
     [Fact]
     public void Missing_prices_are_padded_with_zero_and_such_characters_are_bought_for_nothing()
     {
