@@ -26,8 +26,19 @@ public sealed class DailyReward : Behaviour
 
     protected override void OnEnable() => UpdateDailyRewardUI();
 
+    long _shownSecond = long.MinValue;
+
+    // The countdown ticks while the panel is open, and the reward shows the moment it becomes due.
+    protected override void Update()
+    {
+        long second = Clock.UtcNow.Ticks / TimeSpan.TicksPerSecond;
+        if (second == _shownSecond) return;
+        UpdateDailyRewardUI();
+    }
+
     public void UpdateDailyRewardUI()
     {
+        _shownSecond = Clock.UtcNow.Ticks / TimeSpan.TicksPerSecond;
         foreach (var tile in rewardObjects)
             if (tile is { IsDestroyed: false } && tile.transform.childCount > 0) tile.transform.GetChild(0).gameObject.SetActive(false);
 
@@ -36,6 +47,7 @@ public sealed class DailyReward : Behaviour
         {
             SetStatus("All rewards claimed!");
             claimButton?.SetActive(false);
+            HideTiles();
             return;
         }
         var last = LastClaim();
@@ -52,11 +64,13 @@ public sealed class DailyReward : Behaviour
                 SetStatus(string.Format(CultureInfo.InvariantCulture, "Next reward in: {0:D2}:{1:D2}:{2:D2}",
                     (int)Math.Floor(remaining.TotalHours), remaining.Minutes, remaining.Seconds));
                 claimButton?.SetActive(false);
+                // Nothing is due: no card is today's (the one just claimed loses its mark).
+                HideTiles();
                 return;
             }
         }
         claimButton?.SetActive(true);
-        foreach (var tile in rewardObjects) tile?.SetActive(false);
+        HideTiles();
         if (Math.Max(count, 0) < rewardObjects.Count) rewardObjects[Math.Max(count, 0)]?.SetActive(true);
     }
 
@@ -121,6 +135,11 @@ public sealed class DailyReward : Behaviour
         var now = Clock.UtcNow;
         PlayerPrefs.SetString(LastTimeKey, now.ToString("o", CultureInfo.InvariantCulture));
         return now;
+    }
+
+    void HideTiles()
+    {
+        foreach (var tile in rewardObjects) tile?.SetActive(false);
     }
 
     void HidePanel()

@@ -34,7 +34,8 @@ public class Loading : Behaviour
 
     protected override void OnEnable()
     {
-        if (IsAlive(fillImage)) fillImage!.fillAmount = 0f;
+        // Bar and figure start together from nothing: a figure left at "100%" by the last run never shows over an empty bar.
+        UpdateUI(0f);
         if (_routine is not null) StopCoroutine(_routine);
         _routine = StartLoadingRoutine();
     }

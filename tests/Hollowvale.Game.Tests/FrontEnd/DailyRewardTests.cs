@@ -102,6 +102,47 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_claimed_card_loses_today_and_the_open_panel_counts_down_live_until_the_next_day_is_due()
+    {
+        _menu.dailyRewardPanel!.SetActive(true);
+        _f.Host.Step();
+        Assert.Equal(0, ShownTile());
+        _daily.Claim();
+        Assert.Equal(-1, ShownTile());                      // no card is today's while nothing is due
+        Assert.StartsWith("Next reward in: ", _status.text);
+
+        _menu.dailyRewardPanel.SetActive(true);
+        // Half a second off each whole second, as the frames move the clock on a little.
+        var claimed = DateTime.Parse(PlayerPrefs.GetString(DailyReward.LastTimeKey), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
+        _f.Wall.UtcNow = claimed.AddSeconds(2.5);
+        _f.Host.Step();
+        Assert.Equal("Next reward in: 23:59:57", _status.text);
+        _f.Wall.UtcNow = claimed.AddHours(24).AddSeconds(-1.5);
+        _f.Host.Step();
+        Assert.Equal("Next reward in: 00:00:01", _status.text);
+        Assert.False(_claim.activeSelf);
+        _f.Wall.UtcNow = claimed.AddHours(24);
+        _f.Host.Step();
+        Assert.Equal("Day 2 Reward Available!", _status.text);
+        Assert.True(_claim.activeSelf);
+        Assert.Equal(1, ShownTile());
+    }
+
+    [Fact]
+    public void The_loading_figure_starts_again_from_nothing_with_its_bar()
+    {
+        var overlay = _f.Overlay();
+        _menu.LoadingPanel = overlay.gameObject;
+        overlay.ShowDummyLoading(null, null);
+        _f.Host.StepSeconds(2f);
+        Assert.False(overlay.gameObject.activeSelf);
+        Assert.Equal("100%", overlay.percentageText!.text);
+        overlay.ShowDummyLoading(null, null);                 // as after a claim
+        _f.Host.Step();
+        Assert.Equal((0f, "0%"), (overlay.fillImage!.fillAmount, overlay.percentageText.text));
+    }
+
+    [Fact]
     public void A_day_is_never_paid_twice_neither_by_a_second_press_nor_by_a_clock_set_back()
     {
         _daily.Claim();
