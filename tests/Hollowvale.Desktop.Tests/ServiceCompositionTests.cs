@@ -64,6 +64,20 @@ public sealed class ServiceCompositionTests : IDisposable
         Assert.Equal(delay, (int)service.GetValue("adDelayTime_sdk").DoubleValue);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("""{"ads": {"adStatus": "Live"}}""", true)]
+    [InlineData("""{"ads": {"adStatus": "Test"}}""", false)]
+    public void Players_get_house_ads_of_the_game_and_test_status_keeps_the_test_cards(string? json, bool house)
+    {
+        var sdk = Compose(json);
+        Assert.Equal(house, sdk.HouseAds.Count > 0);
+        if (!house) return;
+        Assert.Contains(sdk.HouseAds, a => a.Kind == HouseAdKind.Hero && a.Title == "Meet Mara");
+        Assert.Contains(sdk.HouseAds, a => a.Kind == HouseAdKind.Tool && a.Title == "The Hammer");
+        Assert.Contains(sdk.HouseAds, a => a.Kind == HouseAdKind.Place);
+    }
+
     void StepUntil(Func<bool> done)
     {
         var end = DateTime.UtcNow.AddSeconds(10);

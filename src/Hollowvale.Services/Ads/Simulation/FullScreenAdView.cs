@@ -3,7 +3,8 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Services;
 
 /// <summary>
-/// One full-screen simulated ad on screen: a "Test Ad" card over a dimmed picture of the game, a close
+/// One full-screen simulated ad on screen: a "Test Ad" card (in live status a house ad: a picture of the game's
+/// own heroes, tools or places with its title and a small "Ad" label) over a dimmed picture of the game, a close
 /// control that appears after a short delay and, for rewarded ads, a countdown that earns the reward when
 /// it runs out (closing before that earns nothing). It runs on real time, so it works while the game's
 /// frames are held.
@@ -37,8 +38,12 @@ public sealed class FullScreenAdView
     /// <summary>The ad went away; the argument says whether the reward was earned first.</summary>
     public event Action<bool>? Closed;
 
-    internal FullScreenAdView(AdFormat format, AdInfo info, float closeDelaySeconds, float rewardedSeconds, SimulatedAdViewer? viewer)
+    /// <summary>The house ad shown, or null for the test card.</summary>
+    public HouseAd? House { get; }
+
+    internal FullScreenAdView(AdFormat format, AdInfo info, float closeDelaySeconds, float rewardedSeconds, SimulatedAdViewer? viewer, HouseAd? house = null)
     {
+        House = house;
         Format = format;
         Info = info;
         CloseDelaySeconds = Math.Max(0f, closeDelaySeconds);
@@ -50,18 +55,31 @@ public sealed class FullScreenAdView
         _root = canvas.gameObject;
         // The dimmed game shows through; the shade takes every pointer event meant for the game.
         UiBuilder.Image(canvas, "Shade", UiPalette.CoverShade);
-        var card = UiBuilder.Image(canvas, "Card", CardColour(format)).Centered(1100f, 760f);
+        var card = UiBuilder.Image(canvas, "Card", house is null ? CardColour(format) : new Color(0.13f, 0.16f, 0.26f, 1f)).Centered(1100f, 760f);
         UiBuilder.Clickable(card, () => Clicked?.Invoke()).navigable = false;
 
-        var badge = UiBuilder.Image(card, "Badge", new Color(1f, 0.84f, 0.1f, 1f)).Place(UiAnchor.TopLeft, 24f, -24f, 230f, 64f);
-        UiBuilder.Label(badge, "Label", "Test Ad", 34, new Color(0.1f, 0.1f, 0.1f, 1f), bold: true);
+        if (house is null)
+        {
+            var badge = UiBuilder.Image(card, "Badge", new Color(1f, 0.84f, 0.1f, 1f)).Place(UiAnchor.TopLeft, 24f, -24f, 230f, 64f);
+            UiBuilder.Label(badge, "Label", "Test Ad", 34, new Color(0.1f, 0.1f, 0.1f, 1f), bold: true);
 
-        UiBuilder.Label(card, "Title", FormatTitle(format), 72, UiPalette.Light, bold: true).Centered(1000f, 110f, 0f, 120f);
-        UiBuilder.Label(card, "Source", $"{info.NetworkName}\nplacement \"{info.Placement}\"", 34,
-            new Color(0.9f, 0.92f, 0.96f, 1f)).Centered(1000f, 120f, 0f, 0f);
+            UiBuilder.Label(card, "Title", FormatTitle(format), 72, UiPalette.Light, bold: true).Centered(1000f, 110f, 0f, 120f);
+            UiBuilder.Label(card, "Source", $"{info.NetworkName}\nplacement \"{info.Placement}\"", 34,
+                new Color(0.9f, 0.92f, 0.96f, 1f)).Centered(1000f, 120f, 0f, 0f);
+        }
+        else
+        {
+            // The picture fills the card's top; the title and its line sit under it, the "Ad" label in a corner.
+            var frame = UiBuilder.Image(card, "Picture", Color.white).Place(UiAnchor.TopCenter, 0f, -40f, 1020f, 440f);
+            frame.raycastTarget = false;
+            HouseAdArt.Paint(frame, house);
+            HouseAdArt.AdTag(card, UiAnchor.TopLeft, 24f, -24f, 90f, 50f, 30);
+            HouseAdArt.FitLabel(card, "Title", house.Title, 64, UiPalette.Light, bold: true, TextAnchor.MiddleCenter).Centered(1000f, 90f, 0f, -140f);
+            HouseAdArt.FitLabel(card, "Tagline", house.Tagline, 36, new Color(0.9f, 0.92f, 0.96f, 1f), bold: false, TextAnchor.MiddleCenter).Centered(1000f, 60f, 0f, -215f);
+        }
         if (IsRewarded)
             _countdown = UiBuilder.Label(card, "Countdown", "", 44, new Color(1f, 0.9f, 0.5f, 1f), bold: true)
-                .Centered(1000f, 80f, 0f, -150f);
+                .Centered(1000f, 80f, 0f, house is null ? -150f : -300f);
 
         var close = UiBuilder.Image(card, "Close", new Color(0.15f, 0.15f, 0.15f, 0.95f)).Place(UiAnchor.TopRight, -20f, -20f, 90f, 90f);
         UiBuilder.Clickable(close, Close);

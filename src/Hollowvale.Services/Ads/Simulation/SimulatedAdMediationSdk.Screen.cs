@@ -28,6 +28,24 @@ public partial class SimulatedAdMediationSdk
     /// <summary>Seconds between refreshes of a shown banner (each answered as a load).</summary>
     public float BannerRefreshSeconds { get; set; } = 30f;
 
+    /// <summary>
+    /// House ads shown in place of the test cards (live status): the game's own heroes, tools and places, taken in
+    /// turn. Empty keeps the "Test Ad" cards (test status).
+    /// </summary>
+    public IReadOnlyList<HouseAd> HouseAds { get; set; } = [];
+
+    int _nextHouseAd;
+
+    /// <summary>The next house ad in turn, or null when there are none (test cards).</summary>
+    HouseAd? NextHouseAd()
+    {
+        var ads = HouseAds;
+        if (ads is null || ads.Count == 0) return null;
+        var ad = ads[_nextHouseAd % ads.Count];
+        _nextHouseAd = (_nextHouseAd + 1) % ads.Count;
+        return ad;
+    }
+
     /// <summary>Counts of what the simulation did (shows are counted when drawn on screen), for long checks.</summary>
     public SimulatedAdCounts Counts { get; } = new();
 
@@ -55,7 +73,7 @@ public partial class SimulatedAdMediationSdk
             }
             displayed(unit, info);
             Counts.Displayed++;
-            var view = new FullScreenAdView(format, info, CloseDelaySeconds, RewardedSeconds, Viewer);
+            var view = new FullScreenAdView(format, info, CloseDelaySeconds, RewardedSeconds, Viewer, NextHouseAd());
             // Notifications go through the frame queue: while the ad covers the game they wait for it to come back.
             view.Clicked += () => FrameDispatcher.Post(() => Clicked(format, unit, info));
             if (earned is not null) view.RewardEarned += () => { Counts.Earned++; FrameDispatcher.Post(() => earned(unit, info)); };
@@ -88,7 +106,7 @@ public partial class SimulatedAdMediationSdk
         {
             if (!shown) return;
             var rects = format == AdFormat.Banner ? _bannerRects : _mrecRects;
-            view = new PlacedAdView(format, unit, () => rects.TryGetValue(unit, out var r) ? r : default);
+            view = new PlacedAdView(format, unit, () => rects.TryGetValue(unit, out var r) ? r : default, NextHouseAd());
             view.Clicked += () => Clicked(format, unit, Info(unit, format));
             if (format == AdFormat.Banner && _bannerColours.TryGetValue(unit, out var c)) view.SetBackground(c);
             _views[unit] = view;
@@ -113,6 +131,8 @@ public partial class SimulatedAdMediationSdk
         Counts.LoadsAnswered++;
         if (!loaded) { Counts.LoadsFailed++; return; }
         if (format == AdFormat.Banner) _bannerLoadedOnce.Add(unit);
+        if (format is AdFormat.Banner or AdFormat.MRec && _views.TryGetValue(unit, out var view) && view.House is not null && NextHouseAd() is { } next)
+            view.ShowHouse(next);
         if (format is AdFormat.Banner or AdFormat.MRec) UpdateView(unit, format);
     }
 
