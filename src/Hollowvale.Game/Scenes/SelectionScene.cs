@@ -21,13 +21,18 @@ public static class SelectionScene
     public static readonly string[] Places = VillageStarts.PlaceNames();
     public static readonly string[] Times = VillageStarts.TimeNames();
 
+    /// <summary>Where the chosen hero stands for the last look.</summary>
+    public static readonly Vector3 HeroSpot = new(2.3f, 0f, -2.9f);
+
     public static void Build(SceneContext context)
     {
         MenuBackdrop.Sky(new Color(0.6f, 0.78f, 0.93f));
         MenuBackdrop.Camera(new Vector3(0f, 2.6f, -9.5f), new Vector3(8f, 0f, 0f));
         MenuBackdrop.Diorama(new Vector3(0f, 0f, 2f), 5f);
         int chosen = MenuBackdrop.SavedCharacter;
-        var hero = MenuBackdrop.Character("Chosen Character", chosen, new Vector3(0f, 0f, -2.9f));
+        // The hero stands right of the middle, turned a little towards it: the rectangle ad of these steps sits at
+        // the top middle and must never cover the hero's head.
+        var hero = MenuBackdrop.Character("Chosen Character", chosen, HeroSpot, 198f);
 
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
         var canvas = UiLayout.Canvas(CanvasName);

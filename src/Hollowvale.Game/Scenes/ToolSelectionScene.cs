@@ -78,7 +78,7 @@ public static class ToolSelectionScene
         var info = MenuRecipes.Rounded(canvas, "Info", MenuRecipes.Card, AnchorPreset.BottomCenter, 0, 40, 1160, 270, 40);
         info.raycastTarget = false;
         shop.nameText = MenuRecipes.Label(info, "Name", CharacterSkins.Names[0], 60, Color.white, AnchorPreset.TopLeft, 60, -30, 500, 84, bold: true, alignment: TextAnchor.MiddleLeft);
-        var inUse = MenuRecipes.Rounded(info, "InUse", MenuRecipes.ChosenColor, AnchorPreset.TopLeft, 580, -42, 190, 60, 28, shadow: false);
+        var inUse = MenuRecipes.Rounded(info, "InUse", MenuRecipes.ChosenColor, AnchorPreset.TopLeft, 420, -152, 190, 60, 28, shadow: false);
         inUse.raycastTarget = false;
         UiLayout.Label(inUse, "Label", "In use", 34, Color.white, bold: true);
         inUse.gameObject.SetActive(false);

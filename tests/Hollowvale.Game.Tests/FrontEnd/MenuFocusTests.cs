@@ -69,3 +69,45 @@ public sealed class MenuFocusTests : IDisposable
         Assert.False(_t.Host.HasQuit);
     }
 }
+
+/// <summary>The rectangle ad of the selection steps and the hero shown on them, on the real scenes.</summary>
+public sealed class SelectionAdPlacementTests : IDisposable
+{
+    readonly TestHost _t = new(o =>
+    {
+        o.Scenes.AddRange(GameScenes.BuildList());
+        o.Configure = () => GameServices.Ads = new SimulatedAdMediationSdk
+        {
+            InitializationDelaySeconds = 0.1f, LoadLatencySeconds = 0.1f, DrawViews = true, DrawDebugger = false,
+            Presentation = AdPresentation.OnScreen,
+        };
+    });
+
+    public void Dispose() => _t.Dispose();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void The_rectangle_ad_never_covers_the_heros_head(int width, int height)
+    {
+        PlayerPrefs.SetInt(MainMenu.FirstRunKey, 1);
+        PlayerPrefs.SetInt(DailyReward.CurrentDayKey, DailyReward.Days);
+        Assert.True(_t.Host.RunUntil(() => SceneManager.GetActiveScene().name == GameScenes.MainMenu, 600));
+        Screen.SetSize(width, height);
+        SceneManager.LoadScene(GameScenes.Selection);
+        Assert.True(_t.Host.RunUntil(() => GameObject.Find("SimulatedMRec/Ad") is not null, 600), "the rectangle ad shows");
+        _t.Step(2);
+        var ad = GameObject.Find("SimulatedMRec/Ad")!.GetComponent<RectTransform>()!.screenRect;
+        var hero = EngineObject.FindObjectOfType<ShowWithPanel>()!.target!.transform;   // shown on the last step only
+        var cam = Camera.main!;
+        foreach (float h in new[] { 1.45f, 1.6f, 1.75f, 1.9f })
+        {
+            var p = cam.WorldToScreenPoint(hero.position + new System.Numerics.Vector3(0f, h, 0f));
+            var head = new System.Numerics.Vector2(p.X, p.Y);
+            var grown = new Rect(ad.x - 40, ad.y - 40, ad.width + 80, ad.height + 80);
+            Assert.False(grown.Contains(head), $"the head at {head} lies under the ad {ad} at {width}x{height}");
+        }
+    }
+}

@@ -105,8 +105,9 @@ public static class HouseAdArt
     static void Place(Component art, HouseAd ad)
     {
         Shape(art, "Sun", new Color(1f, 0.88f, 0.4f, 1f), 0.08f, 0.66f, 0.14f, 0.22f, round: true);
-        Shape(art, "HillBack", new Color(0.34f, 0.6f, 0.32f, 1f), -0.1f, 0.1f, 0.7f, 0.45f, round: true);
-        Shape(art, "HillFront", new Color(0.38f, 0.66f, 0.3f, 1f), 0.45f, 0.05f, 0.7f, 0.4f, round: true);
+        // Shapes stay inside the picture: nothing clips a UI image to its parent.
+        Shape(art, "HillBack", new Color(0.34f, 0.6f, 0.32f, 1f), 0f, 0.12f, 0.6f, 0.4f, round: true);
+        Shape(art, "HillFront", new Color(0.38f, 0.66f, 0.3f, 1f), 0.4f, 0.08f, 0.6f, 0.36f, round: true);
         for (int i = 0; i < 3; i++)
         {
             float x = 0.2f + i * 0.22f;
