@@ -50,14 +50,13 @@ public sealed class PlaythroughTests : IDisposable
                 game.ClickUntil("FlagPanel/Card/Save", "the name step", s => s.CanClick("NamePanel/Card/Save"));
             });
 
-            Step("Then the name: the player clicks the box, types a name, presses Enter and saves", () =>
+            Step("Then the name: the player clicks the box, types over the name and presses Enter, which saves the step", () =>
             {
                 game.Click("NamePanel/Card/NameInput");
-                game.Tap("BackSpace", 20);
-                game.Type(PlayerName);
-                game.Press("Return");
+                game.Type(PlayerName);   // the box selects the old name on focus: typing replaces it
                 game.WaitFor($"the name \"{PlayerName}\" in the box", s => s.Elements.Any(e => e.Is("NameInput/Text") && e.Text == PlayerName));
-                game.ClickUntil("NamePanel/Card/Save", "the avatar step", s => s.CanClick("AvatarPanel/Card/Save"));
+                game.Press("Return");
+                game.WaitFor("the avatar step", s => s.CanClick("AvatarPanel/Card/Save"));
             });
 
             Step("Then the avatar; saving it ends the first-start steps and offers the day's reward", () =>
@@ -73,13 +72,23 @@ public sealed class PlaythroughTests : IDisposable
                 game.WaitFor("the chosen name on the profile chip", s => s.Elements.Any(e => e.Is("Profile/Name") && e.Text == PlayerName));
             });
 
+            const string NoVideoOk = "NativeAlert/Panel/OK";
             Step($"The player watches {Videos} videos for coins, each to its end", () =>
             {
                 for (int i = 1; i <= Videos; i++)
                 {
                     int expected = DayOneReward + i * VideoCoins;
-                    // The video plays to its end and closes itself once the reward is earned.
-                    game.ClickUntil("Home/Video", $"{expected} coins after video {i}", s => CoinsShown(s) == expected && !s.Covered);
+                    // The video plays to its end and closes itself once the reward is earned. Pressed before the next
+                    // video is ready, the button says "Try Later": the player closes the alert and tries again.
+                    for (int attempt = 0; ; attempt++)
+                    {
+                        var after = game.ClickUntil("Home/Video", $"{expected} coins after video {i}, or the no-video alert",
+                            s => (CoinsShown(s) == expected && !s.Covered) || s.CanClick(NoVideoOk));
+                        if (CoinsShown(after) == expected && !after.Covered) break;
+                        Assert.True(attempt < 8, $"Video {i} was never ready.");
+                        game.Click(NoVideoOk);
+                        Thread.Sleep(1500);
+                    }
                 }
                 var s = game.WaitFor("the main menu's Play button", s => s.CanClick("Home/Play"));
                 var shot = game.Screenshot("04-main-menu");
