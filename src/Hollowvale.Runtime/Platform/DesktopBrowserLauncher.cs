@@ -18,7 +18,7 @@ public sealed class DesktopBrowserLauncher : IBrowserLauncher
     public string Opener { get; set; } = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
     /// <summary>How long an opener that reports failure by its exit code is waited for; one still running by then counts as opened.</summary>
-    public TimeSpan ExitWait { get; set; } = TimeSpan.FromSeconds(1.5);
+    public TimeSpan ExitWait { get; set; } = TimeSpan.FromSeconds(0.6);
 
     public bool Open(string url)
     {
@@ -30,7 +30,8 @@ public sealed class DesktopBrowserLauncher : IBrowserLauncher
         }
         try
         {
-            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            // Not redirected: a browser the opener starts keeps writing to the game's own console, never to a pipe nobody reads.
+            var psi = new ProcessStartInfo(Opener) { UseShellExecute = false };
             psi.ArgumentList.Add(target);
             using var p = Process.Start(psi);
             if (p is null) return false;
