@@ -37,14 +37,21 @@ public class GData : Behaviour
     public AutoSaveValue<bool> RemoveAds = new(false);
     public AutoSaveValue<string> LastRewardTime = new("");
     public AutoSaveValue<int> CurrentRewardDay = new(0);
-    public AutoSaveValue<int[]> Players = new([1, 0, 0, 0, 0, 0]);
-    public AutoSaveValue<int[]> rv = new(new int[4]);
-    public AutoSaveValue<int[]> Tools = new(new int[6]);
-    public AutoSaveValue<int[]> LevelsArray = new(FirstEntriesSet(20, 2));
-    public AutoSaveValue<int[]> ModeArray = new(FirstEntriesSet(4, 1));
+    public AutoSaveValue<int[]> Players = new(Copy(InitialPlayers));
+    public AutoSaveValue<int[]> rv = new(Copy(InitialRv));
+    public AutoSaveValue<int[]> Tools = new(Copy(InitialTools));
+    public AutoSaveValue<int[]> LevelsArray = new(Copy(InitialLevels));
+    public AutoSaveValue<int[]> ModeArray = new(Copy(InitialModes));
 
-    // While a load runs, saves wait and one write follows, so a load cut short never leaves a file
-    // that mixes loaded values with the ones they replace.
+    internal static readonly int[] InitialPlayers = [1, 0, 0, 0, 0, 0];
+    internal static readonly int[] InitialRv = new int[4];
+    internal static readonly int[] InitialTools = new int[6];
+    internal static readonly int[] InitialLevels = FirstEntriesSet(20, 2);
+    internal static readonly int[] InitialModes = FirstEntriesSet(4, 1);
+
+    // While saves are held (a load, a purchase, any change of several values), assignments only mark the
+    // file as stale and one write follows when the last hold ends, so a run cut short never leaves a file
+    // that holds half of one change.
     int _saveHold;
     bool _savePending;
 
@@ -81,20 +88,51 @@ public class GData : Behaviour
 
     /// <summary>
     /// A launch with no launch mark is a first launch only when the folder holds no progress: a save
-    /// file or a backup that decodes means the preference store was lost or reset, and the progress is
-    /// loaded instead of being replaced by the initial values.
+    /// file or a backup that decodes to more than the initial values means the preference store was lost
+    /// or reset, and the progress is loaded instead of being replaced by the initial values. A save of the
+    /// initial values alone is what a first launch cut short leaves: the launch is a first launch again.
     /// </summary>
     void MarkFirstLaunch()
     {
-        if (PlayerPrefs.HasKey(FirstTimeKey)) return;
-        if (!SaveSystem.HasSavedProgress())
+        if (PlayerPrefs.HasKey(FirstTimeKey) || StorageHealth.SavingHeld) return;
+        switch (SaveSystem.FindSavedProgress())
         {
-            WriteFirstFile();
-            return;
+            case SavedProgress.Unreadable:
+                // Nothing can be said of a file that cannot be opened; the load reports it and holds saving.
+                return;
+            case SavedProgress.OnlyInitialValues:
+                Debug.Log($"First launch: {SaveSystem.FilePath} holds only the initial values of an earlier first launch that did not finish.");
+                WriteFirstFile();
+                return;
+            case SavedProgress.None:
+                WriteFirstFile();
+                return;
         }
         PlayerPrefs.SetInt(FirstTimeKey, 1);
         PlayerPrefs.Save();
         Debug.LogWarning($"The preference store was reset, but {Application.persistentDataPath} holds saved progress: it is loaded, not replaced by the initial values.");
+    }
+
+    /// <summary>
+    /// Holds the auto-save until the returned scope ends: every field set inside it reaches the file in one
+    /// write, so a purchase, a claim or an unlock is on disk whole or not at all. Scopes nest; the outermost
+    /// one writes, and only when something changed.
+    /// </summary>
+    public SaveHold HoldSaves()
+    {
+        _saveHold++;
+        return new SaveHold(this);
+    }
+
+    internal void ReleaseHold()
+    {
+        if (_saveHold == 0) return;
+        _saveHold--;
+        if (_saveHold == 0 && _savePending)
+        {
+            _savePending = false;
+            SaveSystem.GameData(this);
+        }
     }
 
     void HookAutoSave()
@@ -134,8 +172,7 @@ public class GData : Behaviour
         var data = SaveSystem.LoadGameData();
         if (data is null) return;
 
-        _saveHold++;
-        try
+        using (HoldSaves())
         {
             First_Mode_Played_Levels.Value = data.Total_Levels;
             IsAllGunsPurchased.Value = data.IsAllGunsPurchased;
@@ -172,55 +209,50 @@ public class GData : Behaviour
             LevelsArray.Value = CopyOrZeros(data.LevelsArray, 20);
             ModeArray.Value = CopyOrZeros(data.ModeArray, 4);
         }
-        finally
-        {
-            _saveHold--;
-            if (_saveHold == 0 && _savePending)
-            {
-                _savePending = false;
-                SaveSystem.GameData(this);
-            }
-        }
     }
 
     /// <summary>Puts every field back to its starting value and empties the whole preference store.</summary>
     public void ResetData()
     {
-        First_Mode_Current_Levels.Value = 0;
-        Second_Mode_Current_Levels.Value = 0;
-        First_Mode_Played_Levels.Value = 1;
-        Second_Mode_Played_Levels.Value = 1;
-        Coins.Value = 0;
-        Gems.Value = 10;
-        Current_Player.Value = 0;
-        Current_Mode.Value = 1;
-        Current_Env.Value = 1;
-        Sound.Value = 1f;
-        Music.Value = 1f;
-        Graphics.Value = 1;
-        Controller.Value = 1;
-        IsAllGunsPurchased.Value = false;
-        IsAllLevelsPurchased.Value = false;
-        IsEveryThingPurchased.Value = false;
-        RemoveAds.Value = false;
-        isTutRun.Value = false;
-        LastRewardTime.Value = "";
-        CurrentRewardDay.Value = 0;
-        Current_Gun.Value = 0;
+        // One write for the whole reset: a run cut short never leaves half the old progress.
+        using (HoldSaves())
+        {
+            First_Mode_Current_Levels.Value = 0;
+            Second_Mode_Current_Levels.Value = 0;
+            First_Mode_Played_Levels.Value = 1;
+            Second_Mode_Played_Levels.Value = 1;
+            Coins.Value = 0;
+            Gems.Value = 10;
+            Current_Player.Value = 0;
+            Current_Mode.Value = 1;
+            Current_Env.Value = 1;
+            Sound.Value = 1f;
+            Music.Value = 1f;
+            Graphics.Value = 1;
+            Controller.Value = 1;
+            IsAllGunsPurchased.Value = false;
+            IsAllLevelsPurchased.Value = false;
+            IsEveryThingPurchased.Value = false;
+            RemoveAds.Value = false;
+            isTutRun.Value = false;
+            LastRewardTime.Value = "";
+            CurrentRewardDay.Value = 0;
+            Current_Gun.Value = 0;
 
-        var players = new int[Players.Value?.Length ?? 0];
-        var tools = new int[Tools.Value?.Length ?? 0];
-        var rvs = new int[rv.Value?.Length ?? 0];
-        if (rvs.Length > 0) rvs[0] = 1;
-        if (tools.Length > 0) tools[0] = 1;
-        if (players.Length > 0) players[0] = 1;
-        rv.Value = rvs;
-        Players.Value = players;
-        Tools.Value = tools;
-        LevelsArray.Value = FirstEntriesSet(20, 2);
-        ModeArray.Value = FirstEntriesSet(4, 1);
+            var players = new int[Players.Value?.Length ?? 0];
+            var tools = new int[Tools.Value?.Length ?? 0];
+            var rvs = new int[rv.Value?.Length ?? 0];
+            if (rvs.Length > 0) rvs[0] = 1;
+            if (tools.Length > 0) tools[0] = 1;
+            if (players.Length > 0) players[0] = 1;
+            rv.Value = rvs;
+            Players.Value = players;
+            Tools.Value = tools;
+            LevelsArray.Value = FirstEntriesSet(20, 2);
+            ModeArray.Value = FirstEntriesSet(4, 1);
 
-        SaveGameData();
+            SaveGameData();
+        }
         PlayerPrefs.DeleteAll();
         WriteFirstFile();
     }
@@ -251,6 +283,8 @@ public class GData : Behaviour
 
     static int[] CopyOrZeros(int[]? source, int lengthWhenMissing) =>
         source is null ? new int[lengthWhenMissing] : (int[])source.Clone();
+
+    static int[] Copy(int[] source) => (int[])source.Clone();
 
     static int[] FirstEntriesSet(int length, int ones)
     {

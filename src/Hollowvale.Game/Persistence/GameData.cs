@@ -70,6 +70,28 @@ public class GameData
         ModeArray = Copy(Data.ModeArray.Value);
     }
 
+    /// <summary>
+    /// True when the record holds nothing but what a fresh store starts with (its arrays may have been
+    /// widened with zeros by a load): such a save is the first launch's own file, not progress.
+    /// </summary>
+    public bool HoldsOnlyInitialValues() =>
+        Total_Levels == 1 && Total_Guns == 7 && Jungle_Current_Levels == 0 && Online_Current_Level == 0
+        && Snow_Played_Levels == 1 && Current_Gun == 0 && Coins == 0 && Gems == 10 && Sound == 1f && Music == 1f
+        && Controller == 1 && Graphics == 1 && Current_Mode == 1 && Current_Env == 1 && Current_Player == 0
+        && !IsAllGunsPurchased && !IsAllLevelsPurchased && !IsEveryThingPurchased && !RemoveAds && !isTutRun
+        && LastRewardTime == "" && CurrentRewardDay == 0
+        && SameAsWidened(Players, GData.InitialPlayers) && SameAsWidened(rv, GData.InitialRv) && SameAsWidened(Tools, GData.InitialTools)
+        && SameAsWidened(LevelsArray, GData.InitialLevels) && SameAsWidened(ModeArray, GData.InitialModes);
+
+    /// <summary>Equal entry by entry, the shorter array read as followed by zeros.</summary>
+    static bool SameAsWidened(int[]? a, int[] initial)
+    {
+        if (a is null) return false;
+        for (int i = 0; i < Math.Max(a.Length, initial.Length); i++)
+            if ((i < a.Length ? a[i] : 0) != (i < initial.Length ? initial[i] : 0)) return false;
+        return true;
+    }
+
     static int[]? Copy(int[]? source)
     {
         if (source is null) return null;

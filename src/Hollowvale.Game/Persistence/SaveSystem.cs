@@ -4,7 +4,8 @@ namespace Hollowvale.Game.Persistence;
 
 /// <summary>
 /// Writes the store to the save file and reads it back. Every write replaces the file atomically and
-/// keeps the previous snapshot as the backup; a file that cannot be read is moved aside, never written over.
+/// keeps the previous snapshot as the backup; a damaged file is moved aside, never written over, and a file
+/// that cannot be opened at all stays where it is while saving is held.
 /// </summary>
 public static class SaveSystem
 {
@@ -35,44 +36,59 @@ public static class SaveSystem
         s_previousLength = -1;
     }
 
-    /// <summary>Writes the save file from <paramref name="Data"/>. A failure is logged and loses nothing on disk.</summary>
+    /// <summary>
+    /// Writes the save file from <paramref name="Data"/>. A failure is logged, told to the player once and
+    /// loses nothing on disk; the next change tries again. While saving is held (a file of progress could
+    /// not be opened at start) nothing is written.
+    /// </summary>
     public static void GameData(GData Data)
     {
         var path = FilePath;
+        if (StorageHealth.RefuseHeldSave(path)) return;
         try
         {
             var record = new Persistence.GameData(Data);
             int length = GameDataEncoder.GetEncodedLength(record);
             if (s_buffer.Length < length) s_buffer = new byte[Math.Max(length, s_buffer.Length * 2)];
             GameDataEncoder.Encode(record, s_buffer);
-            if (s_previousFor != path) TakeUpWhatIsOnDisk(path);
+            if (s_previousFor != path && !TakeUpWhatIsOnDisk(path)) return;
             if (s_previousLength >= 0) WriteBackup();
             AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length));
             // The snapshot just written becomes the next backup; the old buffer is reused for the next encoding.
             (s_previous, s_buffer) = (s_buffer, s_previous);
             s_previousLength = length;
+            StorageHealth.ReportWriteSucceeded();
         }
         catch (Exception e)
         {
-            Debug.LogError($"The game could not be saved to {path}: {e.Message}");
+            StorageHealth.ReportWriteFailure(path, e);
         }
     }
 
     /// <summary>
     /// Before the first write of a run over files this run has not read: a save file that decodes is the
     /// snapshot to keep as the backup; one that does not is moved aside, and so is a backup that does not
-    /// decode, so that no damaged file is ever silently replaced or kept as the backup.
+    /// decode, so that no damaged file is ever silently replaced or kept as the backup. A file that cannot
+    /// be opened holds saving instead (false: nothing may be written).
     /// </summary>
-    static void TakeUpWhatIsOnDisk(string path)
+    static bool TakeUpWhatIsOnDisk(string path)
     {
         s_previousFor = path;
         s_previousLength = -1;
-        if (Exists(path))
-        {
-            if (!TryRead(path, out _, out var problem, quiet: true, keep: true)) AtomicFile.MoveAside(path, problem ?? "it could not be read");
-        }
         var backup = BackupPath;
-        if (Exists(backup) && !TryRead(backup, out _, out var backupProblem, quiet: true)) AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
+        foreach (var (file, keep) in new[] { (path, true), (backup, false) })
+        {
+            if (!Exists(file)) continue;
+            if (TryRead(file, out _, out var problem, out bool unreadable, keep: keep)) continue;
+            if (unreadable)
+            {
+                s_previousFor = null;
+                StorageHealth.ReportUnreadable(file, problem ?? "it could not be opened");
+                return false;
+            }
+            AtomicFile.MoveAside(file, problem ?? "it could not be read");
+        }
+        return true;
     }
 
     /// <summary>A backup that cannot be written keeps the one before it; the save itself is still written.</summary>
@@ -89,13 +105,25 @@ public static class SaveSystem
         s_previousLength = bytes.Length;
     }
 
-    /// <summary>True when the folder holds progress: a save file or a backup that decodes. Logs nothing, moves nothing.</summary>
-    public static bool HasSavedProgress()
+    /// <summary>What the folder holds, judged without logging or moving anything.</summary>
+    public static SavedProgress FindSavedProgress()
     {
-        var path = FilePath;
-        return (Exists(path) && TryRead(path, out _, out _, quiet: true))
-            || (Exists(BackupPath) && TryRead(BackupPath, out _, out _, quiet: true));
+        var found = SavedProgress.None;
+        foreach (var file in new[] { FilePath, BackupPath })
+        {
+            if (!Exists(file)) continue;
+            if (TryRead(file, out var data, out _, out bool unreadable))
+            {
+                if (!data!.HoldsOnlyInitialValues()) return SavedProgress.Progress;
+                found = SavedProgress.OnlyInitialValues;
+            }
+            else if (unreadable) return SavedProgress.Unreadable;
+        }
+        return found;
     }
+
+    /// <summary>True when the folder holds progress: a save file or a backup that decodes to more than the initial values.</summary>
+    public static bool HasSavedProgress() => FindSavedProgress() == SavedProgress.Progress;
 
     /// <summary>
     /// Reads the save file. A damaged or foreign file is moved aside and the backup tried, as it is when
@@ -117,19 +145,32 @@ public static class SaveSystem
         }
         else
         {
-            if (TryRead(path, out var data, out var problem, keep: true))
+            if (TryRead(path, out var data, out var problem, out bool unreadable, keep: true))
             {
                 s_previousFor = path;
                 return data;
+            }
+            if (unreadable)
+            {
+                // Not damage: the file stays, nothing is loaded in its place and nothing is written over it.
+                s_previousFor = null;
+                StorageHealth.ReportUnreadable(path, problem ?? "it could not be opened");
+                return null;
             }
             AtomicFile.MoveAside(path, problem ?? "it could not be read");
         }
 
         if (!Exists(backup)) return null;
-        if (TryRead(backup, out var restored, out var backupProblem))
+        if (TryRead(backup, out var restored, out var backupProblem, out bool backupUnreadable))
         {
             Debug.LogWarning($"The progress was restored from the backup {backup}.");
             return restored;
+        }
+        if (backupUnreadable)
+        {
+            s_previousFor = null;
+            StorageHealth.ReportUnreadable(backup, backupProblem ?? "it could not be opened");
+            return null;
         }
         AtomicFile.MoveAside(backup, backupProblem ?? "it could not be read");
         return null;
@@ -138,16 +179,16 @@ public static class SaveSystem
     // Anything at the path counts, a pipe or a dangling link too: it is read (and refused) rather than ignored.
     static bool Exists(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
 
-    /// <summary>False, with the reason, for anything that is not a good save file.</summary>
-    static bool TryRead(string path, out GameData? data, out string? problem, bool quiet = false, bool keep = false)
+    /// <summary>
+    /// False, with the reason, for anything that is not a good save file; <paramref name="unreadable"/> says
+    /// the file could not be opened or read at all, which says nothing about its content.
+    /// </summary>
+    static bool TryRead(string path, out GameData? data, out string? problem, out bool unreadable, bool keep = false)
     {
         data = null;
         var status = SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out problem);
-        if (status != FileReadStatus.Read)
-        {
-            if (!quiet && status == FileReadStatus.Unreadable) Debug.LogError($"{path} could not be opened: {problem}");
-            return false;
-        }
+        unreadable = status == FileReadStatus.Unreadable;
+        if (status != FileReadStatus.Read) return false;
         try
         {
             data = GameDataDecoder.Decode(bytes);

@@ -22,6 +22,7 @@ public static class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
+        if (FileFaults.OnWrite(full) is { } fault) throw fault;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, Path.GetFileName(full) + TempMarker + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         try
@@ -63,13 +64,37 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Leftover temporary files, from a run that died mid-write, of every file in <paramref name="folder"/>
+    /// (for a folder of files with names of their own, such as crash reports).
+    /// </summary>
+    public static void CleanLeftoversIn(string folder)
+    {
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var f in Directory.EnumerateFiles(folder, "*" + TempMarker + "*")) TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Leftover temporary files in {folder} could not be cleaned: {e.Message}");
+        }
+    }
+
     /// <summary>Leftover temporary files of <paramref name="path"/> from a run that died mid-write.</summary>
     public static void CleanLeftovers(string path)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(dir)) return;
-        foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(full) + TempMarker + "*")) TryDelete(f);
+        try
+        {
+            if (!Directory.Exists(dir)) return;
+            foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(full) + TempMarker + "*")) TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Leftover temporary files of {full} could not be cleaned: {e.Message}");
+        }
     }
 
     /// <summary>Moves a damaged file aside (never deletes it) and says where, with an error line.</summary>

@@ -56,6 +56,8 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!_dirty && File.Exists(FilePath)) return;
+        // A file this run could not open holds what the run does not know: it is never written over.
+        if (StorageHealth.RefuseHeldSave(FilePath)) return;
         var root = new JsonObject();
         foreach (var (key, e) in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
@@ -70,10 +72,12 @@ public sealed class PreferenceStore
         {
             AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            StorageHealth.ReportWriteSucceeded();
         }
         catch (Exception ex)
         {
-            Debug.LogError($"Preferences could not be saved to {FilePath}: {ex.Message}");
+            // Still dirty: the next save tries again.
+            StorageHealth.ReportWriteFailure(FilePath, ex);
         }
     }
 
@@ -83,7 +87,8 @@ public sealed class PreferenceStore
     /// <summary>
     /// Reads the file. Whatever goes wrong (a damaged or foreign file, bytes that are not UTF-8, a
     /// duplicated key, a file that cannot be opened, something that is not a regular file) leaves an
-    /// empty store and an error line; a damaged file is moved aside, never written over.
+    /// empty store and an error line; a damaged file is moved aside, never written over. A file that is
+    /// there but cannot be opened is no damage: it stays, and saving is held for the run.
     /// </summary>
     void Load()
     {
@@ -104,8 +109,7 @@ public sealed class PreferenceStore
                     AtomicFile.MoveAside(FilePath, problem);
                     return;
                 default:
-                    Debug.LogError($"Preferences could not be read from {FilePath} ({problem}); the store starts empty.");
-                    AtomicFile.MoveAside(FilePath, problem);
+                    StorageHealth.ReportUnreadable(FilePath, problem);
                     return;
             }
             if (!SafeFile.TryDecodeUtf8(bytes, out var text))

@@ -35,6 +35,7 @@ public static class SafeFile
         }
         try
         {
+            if (FileFaults.OnOpen(path) is { } fault) throw fault;
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             // Never trust the size seen before opening: read at most one byte more than allowed.
             var buffer = new byte[Math.Min(maxBytes, Math.Max(size, 4096)) + 1];
