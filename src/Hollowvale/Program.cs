@@ -15,9 +15,18 @@ if (cmd.Help)
     return 0;
 }
 
+var dataPath = cmd.DataDir ?? Application.DefaultDataPath();
+// One game per data folder, taken before anything in it is read.
+using var folderLock = DataFolderLock.Take(dataPath, out var refusal);
+if (refusal is not null)
+{
+    Console.Error.WriteLine($"Hollowvale: {refusal}");
+    return DataFolderLock.AlreadyRunningExitCode;
+}
+
 var options = new HostOptions
 {
-    DataPath = cmd.DataDir ?? Application.DefaultDataPath(),
+    DataPath = dataPath,
     Seed = cmd.Seed,
     Offline = cmd.Offline,
     Verbose = cmd.Verbose,

@@ -25,7 +25,11 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
 
     WindowHost? _window;
 
-    public UiTrace(string path) { _path = Path.GetFullPath(path); }
+    public UiTrace(string path)
+    {
+        _path = Path.GetFullPath(path);
+        AtomicFile.CleanLeftovers(_path);
+    }
 
     /// <summary>Drawn after everything else, so it sees the frame as the player does.</summary>
     int IScreenOverlay.Order => int.MaxValue;

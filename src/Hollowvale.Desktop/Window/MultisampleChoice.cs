@@ -53,6 +53,8 @@ public static class MultisampleChoice
     public static Memory? Read(string dataPath)
     {
         var path = Path.Combine(dataPath, FileName);
+        // What a run that died mid-write left beside the file goes first.
+        AtomicFile.CleanLeftovers(path);
         // Only a small regular file is read: a pipe or a device link in its place must not hold up the start.
         switch (SafeFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var problem))
         {
@@ -60,7 +62,8 @@ public static class MultisampleChoice
                 break;
             case FileReadStatus.Missing:
                 return null;
-            case FileReadStatus.NotRegular:
+            case FileReadStatus.NotRegular or FileReadStatus.Unreadable:
+                // Not damage: it stays where it is.
                 Console.Error.WriteLine($"Hollowvale: {path} was not read ({problem}); multisampling is chosen afresh.");
                 return null;
             default:

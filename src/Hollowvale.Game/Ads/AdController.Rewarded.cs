@@ -1,4 +1,5 @@
 using Hollowvale.Game.Analytics;
+using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 using Hollowvale.Services;
 
@@ -60,9 +61,16 @@ public partial class AdController
         !string.IsNullOrEmpty(RewardedUnit) && Sdk.IsRewardedAdReady(RewardedUnit) && AdConstants.showRewardedAd
         && Clock.Now >= AdTimers.After(currentTime_Rewarded, AdConstants.AdDelayReward) && isSdkInitialized;
 
-    public void ShowRewardedAd(Action? rewardAction, string adPlacement)
+    // The unlock the current show pays, kept on disk from "earned" until it is given (see PendingReward).
+    string? pendingRewardOfShow;
+
+    public void ShowRewardedAd(Action? rewardAction, string adPlacement) => ShowRewardedAd(rewardAction, adPlacement, null);
+
+    /// <summary>As the two-argument show; <paramref name="pendingReward"/> names the unlock the callback gives, so that it survives a run that dies before the close.</summary>
+    public void ShowRewardedAd(Action? rewardAction, string adPlacement, string? pendingReward)
     {
         gaveRewardAction = rewardAction;
+        pendingRewardOfShow = pendingReward;
         AdConstants.sawRewarded = false;
         if (IsRewardedAdAvailable())
         {
@@ -102,6 +110,7 @@ public partial class AdController
         Debug.Log("-------- Gave Reward --------");
         try { gaveRewardAction?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }   // a failing reward must not stop the next load
+        if (pendingRewardOfShow is not null) PendingReward.Clear();
     }
 
     void CancelReward()
@@ -150,6 +159,7 @@ public partial class AdController
     {
         Debug.Log("-------- Rewarded ad received reward --------");
         AdConstants.sawRewarded = true;
+        if (pendingRewardOfShow is { } pending) PendingReward.Record(pending);
     }
 
     void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo)

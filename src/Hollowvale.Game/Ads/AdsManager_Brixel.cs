@@ -50,14 +50,21 @@ public sealed class AdsManager_Brixel : Behaviour
     /// only if the reward was earned. With no ad the player is told so (<see cref="ShowNoAdNotice"/>) and the
     /// callback never runs.
     /// </summary>
-    public void ShowRewarded(Action? action)
+    public void ShowRewarded(Action? action) => ShowRewarded(action, null);
+
+    /// <summary>
+    /// As <see cref="ShowRewarded(Action?)"/> for an unlock: <paramref name="pendingReward"/> (see
+    /// Persistence.PendingReward) names what <paramref name="action"/> unlocks, so that an unlock earned
+    /// just before the game dies is given at the next start.
+    /// </summary>
+    public void ShowRewarded(Action? action, string? pendingReward)
     {
         if (!IsRewardedAvailable())
         {
             ShowNoAdNotice();
             return;
         }
-        Controller?.ShowRewardedAd(action, str);
+        Controller?.ShowRewardedAd(action, str, pendingReward);
     }
 
     /// <summary>

@@ -63,7 +63,9 @@ public sealed class MiniPlayer : Behaviour
         var ads = Ads;
         if (ads is null) return;
         if (ads.IsRewardedAvailable()) Offer?.HideAD();
-        ads.ShowRewarded(RewardTool);
+        // The first locked tool is the unlock this ad pays (none once every tool is unlocked).
+        int locked = Array.IndexOf(Store?.Tools.Value ?? [], 0);
+        ads.ShowRewarded(RewardTool, locked >= 0 ? PendingReward.Tool(locked) : null);
     }
 
     /// <summary>What the tool ad pays: the first locked tool, or another tool once every one is unlocked.</summary>
@@ -76,8 +78,12 @@ public sealed class MiniPlayer : Behaviour
         for (int i = 0; i < unlocked.Length; i++)
         {
             if (unlocked[i] != 0) continue;
-            store.SetArrayValue(store.Tools, i, 1);
-            EquipTool(i);
+            // The unlock and the tool in hand reach the save in one write.
+            using (store.HoldSaves())
+            {
+                store.SetArrayValue(store.Tools, i, 1);
+                EquipTool(i);
+            }
             return;
         }
         if (tools.Count > 1)

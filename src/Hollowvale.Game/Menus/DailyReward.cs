@@ -86,16 +86,15 @@ public sealed class DailyReward : Behaviour
         }
         int count = Math.Max(PlayerPrefs.GetInt(CurrentDayKey, 0), 0);
         int reward = count < dailyRewards.Length ? dailyRewards[count] : 0;
-        // The claim is written before the coins: a run cut short in between loses one reward at worst,
-        // never pays the same day twice.
-        PlayerPrefs.SetString(LastTimeKey, Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+        string now = Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture);
+        var store = GData.Instance is { } live && IsAlive(live) ? live : null;
+        // The coins and the claim reach the save in one write; the preference keys follow, and a run cut
+        // short before them takes the claim back from the save at its next start (DailyClaimRecord).
+        if (store is not null) DailyClaimRecord.Pay(store, reward, count + 1, now);
+        PlayerPrefs.SetString(LastTimeKey, now);
         PlayerPrefs.SetInt(CurrentDayKey, count + 1);
         PlayerPrefs.Save();
-        if (GData.Instance is { } store && IsAlive(store))
-        {
-            store.Coins.Value += reward;
-            mainMenu?.SetCoinsText();
-        }
+        if (store is not null) mainMenu?.SetCoinsText();
         UpdateDailyRewardUI();
         HidePanel();
     }

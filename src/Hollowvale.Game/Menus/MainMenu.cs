@@ -157,7 +157,7 @@ public sealed class MainMenu : Behaviour
             if (Store is { } s) s.SetArrayValue(s.ModeArray, value, 1);
             CompleteAvatarSelection(value);
             UpdateAvatarAdsIcons();
-        });
+        }, PendingReward.Avatar(value));
     }
 
     public void CompleteAvatarSelection(int value)

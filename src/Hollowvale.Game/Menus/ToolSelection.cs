@@ -111,10 +111,12 @@ public sealed class ToolSelection : Behaviour
         int coins = store?.Coins.Value ?? 0;
         if (coins >= price)
         {
-            // Unlocked before paying: a run cut short between the two saves never leaves coins spent on
-            // nothing.
-            UnlockCurrentPlayer();
-            if (store is not null) store.Coins.Value = coins - price;
+            // The character and the price reach the save in one write: whole, or not at all.
+            using (store?.HoldSaves())
+            {
+                UnlockCurrentPlayer();
+                if (store is not null) store.Coins.Value = coins - price;
+            }
             Celebrate();
             UpdateCashUI();
         }
@@ -144,7 +146,7 @@ public sealed class ToolSelection : Behaviour
             // The character the ad was watched for is the one unlocked.
             Unlock(requested);
             Celebrate();
-        });
+        }, PendingReward.Character(requested));
     }
 
     public void SelectPlayer()

@@ -80,7 +80,13 @@ public class GData : Behaviour
             catch (Exception e) { Debug.LogException(e); }
         }
         LoadGameData();
-        if (live) ApplyGraphics();
+        if (live)
+        {
+            ApplyGraphics();
+            // A claim or an unlock that a run died in the middle of is finished now.
+            DailyClaimRecord.Reconcile(this);
+            PendingReward.DeliverAtStart(this);
+        }
     }
 
     /// <summary>The renderer draws at the stored graphics level (0 low, 1 high with sun shadows).</summary>

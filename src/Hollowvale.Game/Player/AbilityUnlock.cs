@@ -46,7 +46,7 @@ public static class AbilityUnlock
             Offer?.ShowAD();
             Debug.Log(message);
             if (Hud.UIManager.Instance is { } hud && EngineObject.IsAlive(hud)) hud.ShowNotification(DisplayName(key) + " unlocked! Press again to use it.");
-        });
+        }, Persistence.PendingReward.Ability(key));
         return true;
     }
 

@@ -23,6 +23,8 @@ public static class BootContent
         // Session milestones sit on the surviving object, so a session is counted across scene loads.
         QZSessionAnalyticsManager.AddTo(StartupObjects.Add());
         AdPanels.AddDeveloperPanel();
+        // Before the store, which is the first to find a folder it cannot read or write.
+        StorageNotice.Add();
         new GameObject(StoreObjectName).AddComponent<GData>();
         new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
         // One connectivity watcher for the whole run (it survives loads), and one permission count a launch.

@@ -27,8 +27,10 @@ public static class StorageHealth
     /// <summary>The notice the player should see now, if any (the latest one raised).</summary>
     public static string? CurrentNotice { get; private set; }
 
-    /// <summary>Raised on the thread that found the trouble, once per notice.</summary>
-    public static event Action<string>? NoticeRaised;
+    /// <summary>Grows by one with every notice raised, so that a view can tell a new one from the one it shows.</summary>
+    public static int NoticeSequence => s_sequence;
+
+    static int s_sequence;
 
     [ResetOnHostStart]
     internal static void Reset()
@@ -36,7 +38,7 @@ public static class StorageHealth
         s_heldBecause = null;
         s_failureTold = null;
         CurrentNotice = null;
-        NoticeRaised = null;
+        s_sequence = 0;
     }
 
     /// <summary>
@@ -100,7 +102,6 @@ public static class StorageHealth
     static void Raise(string notice)
     {
         CurrentNotice = notice;
-        try { NoticeRaised?.Invoke(notice); }
-        catch (Exception e) { Debug.LogException(e); }
+        Interlocked.Increment(ref s_sequence);
     }
 }

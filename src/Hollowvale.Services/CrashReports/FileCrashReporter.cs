@@ -20,7 +20,12 @@ public sealed class FileCrashReporter : ICrashReporter
     bool _enabled;
     int _written;
 
-    public FileCrashReporter(string folder) => _folder = folder;
+    public FileCrashReporter(string folder)
+    {
+        _folder = folder;
+        // Half-written reports of a run that died while writing one.
+        AtomicFile.CleanLeftoversIn(folder);
+    }
 
     public string Folder => _folder;
     public int ReportCount => _written;

@@ -201,7 +201,7 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
             {
                 case FileReadStatus.Missing:
                     return;
-                case FileReadStatus.NotRegular:
+                case FileReadStatus.NotRegular or FileReadStatus.Unreadable:
                     Debug.LogError($"The remote-configuration cache {_cachePath} was not read ({problem}).");
                     return;
                 case FileReadStatus.Read:

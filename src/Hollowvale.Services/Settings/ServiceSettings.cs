@@ -29,9 +29,9 @@ public sealed class ServiceSettings
 
     /// <summary>
     /// Reads the settings from <paramref name="dataPath"/>. A missing file is created with the defaults.
-    /// Any file that cannot be used (damaged, not UTF-8 JSON, a key given twice, unreadable) is moved
-    /// aside with an error line and the defaults are used; something that is not a regular file is left
-    /// where it is, refused with an error line. Temporary files left by a run that died mid-write go first.
+    /// Any file that cannot be used (damaged, not UTF-8 JSON, a key given twice, too large) is moved
+    /// aside with an error line and the defaults are used; something that is not a regular file, or a file
+    /// that cannot be opened, is left where it is, refused with an error line. Temporary files left by a run that died mid-write go first.
     /// </summary>
     public static ServiceSettings Load(string dataPath)
     {
@@ -43,7 +43,8 @@ public sealed class ServiceSettings
             {
                 case FileReadStatus.Missing:
                     return WriteDefaults(path);
-                case FileReadStatus.NotRegular:
+                case FileReadStatus.NotRegular or FileReadStatus.Unreadable:
+                    // Not damage: it stays where it is, and the defaults are not written over it.
                     Debug.LogError($"The settings file {path} was not read ({problem}); the defaults are used.");
                     return new ServiceSettings();
                 case FileReadStatus.Read:
