@@ -157,9 +157,10 @@ public partial class AdController
 
     void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo)
     {
+        // On disk before anything else: a game that dies from here on still gives the unlock at its next start.
+        if (pendingRewardOfShow is { } pending) PendingReward.Record(pending);
         Debug.Log("-------- Rewarded ad received reward --------");
         AdConstants.sawRewarded = true;
-        if (pendingRewardOfShow is { } pending) PendingReward.Record(pending);
     }
 
     void OnRewardedAdRevenuePaidEvent(string adUnitId, AdInfo adInfo)

@@ -148,6 +148,12 @@ public static class SaveSystem
             if (TryRead(path, out var data, out var problem, out bool unreadable, keep: true))
             {
                 s_previousFor = path;
+                // The next write replaces the backup: one that is there but cannot be opened holds saving.
+                if (Exists(backup) && SafeFile.TryReadAllBytes(backup, MaxFileBytes, out _, out var openProblem) == FileReadStatus.Unreadable)
+                {
+                    s_previousFor = null;
+                    StorageHealth.ReportUnreadable(backup, openProblem);
+                }
                 return data;
             }
             if (unreadable)

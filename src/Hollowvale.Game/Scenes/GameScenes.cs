@@ -25,5 +25,7 @@ public static class GameScenes
         new SceneDefinition(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
         new SceneDefinition(VillageWorldScene.Name, VillageWorldScene.Build),
         new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
+        new SceneDefinition(PurchaseLoopScene.Name, PurchaseLoopScene.Build),
+        new SceneDefinition(RewardedUnlockScene.Name, RewardedUnlockScene.Build),
     ];
 }

@@ -98,29 +98,27 @@ public sealed class ShopTests : IDisposable
     }
 
     /// <summary>
-    /// Every save the purchase writes is a point where the game could stop. The file at each of those points
-    /// must never show the coins taken without the character.
+    /// Every save the purchase writes is a point where the game could stop. It writes once, and that one
+    /// file holds the character and the price paid together.
     /// </summary>
     [Fact]
-    public void A_purchase_cut_short_after_any_of_its_saves_never_leaves_the_coins_paid_without_the_character()
+    public void A_purchase_reaches_the_save_in_one_write_with_the_character_and_the_coins_paid()
     {
         _f.Store.Coins.Value = 300;
         Open();
         _shop.NextPlayer();
         var onDisk = new List<(int coins, bool owned)>();
-        void Snapshot()
+        AtomicFile.beforeRename = temp =>
         {
-            var data = SaveSystem.LoadGameData()!;
+            if (!Path.GetFileName(temp).StartsWith("GameData.fun.tmp-", StringComparison.Ordinal)) return;
+            var data = GameDataDecoder.Decode(File.ReadAllBytes(temp));
             onDisk.Add((data.Coins, data.Players is { Length: > 1 } p && p[1] == 1));
-        }
-        _f.Store.Coins.OnValueChanged += Snapshot;
-        _f.Store.Players.OnValueChanged += Snapshot;
+        };
+        try { _shop.BuyPlayer(); }
+        finally { AtomicFile.beforeRename = null; }
 
-        _shop.BuyPlayer();
-
-        Assert.NotEmpty(onDisk);
-        Assert.All(onDisk, s => Assert.True(s.coins == 300 || s.owned, $"{s.coins} coins on disk, owned {s.owned}"));
-        Assert.Equal((200, true), onDisk[^1]);
+        Assert.Equal([(200, true)], onDisk);
+        Assert.True(_congrats.activeSelf);
     }
 
     [Theory]

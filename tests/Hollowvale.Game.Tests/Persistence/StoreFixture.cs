@@ -26,11 +26,20 @@ public sealed class StoreFixture : IDisposable
     public string SavePath => DataDir + "/GameData.fun";
     public string BackupPath => SavePath + ".bak";
 
-    /// <summary>Quits the running game (the preference store is saved) and starts a fresh host on the same folder.</summary>
-    public void Restart()
+    /// <summary>
+    /// Quits the running game (the preference store is saved) and starts a fresh host on the same folder;
+    /// <paramref name="betweenRuns"/> runs in between, on the folder as the quit left it.
+    /// </summary>
+    public void Restart(Action? betweenRuns = null)
     {
-        _t.Restart(betweenRuns: Writes.Clear);
+        _t.Restart(betweenRuns: () =>
+        {
+            Writes.Clear();
+            betweenRuns?.Invoke();
+        });
     }
+
+    public string PrefsPath => Path.Combine(DataDir, PlayerPrefs.FileName);
 
     public GData CreateStore(string name = "Store") => new GameObject(name).AddComponent<GData>();
 
