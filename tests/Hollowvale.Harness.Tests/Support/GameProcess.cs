@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace Hollowvale.Harness.Tests.Support;
+
+/// <summary>
+/// One run of the real executable, its standard output and error lines followed as they come. It may be run
+/// as another user (through setpriv, when the tests run as root) and with extra environment variables.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly Process _p;
+    readonly List<string> _lines = new();
+
+    GameProcess(Process p) => _p = p;
+
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Hollowvale.dll") is var p && File.Exists(p)
+        ? p : throw new FileNotFoundException("The game's Hollowvale.dll was not found next to the tests; build the solution first.");
+
+    /// <summary>Starts the game with <paramref name="args"/>; <paramref name="asUser"/> is a uid to run as (root only).</summary>
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null, int? asUser = null, string? home = null)
+    {
+        var psi = new ProcessStartInfo(asUser is null ? "dotnet" : "setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (asUser is { } uid)
+        {
+            foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (home is not null)
+        {
+            psi.Environment["HOME"] = home;
+            psi.Environment["DOTNET_CLI_HOME"] = home;
+        }
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        var run = new GameProcess(Process.Start(psi)!);
+        run._p.OutputDataReceived += (_, e) => run.Take(e.Data);
+        run._p.ErrorDataReceived += (_, e) => run.Take(e.Data);
+        run._p.BeginOutputReadLine();
+        run._p.BeginErrorReadLine();
+        return run;
+    }
+
+    void Take(string? line)
+    {
+        if (line is null) return;
+        lock (_lines) _lines.Add(line);
+    }
+
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToList(); } }
+
+    public string Output => string.Join('\n', Lines.TakeLast(40));
+
+    public bool HasExited => _p.HasExited;
+
+    /// <summary>Waits until a line satisfies <paramref name="match"/>; answers it.</summary>
+    public string WaitForLine(Func<string, bool> match, string what, double seconds = 90)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            lock (_lines)
+                foreach (var l in _lines)
+                    if (match(l)) return l;
+            if (_p.HasExited)
+            {
+                _p.WaitForExit();
+                lock (_lines) foreach (var l in _lines) if (match(l)) return l;
+                throw new InvalidOperationException($"The game ended (exit {_p.ExitCode}) before {what}.\n{Output}");
+            }
+            if (sw.Elapsed > TimeSpan.FromSeconds(seconds)) throw new TimeoutException($"The game did not print {what} within {seconds} s.\n{Output}");
+            Thread.Sleep(1);
+        }
+    }
+
+    public int Count(Func<string, bool> match) { lock (_lines) return _lines.Count(match); }
+
+    /// <summary>Waits for the game to end by itself; answers its exit code.</summary>
+    public int WaitForExit(double seconds = 120)
+    {
+        if (!_p.WaitForExit(TimeSpan.FromSeconds(seconds)))
+        {
+            Kill();
+            throw new TimeoutException($"The game did not end within {seconds} s.\n{Output}");
+        }
+        _p.WaitForExit();
+        return _p.ExitCode;
+    }
+
+    /// <summary>SIGKILL, no warning; then waits for it and drains what it printed.</summary>
+    public void Kill()
+    {
+        try { if (!_p.HasExited) _p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        _p.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _p.Dispose();
+    }
+}
