@@ -16,11 +16,25 @@ public sealed class GameProcess : IDisposable
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Hollowvale.dll") is var p && File.Exists(p)
         ? p : throw new FileNotFoundException("The game's Hollowvale.dll was not found next to the tests; build the solution first.");
 
-    /// <summary>Starts the game with <paramref name="args"/>; <paramref name="asUser"/> is a uid to run as (root only).</summary>
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null, int? asUser = null, string? home = null)
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    public static bool CanOpenWindow => HasDisplay || XvfbRun is not null;
+
+    /// <summary>
+    /// Starts the game with <paramref name="args"/>; <paramref name="asUser"/> is a uid to run as (root only);
+    /// <paramref name="window"/> runs it in a window, under Xvfb when there is no display.
+    /// </summary>
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string>? env = null, int? asUser = null, string? home = null, bool window = false)
     {
         var psi = new ProcessStartInfo(asUser is null ? "dotnet" : "setpriv") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (asUser is { } uid)
+        if (window && !HasDisplay)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is missing.");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else if (asUser is { } uid)
         {
             foreach (var a in new[] { $"--reuid={uid}", $"--regid={uid}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
         }
@@ -97,5 +111,16 @@ public sealed class GameProcess : IDisposable
     {
         Kill();
         _p.Dispose();
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 }

@@ -75,8 +75,10 @@ public partial class SimulatedAdMediationSdk
             Counts.Displayed++;
             var view = new FullScreenAdView(format, info, CloseDelaySeconds, RewardedSeconds, Viewer, NextHouseAd());
             // Notifications go through the frame queue: while the ad covers the game they wait for it to come back.
+            // The earned reward is the exception, as on a phone: it is told at once (the covered frame runs on the
+            // frame thread too), so the game can keep it on disk before the ad closes.
             view.Clicked += () => FrameDispatcher.Post(() => Clicked(format, unit, info));
-            if (earned is not null) view.RewardEarned += () => { Counts.Earned++; FrameDispatcher.Post(() => earned(unit, info)); };
+            if (earned is not null) view.RewardEarned += () => { Counts.Earned++; earned(unit, info); };
             view.Closed += _ => { Counts.Hidden++; FrameDispatcher.Post(() => hidden(unit, info)); };
             AdScreen.Open(view);
             revenue(unit, info);

@@ -68,7 +68,8 @@ public sealed class AdScreenTests : IDisposable
         Covered(3f);
         Assert.True(view.Earned);
         Assert.Equal(frames, Time.frameCount);   // the game's own frames held still under the ad
-        Assert.Equal(4, _seen.Count);            // and its notifications wait for it
+        // The earned reward is told at once, so the game can keep it before the close; the rest waits for the game.
+        Assert.Equal(["reward"], _seen.Skip(4));
 
         Assert.False(AdScreen.RunCoveredFrame(CentreOf(FullScreenAdView.CloseName)));
         _h.Host.Step(2);
