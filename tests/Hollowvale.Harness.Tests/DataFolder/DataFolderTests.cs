@@ -14,8 +14,7 @@ public sealed class DataFolderTests
 {
     const int Nobody = 65534;
 
-    static bool IsRoot => Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root";
-    static bool CanRunAsAnotherUser => IsRoot && File.Exists("/usr/bin/setpriv");
+    static bool CanRunAsAnotherUser => RootFactAttribute.IsRoot && File.Exists("/usr/bin/setpriv");
 
     /// <summary>A returning player's folder: a save of 260 coins, its backup of 250, the preferences.</summary>
     static void PlaceProgress(TempFolder dir)
