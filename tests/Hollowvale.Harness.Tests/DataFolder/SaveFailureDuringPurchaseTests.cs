@@ -85,15 +85,23 @@ public sealed class SaveFailureDuringPurchaseTests(Xunit.Abstractions.ITestOutpu
         finally { Run("umount", "-l", mount.Path); }
     }
 
-    /// <summary>Writes <paramref name="path"/> until the file system has no byte left.</summary>
+    /// <summary>
+    /// Writes <paramref name="path"/> until the file system has no byte left, and goes on taking whatever the
+    /// game frees for a while (each of its saves frees the old file's space as it renames the new one over it).
+    /// </summary>
     static void Fill(string path)
     {
         var chunk = new byte[64 * 1024];
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1);
-        try { while (true) { fs.Write(chunk); fs.Flush(); } }
-        catch (IOException) { }
-        try { while (true) { fs.Write(chunk, 0, 1); fs.Flush(); } }
-        catch (IOException) { }
+        var until = DateTime.UtcNow.AddSeconds(1);
+        while (DateTime.UtcNow < until)
+        {
+            foreach (int size in new[] { chunk.Length, 4096, 1 })
+            {
+                try { while (true) { fs.Write(chunk, 0, size); fs.Flush(); } }
+                catch (IOException) { }
+            }
+        }
     }
 
     static int Run(string file, params string[] args)

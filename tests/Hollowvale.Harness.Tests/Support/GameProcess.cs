@@ -62,7 +62,7 @@ public sealed class GameProcess : IDisposable
 
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToList(); } }
 
-    public string Output => string.Join('\n', Lines.TakeLast(40));
+    public string Output { get { lock (_lines) return string.Join('\n', _lines.TakeLast(40)); } }
 
     public bool HasExited => _p.HasExited;
 
@@ -70,15 +70,17 @@ public sealed class GameProcess : IDisposable
     public string WaitForLine(Func<string, bool> match, string what, double seconds = 90)
     {
         var sw = Stopwatch.StartNew();
+        int seen = 0;
         while (true)
         {
+            // Only the lines that came since the last look: a busy game prints a great many.
             lock (_lines)
-                foreach (var l in _lines)
-                    if (match(l)) return l;
+                for (; seen < _lines.Count; seen++)
+                    if (match(_lines[seen])) return _lines[seen];
             if (_p.HasExited)
             {
                 _p.WaitForExit();
-                lock (_lines) foreach (var l in _lines) if (match(l)) return l;
+                lock (_lines) for (; seen < _lines.Count; seen++) if (match(_lines[seen])) return _lines[seen];
                 throw new InvalidOperationException($"The game ended (exit {_p.ExitCode}) before {what}.\n{Output}");
             }
             if (sw.Elapsed > TimeSpan.FromSeconds(seconds)) throw new TimeoutException($"The game did not print {what} within {seconds} s.\n{Output}");
