@@ -38,7 +38,7 @@ public static partial class VillageBuilder
         lantern.enabled = false;
         world.dayNight.playerPointLight = lantern;
 
-        var health = rig.player.GetComponent<TargetHealth>() ?? rig.player.AddComponent<TargetHealth>();
+        var health = rig.health ?? rig.player.AddComponent<TargetHealth>();
         health.spawner = world.shooters;
         health.Loading = rig.loading;
         health.Player = rig.player;
@@ -69,6 +69,9 @@ public static partial class VillageBuilder
         compass.distanceLabel = rig.compassLabel;
         compass.strip = rig.compassStrip;
         compass.targets.AddRange(world.missing);
+        compass.landmark = world.rampart;
+        compass.landmarkMarker = rig.compassLandmark;
+        if (EngineObject.IsAlive(rig.compassLandmark)) rig.compassLandmark!.gameObject.SetActive(false);
 
         var ads = GadsmeManager.Instance;
         if (!EngineObject.IsAlive(ads))
