@@ -17,13 +17,20 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList() =>
     [
         new SceneDefinition(Boot, BootScene.Build),
-        new SceneDefinition(MainMenu, MainMenuScene.Build),
-        new SceneDefinition(ToolSelection, ToolSelectionScene.Build),
-        new SceneDefinition(Selection, SelectionScene.Build),
-        new SceneDefinition(Village, VillageScene.Build),
-        new SceneDefinition(Playground, PlaygroundScene.Build),
-        new SceneDefinition(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
-        new SceneDefinition(VillageWorldScene.Name, VillageWorldScene.Build),
-        new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
+        After(MainMenu, MainMenuScene.Build),
+        After(ToolSelection, ToolSelectionScene.Build),
+        After(Selection, SelectionScene.Build),
+        After(Village, VillageScene.Build),
+        After(Playground, PlaygroundScene.Build),
+        After(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
+        After(VillageWorldScene.Name, VillageWorldScene.Build),
+        After(SaveLoopScene.Name, SaveLoopScene.Build),
     ];
+
+    /// <summary>A scene that comes after the boot scene: started directly, it first gets what the boot scene would have made.</summary>
+    static SceneDefinition After(string name, Action<SceneContext> build) => new(name, context =>
+    {
+        BootContent.AddForDirectStart(name);
+        build(context);
+    });
 }

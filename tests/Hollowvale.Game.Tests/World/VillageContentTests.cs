@@ -402,7 +402,9 @@ public sealed class VillageContentTests : IDisposable
         Host.Step(1);
         Host.Input.Release(KeyCode.Mouse0);
         Host.Step(1);
-        Assert.Contains("Touched object: " + poster.name, _scene.Log.Messages);
+        // The touch reaches the poster's ad placement (opened, or refused while the ad service is starting).
+        string id = poster.GetComponent<InGameAdPlacement>()!.placementId;
+        Assert.Contains(_scene.Log.Messages, m => m.Contains(id));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class VillageStartTests : IDisposable
     [MemberData(nameof(Choices))]
     public void The_player_starts_at_the_chosen_place_and_time(int place, int time, int placeIndex, int timeIndex)
     {
-        var store = new GameObject("GData").AddComponent<GData>();
+        var store = GData.Instance!;   // a start at the village brings the store the boot scene would have made
         store.Current_Env.Value = place;
         store.Current_Mode.Value = time;
         SceneManager.LoadScene(GameScenes.Village);
@@ -42,7 +42,7 @@ public sealed class VillageStartTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_data_store_the_village_keeps_its_own_spawn()
+    public void A_fresh_store_starts_at_the_village_s_own_spawn()
     {
         _scene.Host.Step(3);
         var player = GameObject.FindWithTag(Tags.Player)!;
@@ -56,7 +56,7 @@ public sealed class VillageStartTests : IDisposable
     [InlineData(3, "Lakeside")]
     public void The_fail_panel_names_the_chosen_start_that_Respawn_returns_to(int place, string name)
     {
-        var store = new GameObject("GData").AddComponent<GData>();
+        var store = GData.Instance!;   // a start at the village brings the store the boot scene would have made
         store.Current_Env.Value = place;
         SceneManager.LoadScene(GameScenes.Village);
         _scene.Host.Step(3);
