@@ -24,7 +24,8 @@ public static class GameScenes
         After(Playground, PlaygroundScene.Build),
         After(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
         After(VillageWorldScene.Name, VillageWorldScene.Build),
-        After(SaveLoopScene.Name, SaveLoopScene.Build),
+        // The kill tests' scene brings its own store and nothing else: the fewer writers, the plainer the test.
+        new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
     ];
 
     /// <summary>A scene that comes after the boot scene: started directly, it first gets what the boot scene would have made.</summary>
