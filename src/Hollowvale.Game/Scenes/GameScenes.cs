@@ -28,10 +28,18 @@ public static class GameScenes
         new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
     ];
 
-    /// <summary>A scene that comes after the boot scene: started directly, it first gets what the boot scene would have made.</summary>
+    /// <summary>
+    /// A scene that comes after the boot scene. Started directly, its first load holds only what the boot scene
+    /// would have made, and the scene itself loads on the next frame, as it would after the boot scene: by then the
+    /// data store has loaded the save, so the scene's builder reads the stored choices.
+    /// </summary>
     static SceneDefinition After(string name, Action<SceneContext> build) => new(name, context =>
     {
-        BootContent.AddForDirectStart(name);
+        if (BootContent.AddForDirectStart(name))
+        {
+            SceneManager.LoadScene(name);
+            return;
+        }
         build(context);
     });
 }

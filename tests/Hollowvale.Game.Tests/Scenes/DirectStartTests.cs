@@ -3,6 +3,7 @@ using Hollowvale.Game.Analytics;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;
+using Hollowvale.Runtime.Testing;
 
 namespace Hollowvale.Game.Tests.Scenes;
 
@@ -38,5 +39,24 @@ public sealed class DirectStartTests
         Assert.Equal(GameScenes.MainMenu, SceneManager.GetActiveScene().name);
         Assert.Single(EngineObject.FindObjectsOfType<GData>());
         Assert.Single(EngineObject.FindObjectsOfType<AdController>());
+    }
+
+    /// <summary>The scene's builder already reads the stored choices: a start at the village begins at the stored place.</summary>
+    [Fact]
+    public void A_direct_start_at_the_village_begins_at_the_place_the_save_holds()
+    {
+        using var t = new TestHost(o =>
+        {
+            o.Scenes.AddRange(GameScenes.BuildList());
+            o.StartScene = GameScenes.Village;
+            o.Seed = 4;
+        });
+        t.Host.Step(3);
+        GData.Instance!.Current_Env.Value = 3;
+        t.Restart();
+        t.Host.Step(3);
+        var player = GameObject.FindWithTag(Tags.Player)!.transform.position;
+        var lakeside = Hollowvale.Game.Content.World.VillageStarts.Places[2].spot;
+        Assert.True(System.Numerics.Vector2.Distance(new(player.X, player.Z), lakeside) < 1f, $"started at {player}, not at Lakeside");
     }
 }

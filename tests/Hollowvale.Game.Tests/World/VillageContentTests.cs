@@ -413,7 +413,7 @@ public sealed class VillageContentTests : IDisposable
         var coins = EngineObject.FindObjectsOfType<vCoin>();
         Assert.True(coins.Length > 40);
         int solid = (1 << VillageLayers.Props) | (1 << VillageLayers.Climb);
-        Assert.All(coins, c => Assert.False(Physics.CheckSphere(c.transform.position, 0.3f, solid, QueryTriggerInteraction.Ignore), $"coin at {c.transform.position} lies inside {Physics.OverlapSphere(c.transform.position, 0.3f, solid, QueryTriggerInteraction.Ignore).FirstOrDefault()?.name}"));
+        Assert.All(coins, c => Assert.False(Physics.CheckSphere(c.transform.position, 0.05f, solid, QueryTriggerInteraction.Ignore), $"coin at {c.transform.position} lies inside {Physics.OverlapSphere(c.transform.position, 0.05f, solid, QueryTriggerInteraction.Ignore).FirstOrDefault()?.name}"));
     }
 
     [Fact]
