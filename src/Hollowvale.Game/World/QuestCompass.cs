@@ -31,6 +31,9 @@ public class QuestCompass : Behaviour
     /// <summary>How close (metres, on the level) a corner of the route may be before the marker points at the next one.</summary>
     public float cornerReached = 1.5f;
 
+    /// <summary>Closer than this (metres, and no more than a stair higher or lower) the villager is in reach: the marker points straight at them.</summary>
+    public float straightWithin = 6f;
+
     int _shownMetres = -1;
     readonly NavMeshPath _path = new();
     MissingVillager? _routeFor;
@@ -73,7 +76,9 @@ public class QuestCompass : Behaviour
         if (target != _routeFor || Time.time >= _nextRoute || Flat(from - _routeFrom).LengthSquared() > 9f) Route(target!, from);
         heading = target!.transform.position;
         distance = straight;
-        if (_hasRoute) FollowRoute(from);
+        // A villager a few steps off (perhaps standing in the shallows, off the walkable ground) is simply there.
+        bool near = straight < straightWithin && MathF.Abs(heading.Y - from.Y) < 1f;
+        if (_hasRoute && !near) FollowRoute(from);
 
         bearing = Bearing(heading);
         if (IsAlive(marker)) marker!.anchoredPosition = new Vector2(bearing * halfWidth, marker.anchoredPosition.Y);

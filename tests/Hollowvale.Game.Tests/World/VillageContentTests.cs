@@ -444,4 +444,19 @@ public sealed class VillageContentTests : IDisposable
         var ahead = hole.blackHoleObject.transform.position - hero.position;
         Assert.True(Vector3.Dot(ahead, hero.forward) > 4f, $"the black hole is at {ahead} from the hero");
     }
+
+    /// <summary>A few steps from a villager who stands in the shallows, off the walkable ground, the compass points straight at him.</summary>
+    [Fact]
+    public void Beside_a_villager_in_the_shallows_the_compass_points_straight_at_him()
+    {
+        var world = VillageWorldGround.Current!;
+        foreach (int i in new[] { 0, 2, 3, 4 }) world.quest.Find(i);
+        var tobin = world.missing[1].transform;
+        StandFacing(tobin, yaw: 90f, metres: 3f);
+        Host.Step(2);
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        Assert.Equal(3f, compass.distance, 0);
+        Assert.Equal(tobin.position, compass.heading);
+        Assert.Equal(0f, compass.bearing, 1);
+    }
 }
