@@ -459,4 +459,21 @@ public sealed class VillageContentTests : IDisposable
         Assert.Equal(tobin.position, compass.heading);
         Assert.Equal(0f, compass.bearing, 1);
     }
+
+    /// <summary>With the villager and the rampart behind the player, both markers sit at the strip's end, inside it.</summary>
+    [Fact]
+    public void The_compass_markers_stay_inside_their_strip()
+    {
+        var world = VillageWorldGround.Current!;
+        world.quest.Find(0);
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        var strip = RectTransform.Of(compass.strip!);
+        foreach (float yaw in new[] { 0f, 90f, 180f, 270f })
+        {
+            StandFacing(VillageBuilder.Ground(0f, -10f), yaw, metres: 0f);
+            Host.Step(1);
+            foreach (var m in new[] { compass.marker!, compass.landmarkMarker! })
+                Assert.True(MathF.Abs(m.anchoredPosition.X) + m.sizeDelta.X / 2f <= strip.sizeDelta.X / 2f + 0.5f, $"{m.name} at {m.anchoredPosition.X} leaves a strip {strip.sizeDelta.X} wide");
+        }
+    }
 }

@@ -68,6 +68,12 @@ public static partial class VillageBuilder
         compass.marker = rig.compassMarker;
         compass.distanceLabel = rig.compassLabel;
         compass.strip = rig.compassStrip;
+        // The markers slide to the strip's ends and no further.
+        if (EngineObject.IsAlive(rig.compassStrip) && EngineObject.IsAlive(rig.compassMarker))
+        {
+            float widest = MathF.Max(rig.compassMarker!.sizeDelta.X, EngineObject.IsAlive(rig.compassLandmark) ? rig.compassLandmark!.sizeDelta.X : 0f);
+            compass.halfWidth = (RectTransform.Of(rig.compassStrip!).sizeDelta.X - widest) / 2f;
+        }
         compass.targets.AddRange(world.missing);
         compass.landmark = world.rampart;
         compass.landmarkMarker = rig.compassLandmark;
