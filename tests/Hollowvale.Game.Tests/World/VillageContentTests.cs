@@ -389,6 +389,9 @@ public sealed class VillageContentTests : IDisposable
             Assert.Same(poster.gameObject, hit.collider!.gameObject);
         }
 
+        // The opening line keeps the pointer free while it shows: the player closes it, and the view takes the pointer.
+        Assert.True(Host.Click("HUD/DialoguePanel/Close"));
+        Host.Step(2);
         float yaw = MathF.Atan2(-front.X, -front.Z) * Mathf.Rad2Deg;
         var foot = new Vector3(poster.position.X, VillagePlan.Height(poster.position.X, poster.position.Z), poster.position.Z);
         StandFacing(foot, yaw, metres: 2.5f, pitch: -25f);
@@ -396,6 +399,8 @@ public sealed class VillageContentTests : IDisposable
         Assert.Same(poster.gameObject, EngineObject.FindObjectOfType<PlayerRaycaster>()!.current?.gameObject);
         Assert.Equal("E  Look at the billboard", Prompt().shown);
 
+        // The click also punches; unlocked, the punch asks for no ad (whose notice would free the pointer).
+        PlayerPrefs.SetInt("punch_unlocked", 2);
         Cursor.lockState = CursorLockMode.Locked;
         _scene.Log.Clear();
         Host.Input.Press(KeyCode.Mouse0);
