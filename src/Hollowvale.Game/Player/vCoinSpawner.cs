@@ -12,6 +12,8 @@ public class vCoinSpawner : Behaviour
     public Vector3 spawnMax = new(50f, 10f, 50f);
     public LayerMask groundLayer;
     public float heightAboveGround = 1f;
+    /// <summary>What stands on the ground (houses, props): a spot under one of these is no ground, and makes no coin.</summary>
+    public LayerMask blockingLayers;
 
     protected override void Start() => SpawnCoins();
 
@@ -28,7 +30,9 @@ public class vCoinSpawner : Behaviour
             float x = GameRandom.Range(spawnMin.X, spawnMax.X);
             float z = GameRandom.Range(spawnMin.Z, spawnMax.Z);
             var origin = new Vector3(x, spawnMax.Y, z);
-            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, length, groundLayer)) continue;
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, length, groundLayer.value | blockingLayers.value, QueryTriggerInteraction.Ignore)
+                || (groundLayer.value & (1 << hit.collider!.gameObject.layer)) == 0)
+                continue;
             var coin = Instantiate(coinTemplate, hit.point + heightAboveGround * Vector3.UnitY, Quaternion.Identity);
             coin.transform.SetParent(transform, true);
             EnsureCoinSetup(coin);

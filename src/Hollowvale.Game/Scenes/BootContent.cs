@@ -18,7 +18,23 @@ public static class BootContent
     public const string StoreObjectName = "GData";
     public const string LoaderObjectName = "LoadSceneManager";
 
-    public static void Add()
+    public static void Add() => Add(withLoader: true);
+
+    /// <summary>
+    /// A start at a later scene (a development start, <c>--scene</c>) that the boot scene never ran before: adds
+    /// what the boot scene leaves for the rest of the run (ads and analytics, the data store and what it applies,
+    /// the connectivity watcher, the permission request), without its loader, so the scene asked for stays.
+    /// Answers whether anything was added; once the store lives, nothing is.
+    /// </summary>
+    public static bool AddForDirectStart(string scene)
+    {
+        if (GData.Instance is { } store && EngineObject.IsAlive(store)) return false;
+        Debug.Log($"Started at '{scene}' without the boot scene: adding the start-up objects it would have made.");
+        Add(withLoader: false);
+        return true;
+    }
+
+    static void Add(bool withLoader)
     {
         // Session milestones sit on the surviving object, so a session is counted across scene loads.
         QZSessionAnalyticsManager.AddTo(StartupObjects.Add());
@@ -26,7 +42,7 @@ public static class BootContent
         // Before the store, which is the first to find a folder it cannot read or write.
         StorageNotice.Add();
         new GameObject(StoreObjectName).AddComponent<GData>();
-        new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
+        if (withLoader) new GameObject(LoaderObjectName).AddComponent<LoadSceneManager>();
         // One connectivity watcher for the whole run (it survives loads), and one permission count a launch.
         InternetCheck.Watch();
         QZ_NotificationPermission.Create();

@@ -17,15 +17,31 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> BuildList() =>
     [
         new SceneDefinition(Boot, BootScene.Build),
-        new SceneDefinition(MainMenu, MainMenuScene.Build),
-        new SceneDefinition(ToolSelection, ToolSelectionScene.Build),
-        new SceneDefinition(Selection, SelectionScene.Build),
-        new SceneDefinition(Village, VillageScene.Build),
-        new SceneDefinition(Playground, PlaygroundScene.Build),
-        new SceneDefinition(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
-        new SceneDefinition(VillageWorldScene.Name, VillageWorldScene.Build),
+        After(MainMenu, MainMenuScene.Build),
+        After(ToolSelection, ToolSelectionScene.Build),
+        After(Selection, SelectionScene.Build),
+        After(Village, VillageScene.Build),
+        After(Playground, PlaygroundScene.Build),
+        After(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
+        After(VillageWorldScene.Name, VillageWorldScene.Build),
+        // The kill tests' scene brings its own store and nothing else: the fewer writers, the plainer the test.
         new SceneDefinition(SaveLoopScene.Name, SaveLoopScene.Build),
         new SceneDefinition(PurchaseLoopScene.Name, PurchaseLoopScene.Build),
         new SceneDefinition(RewardedUnlockScene.Name, RewardedUnlockScene.Build),
     ];
+
+    /// <summary>
+    /// A scene that comes after the boot scene. Started directly, its first load holds only what the boot scene
+    /// would have made, and the scene itself loads on the next frame, as it would after the boot scene: by then the
+    /// data store has loaded the save, so the scene's builder reads the stored choices.
+    /// </summary>
+    static SceneDefinition After(string name, Action<SceneContext> build) => new(name, context =>
+    {
+        if (BootContent.AddForDirectStart(name))
+        {
+            SceneManager.LoadScene(name);
+            return;
+        }
+        build(context);
+    });
 }

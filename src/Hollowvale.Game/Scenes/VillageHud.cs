@@ -16,8 +16,9 @@ namespace Hollowvale.Game.Scenes;
 public sealed class VillageHud
 {
     public const string Objective =
-        "The people of Hollowvale have vanished. Explore the village, climb the old rampart, swim the pond and step through the portals to find out where they went.";
-    public const string FirstTask = "Find where the villagers have gone";
+        "The people of Hollowvale have vanished. Explore the village, climb the old rampart, swim the pond and step through the portals to find out where they went.\n\n" +
+        "Walk up to someone and press E to talk to them. Face a stone wall and press E to climb it. The compass at the top leads the way.";
+    public const string FirstTask = World.VillageQuest.FirstTask;
     /// <summary>The controls line along the bottom left (the buttons show their own keys): no key is needed for the pointer.</summary>
     public const string ControlsLine = "WASD move   Shift sprint   Mouse look";
 
@@ -32,6 +33,8 @@ public sealed class VillageHud
     public HudButton view { get; private init; } = null!;
     public HudButton action { get; private init; } = null!;
     public HudButton coinVideo { get; private init; } = null!;
+    /// <summary>Places the black hole ahead of the hero, then behind (B).</summary>
+    public HudButton blackHole { get; private init; } = null!;
     /// <summary>What only the third-person character uses: its action buttons.</summary>
     public GameObject abilities { get; private init; } = null!;
     public RectTransform healthBarSlot { get; private init; } = null!;
@@ -113,6 +116,10 @@ public sealed class VillageHud
         action.gameObject.SetActive(false);   // the aim at something usable shows it
         match.ActionButton = action.button;
 
+        var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, "B", static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
+        blackHole.button.Place(AnchorPreset.BottomLeft, 40, 226, 110, 110);
+        blackHole.button.shortcut = KeyCode.B;
+
         var onView = new SceneEvent();
 
         // ---- bottom left: the view switch and the controls ----
@@ -169,18 +176,21 @@ public sealed class VillageHud
         ui.warningPanel = warn;
         ui.coinText.Add(coinLabel);
         match.coinText.Add(coinLabel);
-        objective.close.onClick.AddListener(() => ui.ShowTask(FirstTask));
+        objective.close.onClick.AddListener(() => ui.ShowTask(OpeningTask()));
         var ok = objective.body.transform.Find("OK")!.GetComponent<Button>()!;
-        ok.onClick.AddListener(() => ui.ShowTask(FirstTask));
+        ok.onClick.AddListener(() => ui.ShowTask(OpeningTask()));
 
         return new VillageHud
         {
             match = match, ui = ui, canvas = canvas, jump = jump, punch = punch, slide = slide, climb = climb, pause = pause,
-            action = action, coinVideo = video, abilities = abilities.gameObject, healthBarSlot = health, coinLabel = coinLabel,
+            action = action, coinVideo = video, blackHole = blackHole, abilities = abilities.gameObject, healthBarSlot = health, coinLabel = coinLabel,
             view = view, pausePanel = pausePanel.root, objectivePanel = objective.root, skipPanel = skip.root, gameOverPanel = over.root,
             portalFade = portalFade, skipYes = skipYes, skipNo = skipNo, onView = onView,
         };
     }
+
+    /// <summary>The task the objective's OK leaves on screen: where the quest stands now.</summary>
+    public static string OpeningTask() => World.VillageQuest.Instance is { } quest && EngineObject.IsAlive(quest) ? quest.CurrentTask : FirstTask;
 
     public Button skipYes { get; private init; } = null!;
     public Button skipNo { get; private init; } = null!;

@@ -73,6 +73,7 @@ public static class VillageWorldScene
             compassMarker = marker,
             compassLabel = distance,
             compassStrip = strip,
+            health = health2,
         };
     }
 }

@@ -50,7 +50,8 @@ public class GADCustomerRaycast : Behaviour
         var cam = manager is null ? null : manager.cameraForDebug;
         if (!IsAlive(cam)) return;
         var ray = cam!.ScreenPointToRay(new Vector3(screen, 0f));
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Physics.DefaultRaycastLayers)) return;
+        // Past the hero's own body (a camera behind the hero looks through it), and through trigger volumes.
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Scenes.PlayLayers.AllButTheHero, QueryTriggerInteraction.Ignore)) return;
         var go = hit.collider!.gameObject;
         Debug.Log("Touched object: " + go.name);
         go.GetComponent<CustomInteraction>()?.TriggerInteraction();

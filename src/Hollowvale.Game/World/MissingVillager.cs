@@ -4,14 +4,17 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Game.World;
 
 /// <summary>
-/// A villager hiding somewhere in the village. Once found (now or in an earlier game) they are back at home,
-/// roaming with the others, and no longer offer the action.
+/// A villager hiding somewhere in the village: they stand still at their hiding place under a floating mark.
+/// Once found (now or in an earlier game) they are back at home, roaming with the others, with neither the
+/// mark nor the outline, and no longer offer the action.
 /// </summary>
 public class MissingVillager : Behaviour
 {
     public int index;
     public Vector3 home;
     public VillageQuest? quest;
+    /// <summary>The mark over the head that shows from afar while they are missing.</summary>
+    public GameObject? mark;
 
     protected override void Start()
     {
@@ -24,7 +27,7 @@ public class MissingVillager : Behaviour
         if (IsAlive(quest)) quest!.Find(index);
     }
 
-    /// <summary>Back home: placed at the home spot, roaming, and no longer interactive.</summary>
+    /// <summary>Back home: placed at the home spot, roaming, unmarked, unoutlined and no longer interactive.</summary>
     public void GoHome()
     {
         var interaction = GetComponent<Hollowvale.Game.Player.Duskwatch_RaycastTriggerEvent>();
@@ -34,6 +37,10 @@ public class MissingVillager : Behaviour
             interaction.Interacted = false;
             Destroy(interaction);
         }
+        // The outline is switched off by the interaction's own start, which a villager found in an earlier game never reaches.
+        var outline = GetComponent<Outline>();
+        if (outline is not null) outline.enabled = false;
+        if (IsAlive(mark)) mark!.SetActive(false);
         var agent = GetComponent<NavMeshAgent>();
         if (agent is not null)
         {

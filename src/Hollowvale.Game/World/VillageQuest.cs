@@ -52,6 +52,12 @@ public class VillageQuest : Behaviour
         if (!IsComplete) WorldHud.Task(FoundCount == 0 ? "Five villagers are missing. Find them!" : $"Keep looking: found {FoundCount} of {MissingCount}");
     }
 
+    public const string FirstTask = "Find where the villagers have gone";
+    public const string DoneTask = "Everyone is home. Explore the village as you like!";
+
+    /// <summary>The task that fits where the quest stands: the first search, the search under way, or done.</summary>
+    public string CurrentTask => IsComplete ? DoneTask : FoundCount == 0 ? FirstTask : $"Keep looking: found {FoundCount} of {MissingCount}";
+
     public string CounterText => IsComplete ? $"All {MissingCount} villagers found" : $"found {FoundCount} of {MissingCount}";
 
     /// <summary>Marks villager <paramref name="index"/> found (once), saves at once and shows the count; the last one ends the level.</summary>

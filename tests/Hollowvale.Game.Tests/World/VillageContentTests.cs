@@ -124,13 +124,18 @@ public sealed class VillageContentTests : IDisposable
     /// Puts the hero two metres from <paramref name="target"/>, facing it along <paramref name="yaw"/>, with the
     /// camera behind at its usual angle, and runs two frames for the aim to look.
     /// </summary>
-    void StandFacing(Transform target, float yaw)
+    void StandFacing(Transform target, float yaw, float metres = 2f, float lookOff = 0f, float? pitch = null) =>
+        StandFacing(target.position, yaw, metres, lookOff, pitch);
+
+    /// <summary>As above, before a point; the view may look <paramref name="lookOff"/> degrees to the right of the hero's heading, and up or down.</summary>
+    void StandFacing(Vector3 target, float yaw, float metres = 2f, float lookOff = 0f, float? pitch = null)
     {
         var turn = Quaternion.Euler(0f, yaw, 0f);
-        GameObject.FindWithTag(Tags.Player)!.transform.SetPositionAndRotation(target.position - Vector3.Transform(Vector3.UnitZ, turn) * 2f, turn);
+        GameObject.FindWithTag(Tags.Player)!.transform.SetPositionAndRotation(target - Vector3.Transform(Vector3.UnitZ, turn) * metres, turn);
         Physics.SyncTransforms();
         var orbit = EngineObject.FindObjectOfType<ThirdPersonCamera>()!;
-        orbit.mouseX = yaw;
+        orbit.mouseX = yaw + lookOff;
+        if (pitch is { } p) orbit.mouseY = p;
         orbit.Snap();
         Host.Step(2);
     }
@@ -238,5 +243,242 @@ public sealed class VillageContentTests : IDisposable
         Assert.Equal(top, last, 0);
         var elsa = VillageWorldGround.Current!.missing[3];
         Assert.Equal(top, elsa.transform.position.Y, 0);
+    }
+
+    static ActionPromptLine Prompt() => EngineObject.FindObjectOfType<ActionPromptLine>()!;
+
+    /// <summary>
+    /// The aim forgives a view a little off the villager: turned 20 degrees past him he still comes into focus and
+    /// the prompt names the key and the act; turned 60 degrees away, nothing is in focus and the prompt goes. (The
+    /// view turns about the hero, who stands between the camera and the villager.)
+    /// </summary>
+    [Fact]
+    public void A_villager_a_little_off_the_view_centre_comes_into_focus_and_the_prompt_names_him()
+    {
+        var tobin = VillageWorldGround.Current!.missing[1];
+        var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
+        foreach (float off in new[] { 20f, -20f })
+        {
+            StandFacing(tobin.transform, yaw: -90f, lookOff: off);
+            var t = aim.cam!.transform;
+            Assert.False(Physics.Raycast(t.position, t.forward, out var hit, aim.interactDistance, aim.aimLayers, QueryTriggerInteraction.Ignore)
+                && hit.collider!.gameObject == tobin.gameObject, "the view was meant to miss him");
+            Assert.Same(tobin.gameObject, aim.current?.gameObject);
+            Host.Step(1);
+            Assert.Equal("E  Talk to Old Tobin", Prompt().shown);
+            Assert.True(Prompt().panel!.activeSelf);
+        }
+        StandFacing(tobin.transform, yaw: -90f, lookOff: 60f);
+        Host.Step(1);
+        Assert.Null(aim.current);
+        Assert.Null(Prompt().shown);
+        Assert.False(Prompt().panel!.activeSelf);
+    }
+
+    /// <summary>
+    /// The missing stand still where they hide, wearing a hat nobody else wears, under a glowing mark above their
+    /// heads, big enough to see from 30 m (at least 16 pixels tall on a 720-line screen).
+    /// </summary>
+    [Fact]
+    public void The_missing_stand_still_at_their_hiding_places_with_a_hat_and_a_mark_that_shows_from_afar()
+    {
+        var world = VillageWorldGround.Current!;
+        var start = world.missing.Select(m => m.transform.position).ToList();
+        Host.StepSeconds(8f);
+        var camera = EngineObject.FindObjectOfType<ThirdPersonCamera>()!.GetComponent<Camera>()!;
+        for (int i = 0; i < world.missing.Count; i++)
+        {
+            var m = world.missing[i];
+            Assert.True(Vector3.Distance(start[i], m.transform.position) < 0.05f, $"{m.name} wandered off");
+            Assert.NotNull(m.transform.Find("Quest Mark"));
+            var mark = m.mark!;
+            Assert.True(mark.activeInHierarchy, $"{m.name} has no mark");
+            var bounds = mark.GetComponent<MeshFilter>()!.sharedMesh!.bounds;
+            float top = m.GetComponent<CapsuleCollider>()!.height;
+            Assert.True(mark.transform.position.Y - bounds.extents.Y - m.transform.position.Y > top, $"{m.name}'s mark is not over the head");
+            Assert.True(mark.GetComponent<MeshRenderer>()!.sharedMaterial!.unlit, "the mark glows, by night too");
+            float pixels = bounds.size.Y / (2f * 30f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f)) * 720f;
+            Assert.True(pixels >= 16f, $"the mark is {pixels:0} pixels tall from 30 m");
+            Assert.True(m.GetComponentsInChildren<MeshFilter>().Any(f => f.name == "Hat"), $"{m.name} wears no hat");
+        }
+        Assert.DoesNotContain(world.villagers.Where(v => v.GetComponent<MissingVillager>() is null),
+            v => v.GetComponentsInChildren<MeshFilter>().Any(f => f.name == "Hat"));
+    }
+
+    /// <summary>
+    /// Elsa waits on the cliff. A player who walks where the compass points, from the foot of the cliff's face,
+    /// goes round by the ramp and reaches her without ever stepping up more than a stair; the compass gives the
+    /// length of that walk, not the few metres through the rock.
+    /// </summary>
+    [Fact]
+    public void Walking_where_the_compass_points_leads_round_by_the_ramp_up_to_Elsa()
+    {
+        var world = VillageWorldGround.Current!;
+        foreach (int i in new[] { 0, 1, 2, 4 }) world.quest.Find(i);
+        Host.StepSeconds(2.5f);
+        var elsa = world.missing[3].transform.position;
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        var hero = GameObject.FindWithTag(Tags.Player)!.transform;
+        var c = VillagePlan.CliffSpot;
+        var at = VillageBuilder.Ground(c.X, c.Y - 8f);
+        hero.position = at;
+        Physics.SyncTransforms();
+        Host.Step(2);
+        Assert.True(compass.distance > 30f, $"the compass reads {compass.distance:0} m at the foot of the cliff");
+
+        var mask = VillageLayers.Walkable;
+        for (int step = 0; step < 200; step++)
+        {
+            var to = compass.heading - at;
+            to.Y = 0f;
+            if (new Vector2(elsa.X - at.X, elsa.Z - at.Z).Length() < 2f && MathF.Abs(elsa.Y - at.Y) < 1f) return;
+            Assert.True(to.LengthSquared() > 1e-4f, $"the compass points nowhere at {at}");
+            var next = at + Vector3.Normalize(to) * 0.8f;
+            Assert.True(Physics.Raycast(next + new Vector3(0f, 2.5f, 0f), -Vector3.UnitY, out var hit, 40f, mask, QueryTriggerInteraction.Ignore), $"no ground at {next}");
+            Assert.True(hit.point.Y - at.Y < 0.9f, $"the compass points into a wall at {at} (a step of {hit.point.Y - at.Y:0.0} m)");
+            at = hit.point;
+            hero.position = at;
+            Physics.SyncTransforms();
+            Host.Step(1);
+        }
+        Assert.Fail($"200 steps by the compass end at {at}, not at Elsa at {elsa}");
+    }
+
+    /// <summary>
+    /// Facing the old rampart, the climb is offered: its button (with the ad badge while climbing is locked) and
+    /// the prompt. Once the first villager is found the compass also marks the rampart.
+    /// </summary>
+    [Fact]
+    public void At_the_rampart_the_climb_is_offered_and_the_compass_marks_it_after_the_first_find()
+    {
+        var world = VillageWorldGround.Current!;
+        var climb = EngineObject.FindObjectOfType<vWallClimb>()!.wallClimbButton!;
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        var landmark = compass.landmarkMarker!.gameObject;
+        Assert.False(landmark.activeSelf, "the rampart is marked before anyone is found");
+        world.quest.Find(0);
+        Host.Step(1);
+        Assert.True(landmark.activeSelf, "the rampart is not marked after the first find");
+        Assert.Same(world.rampart, compass.landmark);
+
+        var t = VillagePlan.TowerSpot;
+        StandFacing(VillageBuilder.Ground(t.X, t.Y), yaw: 0f, metres: 3.9f);
+        Host.Step(2);
+        Assert.True(climb.activeInHierarchy, "no climb button at the rampart");
+        Assert.True(climb.transform.Find("AdBadge")!.gameObject.activeSelf, "the locked climb shows no ad badge");
+        Assert.Equal(ActionPromptLine.Climb, Prompt().shown);
+        StandFacing(VillageBuilder.Ground(t.X, t.Y), yaw: 180f, metres: -6f);
+        Host.Step(2);
+        Assert.False(climb.activeInHierarchy);
+        Assert.Null(Prompt().shown);
+    }
+
+    /// <summary>
+    /// A billboard's poster is what its front shows everywhere (nothing solid stands before its lower half), the
+    /// aim offers it with its prompt, and with the pointer locked a click through the hero's head touches the poster.
+    /// </summary>
+    [Fact]
+    public void A_billboard_poster_is_clear_to_aim_at_and_to_click_through_the_hero()
+    {
+        var poster = VillageWorldGround.Current!.billboards[0].transform;
+        var front = Vector3.Transform(-Vector3.UnitZ, poster.rotation);
+        foreach (var (x, y) in new[] { (0f, -0.8f), (-1.5f, -0.9f), (1.5f, 0.8f), (0f, 0f) })
+        {
+            var spot = poster.position + Vector3.Transform(new Vector3(x, y, 0f), poster.rotation);
+            Assert.True(Physics.Raycast(spot + front * 3f, -front, out var hit, 5f), $"nothing at {x}, {y}");
+            Assert.Same(poster.gameObject, hit.collider!.gameObject);
+        }
+
+        // The opening line keeps the pointer free while it shows: the player closes it, and the view takes the pointer.
+        Assert.True(Host.Click("HUD/DialoguePanel/Close"));
+        Host.Step(2);
+        float yaw = MathF.Atan2(-front.X, -front.Z) * Mathf.Rad2Deg;
+        var foot = new Vector3(poster.position.X, VillagePlan.Height(poster.position.X, poster.position.Z), poster.position.Z);
+        StandFacing(foot, yaw, metres: 2.5f, pitch: -25f);
+        Host.Step(1);
+        Assert.Same(poster.gameObject, EngineObject.FindObjectOfType<PlayerRaycaster>()!.current?.gameObject);
+        Assert.Equal("E  Look at the billboard", Prompt().shown);
+
+        // The click also punches; unlocked, the punch asks for no ad (whose notice would free the pointer).
+        PlayerPrefs.SetInt("punch_unlocked", 2);
+        Cursor.lockState = CursorLockMode.Locked;
+        _scene.Log.Clear();
+        Host.Input.Press(KeyCode.Mouse0);
+        Host.Step(1);
+        Host.Input.Release(KeyCode.Mouse0);
+        Host.Step(1);
+        // The touch reaches the poster's ad placement (opened, or refused while the ad service is starting).
+        string id = poster.GetComponent<InGameAdPlacement>()!.placementId;
+        Assert.Contains(_scene.Log.Messages, m => m.Contains(id));
+    }
+
+    [Fact]
+    public void No_coin_lies_inside_a_house_or_a_prop()
+    {
+        var coins = EngineObject.FindObjectsOfType<vCoin>();
+        Assert.True(coins.Length > 40);
+        int solid = (1 << VillageLayers.Props) | (1 << VillageLayers.Climb);
+        Assert.All(coins, c => Assert.False(Physics.CheckSphere(c.transform.position, 0.05f, solid, QueryTriggerInteraction.Ignore), $"coin at {c.transform.position} lies inside {Physics.OverlapSphere(c.transform.position, 0.05f, solid, QueryTriggerInteraction.Ignore).FirstOrDefault()?.name}"));
+    }
+
+    [Fact]
+    public void The_player_carries_one_health_which_the_fail_panel_acts_on()
+    {
+        var hero = GameObject.FindWithTag(Tags.Player)!;
+        var health = Assert.Single(hero.GetComponents<TargetHealth>());
+        health.TakeDamage(1000f);
+        Host.StepSeconds(1.2f);
+        Assert.True(Host.Click("HUD/Fail Panel/Window/Body/Buttons/Respawn"));
+        Host.Step(2);
+        Assert.Equal(health.maxHealth, health.currentHealth);
+    }
+
+    [Fact]
+    public void The_black_hole_button_places_the_black_hole_ahead_of_the_hero()
+    {
+        var hole = VillageWorldGround.Current!.blackHole;
+        var hero = GameObject.FindWithTag(Tags.Player)!.transform;
+        Assert.False(hole.blackHoleObject!.activeSelf);
+        // Alt frees the pointer for the HUD.
+        Host.Input.Press(KeyCode.LeftAlt);
+        Host.Step(1);
+        Assert.True(Host.Click("HUD/Abilities/BlackHoleButton"));
+        Host.Input.Release(KeyCode.LeftAlt);
+        Host.Step(1);
+        Assert.True(hole.blackHoleObject.activeSelf);
+        var ahead = hole.blackHoleObject.transform.position - hero.position;
+        Assert.True(Vector3.Dot(ahead, hero.forward) > 4f, $"the black hole is at {ahead} from the hero");
+    }
+
+    /// <summary>A few steps from a villager who stands in the shallows, off the walkable ground, the compass points straight at him.</summary>
+    [Fact]
+    public void Beside_a_villager_in_the_shallows_the_compass_points_straight_at_him()
+    {
+        var world = VillageWorldGround.Current!;
+        foreach (int i in new[] { 0, 2, 3, 4 }) world.quest.Find(i);
+        var tobin = world.missing[1].transform;
+        StandFacing(tobin, yaw: 90f, metres: 3f);
+        Host.Step(2);
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        Assert.Equal(3f, compass.distance, 0);
+        Assert.Equal(tobin.position, compass.heading);
+        Assert.Equal(0f, compass.bearing, 1);
+    }
+
+    /// <summary>With the villager and the rampart behind the player, both markers sit at the strip's end, inside it.</summary>
+    [Fact]
+    public void The_compass_markers_stay_inside_their_strip()
+    {
+        var world = VillageWorldGround.Current!;
+        world.quest.Find(0);
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        var strip = RectTransform.Of(compass.strip!);
+        foreach (float yaw in new[] { 0f, 90f, 180f, 270f })
+        {
+            StandFacing(VillageBuilder.Ground(0f, -10f), yaw, metres: 0f);
+            Host.Step(1);
+            foreach (var m in new[] { compass.marker!, compass.landmarkMarker! })
+                Assert.True(MathF.Abs(m.anchoredPosition.X) + m.sizeDelta.X / 2f <= strip.sizeDelta.X / 2f + 0.5f, $"{m.name} at {m.anchoredPosition.X} leaves a strip {strip.sizeDelta.X} wide");
+        }
     }
 }

@@ -27,7 +27,7 @@ public sealed class VillageStartTests : IDisposable
     [MemberData(nameof(Choices))]
     public void The_player_starts_at_the_chosen_place_and_time(int place, int time, int placeIndex, int timeIndex)
     {
-        var store = new GameObject("GData").AddComponent<GData>();
+        var store = GData.Instance!;   // a start at the village brings the store the boot scene would have made
         store.Current_Env.Value = place;
         store.Current_Mode.Value = time;
         SceneManager.LoadScene(GameScenes.Village);
@@ -42,11 +42,32 @@ public sealed class VillageStartTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_data_store_the_village_keeps_its_own_spawn()
+    public void A_fresh_store_starts_at_the_village_s_own_spawn()
     {
         _scene.Host.Step(3);
         var player = GameObject.FindWithTag(Tags.Player)!;
         var spawn = VillagePlan.SpawnPoint;
         Assert.True(Vector2.Distance(new(player.transform.position.X, player.transform.position.Z), new(spawn.X, spawn.Z)) < 1f);
+    }
+
+    /// <summary>The fail panel names the place its Respawn returns to: the start chosen in the steps.</summary>
+    [Theory]
+    [InlineData(1, "South Gate")]
+    [InlineData(3, "Lakeside")]
+    public void The_fail_panel_names_the_chosen_start_that_Respawn_returns_to(int place, string name)
+    {
+        var store = GData.Instance!;   // a start at the village brings the store the boot scene would have made
+        store.Current_Env.Value = place;
+        SceneManager.LoadScene(GameScenes.Village);
+        _scene.Host.Step(3);
+        var panel = GameObject.Find("HUD")!.GetComponentsInChildren<Text>(true).Single(t => t.name == "Message" && t.transform.parent!.parent!.parent!.name == "Fail Panel");
+        Assert.Equal($"Watch an ad to get back up here, or respawn at your start, {name}.", panel.text);
+
+        var player = GameObject.FindWithTag(Tags.Player)!;
+        player.transform.position += new Vector3(30f, 0f, 30f);
+        player.GetComponent<TargetHealth>()!.Player_Spown();
+        _scene.Host.Step(2);
+        var at = new Vector2(player.transform.position.X, player.transform.position.Z);
+        Assert.True(Vector2.Distance(at, VillageStarts.Places[place - 1].spot) < 1f, $"respawned at {at}, not at {name}");
     }
 }

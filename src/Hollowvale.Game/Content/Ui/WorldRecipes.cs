@@ -23,11 +23,11 @@ public static class WorldRecipes
     /// The fail panel: a title, "Revive" (a rewarded ad) and "Respawn" (back to the start). It starts hidden;
     /// the health behaviour fades it in.
     /// </summary>
-    public static GameObject FailPanel(Component parent, Action revive, Action respawn, Action? sound = null)
+    public static GameObject FailPanel(Component parent, Action revive, Action respawn, Action? sound = null, string respawnAt = "South Gate")
     {
         var panel = UiRecipes.Panel(parent, "Fail Panel", "You were knocked out", 1000, 560, sound: sound);
         panel.close.gameObject.SetActive(false);
-        UiLayout.Label(panel.body, "Message", "Watch an ad to get back up here, or start again at the village gate.", 38, Color.white)
+        UiLayout.Label(panel.body, "Message", FailMessage(respawnAt), 38, Color.white)
             .Place(AnchorPreset.StretchTop, 0, -10, 0, 140);
         var row = UiLayout.Node(panel.body, "Buttons").Place(AnchorPreset.BottomCenter, 0, 30, 800, 120);
         UiRecipes.Button(row, "Revive", "Revive (ad)", revive, sound, new Color(0.35f, 0.78f, 0.4f, 1f));
@@ -36,6 +36,9 @@ public static class WorldRecipes
         panel.root.SetActive(false);
         return panel.root;
     }
+
+    /// <summary>The fail panel's line: what each of its two buttons does, with where Respawn puts the player.</summary>
+    public static string FailMessage(string respawnAt) => $"Watch an ad to get back up here, or respawn at your start, {respawnAt}.";
 
     /// <summary>The quest counter under the health bar.</summary>
     public static Text QuestCounter(Component parent, AnchorPreset preset = AnchorPreset.TopLeft, float x = 40, float y = -100)

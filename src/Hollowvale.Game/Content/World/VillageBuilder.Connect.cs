@@ -38,7 +38,7 @@ public static partial class VillageBuilder
         lantern.enabled = false;
         world.dayNight.playerPointLight = lantern;
 
-        var health = rig.player.GetComponent<TargetHealth>() ?? rig.player.AddComponent<TargetHealth>();
+        var health = rig.health ?? rig.player.AddComponent<TargetHealth>();
         health.spawner = world.shooters;
         health.Loading = rig.loading;
         health.Player = rig.player;
@@ -68,7 +68,16 @@ public static partial class VillageBuilder
         compass.marker = rig.compassMarker;
         compass.distanceLabel = rig.compassLabel;
         compass.strip = rig.compassStrip;
+        // The markers slide to the strip's ends and no further.
+        if (EngineObject.IsAlive(rig.compassStrip) && EngineObject.IsAlive(rig.compassMarker))
+        {
+            float widest = MathF.Max(rig.compassMarker!.sizeDelta.X, EngineObject.IsAlive(rig.compassLandmark) ? rig.compassLandmark!.sizeDelta.X : 0f);
+            compass.halfWidth = (RectTransform.Of(rig.compassStrip!).sizeDelta.X - widest) / 2f;
+        }
         compass.targets.AddRange(world.missing);
+        compass.landmark = world.rampart;
+        compass.landmarkMarker = rig.compassLandmark;
+        if (EngineObject.IsAlive(rig.compassLandmark)) rig.compassLandmark!.gameObject.SetActive(false);
 
         var ads = GadsmeManager.Instance;
         if (!EngineObject.IsAlive(ads))

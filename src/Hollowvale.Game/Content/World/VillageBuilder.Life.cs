@@ -111,6 +111,8 @@ public static partial class VillageBuilder
             missing.index = i;
             missing.quest = quest;
             missing.home = Ground(home.X, home.Y);
+            missing.mark = MarkMissing(go);
+            go.AddComponent<ActionPrompt>().act = "Talk to " + quest.missingNames[i];
             var interaction = go.AddComponent<Duskwatch_RaycastTriggerEvent>();
             interaction.TriggerEvents.AddListener(() => WorldHud.Notification(line));
             interaction.MidEvent.AddListener(missing.Report);
@@ -267,6 +269,8 @@ public static partial class VillageBuilder
             spawner.spawnMin = min;
             spawner.spawnMax = max;
             spawner.groundLayer = VillageLayers.Ground;
+            // A spot under a roof or a prop makes no coin: one inside a house could never be picked up.
+            spawner.blockingLayers = new LayerMask(1 << VillageLayers.Props | 1 << VillageLayers.Climb | 1 << Layers.Default);
             spawner.heightAboveGround = 0.6f;
         }
     }

@@ -212,6 +212,10 @@ public static partial class VillageBuilder
         }
         ctx.StaticBlob(tp + new Vector3(0, 0.3f, 0), 4.2f);
         ctx.Take(t, 5f);
+        var rampart = new GameObject("Old Rampart");
+        rampart.transform.SetParent(ctx.root, false);
+        rampart.transform.position = tp;
+        ctx.world.rampart = rampart.transform;
 
         // The cliff: a block of rock with a flat top, a climbing face towards the village and rough steps round its east side.
         var c = VillagePlan.CliffSpot;
@@ -244,9 +248,20 @@ public static partial class VillageBuilder
         ramp.transform.SetParent(ctx.root, false);
         ramp.transform.SetPositionAndRotation(mid, tilt);
         ramp.AddComponent<BoxCollider>().size = new Vector3(3f, 0.5f, length);
-        var ledge = new Vector3(c.X + 11.5f, baseY + Top - 0.2f, c.Y - 3f);
-        ctx.Static(b => b.WithColor(rock).AddBox(Vector3.Zero, new Vector3(3.4f, 0.5f, 3f)), ledge, 0f);
-        ctx.Solid("Cliff Ledge", ledge, new Vector3(3.4f, 0.5f, 3f), 0f);
+        // The ledge reaches past the ramp's head along the cliff's edge, so a step off the ramp towards the top lands on rock.
+        var ledge = new Vector3(c.X + 11.5f, baseY + Top - 0.2f, c.Y - 2f);
+        var ledgeSize = new Vector3(3.4f, 0.5f, 5f);
+        ctx.Static(b => b.WithColor(rock).AddBox(Vector3.Zero, ledgeSize), ledge, 0f);
+        ctx.Solid("Cliff Ledge", ledge, ledgeSize, 0f);
+        // Walkers (and the routes the compass follows) take the ramp and the ledge up onto the top.
+        ctx.nav.AddDeck(mid, new Vector3(3f, 0.5f, length), tilt);
+        // The ramp stands above the slope beside it: walkers step on at its foot and off onto the ledge at its head,
+        // never up its sides, so its sides are rails to the navigation (the ledge side stops short of the ledge).
+        var toFoot = Vector3.Normalize(foot - head);
+        ctx.nav.AddObstacle(mid + Vector3.Transform(new Vector3(1.6f, -4.5f, 0f), tilt), new Vector3(0.2f, 11f, length), tilt);
+        ctx.nav.AddObstacle(mid + toFoot * 1.5f + Vector3.Transform(new Vector3(-1.6f, -4.5f, 0f), tilt), new Vector3(0.2f, 11f, length - 3f), tilt);
+        ctx.nav.AddDeck(ledge + new Vector3(0, 0.02f, 0), ledgeSize, Quaternion.Identity);
+        ctx.nav.AddDeck(new Vector3(c.X, baseY + Top - 0.03f, c.Y), new Vector3(22f, 0.1f, 10f), Quaternion.Identity);
         ctx.StaticBlob(new Vector3(c.X, VillagePlan.Height(c.X, c.Y - 6f), c.Y - 6f), 5f);
         ctx.Take(c, 15f);
     }
@@ -485,7 +500,10 @@ public static partial class VillageBuilder
         {
             var p = Ground(at.X, at.Y) - new Vector3(0, 0.1f, 0);
             ctx.Static(VillageMeshes.AddBillboardFrame, p, yaw);
-            ctx.Solid("Billboard Post", p + new Vector3(0, 1.8f, 0), new Vector3(4.6f, 3.6f, 0.4f), yaw, parent: group);
+            // The legs and the board behind the poster are solid; nothing solid stands in front of the poster itself.
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+            ctx.Solid("Billboard Post", p + new Vector3(0, 1.2f, 0) + Vector3.Transform(new Vector3(0, 0, 0.1f), turn), new Vector3(4.6f, 2.4f, 0.4f), yaw, parent: group);
+            ctx.Solid("Billboard Board", p + Vector3.Transform(new Vector3(0, 3.75f, 0.17f), turn), new Vector3(4.6f, 2.5f, 0.1f), yaw, parent: group);
             ctx.StaticBlob(p, 2.4f);
             ctx.Take(at, 3.2f);
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
@@ -505,6 +523,7 @@ public static partial class VillageBuilder
             placement.placementId = id;
             poster.AddComponent<CustomInteraction>();
             poster.AddComponent<Outline>();
+            poster.AddComponent<ActionPrompt>().act = "Look at the billboard";
             var interaction = poster.AddComponent<Duskwatch_RaycastTriggerEvent>();
             interaction.mideventwait = 0f;
             interaction.lasteventwait = 0f;
@@ -518,9 +537,9 @@ public static partial class VillageBuilder
     {
         var group = Group(ctx.root, "Story");
         Story(ctx, group, "Well Story", Ground(VillagePlan.WellSpot.X, VillagePlan.WellSpot.Y) + new Vector3(0, 0.6f, 0), new Vector3(2.3f, 1.4f, 2.3f),
-            "A lantern lies at the bottom of the well, still warm.", "Someone left in a hurry. Look around the village.");
+            "A lantern lies at the bottom of the well, still warm.", "Someone left in a hurry. Look around the village.", "Look into the well");
         Story(ctx, group, "Notice Board", Ground(-10f, -9f) + new Vector3(0, 1.1f, 0), new Vector3(1.6f, 1.2f, 0.2f),
-            "MISSING: Mara, Old Tobin, Little Pim, Elsa and Brann.", "Bring them home - the compass shows the nearest.", draw: b =>
+            "MISSING: Mara, Old Tobin, Little Pim, Elsa and Brann.", "Bring them home - the compass shows the nearest.", "Read the notice board", draw: b =>
             {
                 b.WithColor(new Color(0.38f, 0.25f, 0.16f)).AddBox(new Vector3(-0.7f, -0.5f, 0), new Vector3(0.12f, 1.2f, 0.12f)).AddBox(new Vector3(0.7f, -0.5f, 0), new Vector3(0.12f, 1.2f, 0.12f));
                 b.WithColor(new Color(0.62f, 0.45f, 0.28f)).AddBox(Vector3.Zero, new Vector3(1.6f, 1.1f, 0.1f));
@@ -528,10 +547,10 @@ public static partial class VillageBuilder
             });
         var barn = new Vector2(-100f, 8f);
         Story(ctx, group, "Barn Door", Ground(barn.X, barn.Y - 3.1f) + new Vector3(0, 1.1f, 0), new Vector3(1.2f, 2f, 0.3f),
-            "The barn door is barred from the inside.", "Muffled humming... someone is hiding nearby.");
+            "The barn door is barred from the inside.", "Muffled humming... someone is hiding nearby.", "Knock on the barn door");
     }
 
-    static void Story(BuildContext ctx, Transform group, string name, Vector3 at, Vector3 size, string line, string hint, Action<MeshBuilder>? draw = null)
+    static void Story(BuildContext ctx, Transform group, string name, Vector3 at, Vector3 size, string line, string hint, string act, Action<MeshBuilder>? draw = null)
     {
         var go = new GameObject(name);
         go.transform.SetParent(group, false);
@@ -543,6 +562,7 @@ public static partial class VillageBuilder
             go.AddComponent<MeshRenderer>().sharedMaterial = ctx.white;
         }
         go.AddComponent<Outline>();
+        go.AddComponent<ActionPrompt>().act = act;
         var interaction = go.AddComponent<Duskwatch_RaycastTriggerEvent>();
         interaction.TriggerEvents.AddListener(() => WorldHud.Notification(line));
         interaction.WaitEvent.AddListener(() => WorldHud.Task(hint));

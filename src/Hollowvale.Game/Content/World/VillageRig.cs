@@ -1,4 +1,5 @@
 using Hollowvale.Game.Menus;
+using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Content.World;
@@ -20,4 +21,8 @@ public sealed class VillageRig
     public RectTransform? compassMarker { get; init; }
     public Text? compassLabel { get; init; }
     public GameObject? compassStrip { get; init; }
+    /// <summary>The compass's second marker, for the old rampart.</summary>
+    public RectTransform? compassLandmark { get; init; }
+    /// <summary>The player's health, when the scene made it already (its fail panel needs it first).</summary>
+    public TargetHealth? health { get; init; }
 }

@@ -50,6 +50,9 @@ public static class VillageStarts
         if (ChosenTime() is { } time) world.dayNight.startTimeOfDay = time.time;
     }
 
+    /// <summary>Where a respawn puts the player, as the fail panel names it: the chosen place, or the village's own start.</summary>
+    public static string StartName() => (ChosenPlace() ?? Places[0]).name;
+
     static int Index(int stored, int count) => stored >= 1 && stored <= count ? stored - 1 : 0;
 
     static GData? Store() => GData.Instance is { } g && EngineObject.IsAlive(g) ? g : null;

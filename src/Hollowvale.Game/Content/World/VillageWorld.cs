@@ -38,6 +38,9 @@ public sealed class VillageWorld
     public List<Light> lamps { get; } = new();
     public List<MissingVillager> missing { get; } = new();
 
+    /// <summary>The old rampart the objective sends the player to climb (the tower's walls).</summary>
+    public Transform? rampart { get; set; }
+
     /// <summary>How long the build took (geometry, navigation bake, spawners), in milliseconds.</summary>
     public double buildMilliseconds { get; set; }
 }

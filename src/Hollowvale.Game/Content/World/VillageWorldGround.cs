@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowvale.Game.Content.Ui;
 using Hollowvale.Game.Menus;
+using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;
@@ -55,12 +56,15 @@ public static class VillageWorldGround
         Action sound = () => Audio.AudioManagerNew.Instance?.Play("Button");
         player.controller.groundLayer = VillageLayers.Walkable;
 
-        var health = player.gameObject.GetComponent<TargetHealth>() ?? player.gameObject.AddComponent<TargetHealth>();
+        // The one health of the player: made here, because the fail panel's buttons act on it.
+        var health = player.gameObject.AddComponent<TargetHealth>();
         var fill = WorldRecipes.HealthBar(hud.healthBarSlot, fillParent: true);
-        var fail = WorldRecipes.FailPanel(hud.canvas, () => health.AddHealth(50f), health.Player_Spown, sound);
+        var fail = WorldRecipes.FailPanel(hud.canvas, () => health.AddHealth(50f), health.Player_Spown, sound, VillageStarts.StartName());
         var quest = WorldRecipes.QuestCounter(hud.canvas, AnchorPreset.TopLeft, 150, -140);
         var end = WorldRecipes.QuestEndPanel(hud.canvas, world.quest.BackToMenu, world.quest.KeepExploring, sound);
         var (strip, marker, distance) = WorldRecipes.Compass(hud.canvas, AnchorPreset.TopLeft, 40, -250, 520);
+        var rampart = UiLayout.Image(strip.GetComponent<Image>()!, "Rampart", new Color(0.75f, 0.9f, 1f, 1f), HudIcons.Climb).Centered(40, 40);
+        rampart.raycastTarget = false;
         WorldRecipes.AdCard(hud.canvas, sound);
 
         // The jump button keeps the player's own jump; what the player faces answers through a second,
@@ -85,6 +89,21 @@ public static class VillageWorldGround
             compassMarker = marker,
             compassLabel = distance,
             compassStrip = strip,
+            compassLandmark = RectTransform.Of(rampart.gameObject),
+            blackHoleButton = hud.blackHole.button,
+            health = health,
         });
+
+        // What E does now, named over the action buttons.
+        var promptBack = UiLayout.Image(hud.canvas, "ActionPrompt", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomCenter, 0, 300, 620, 72);
+        promptBack.raycastTarget = false;
+        var promptText = UiLayout.Label(promptBack, "Text", "", 38, Color.white, bold: true);
+        promptText.raycastTarget = false;
+        var prompt = hud.canvas.gameObject.AddComponent<ActionPromptLine>();
+        prompt.aim = player.orbit.GetComponent<PlayerRaycaster>();
+        prompt.climb = player.climb;
+        prompt.panel = promptBack.gameObject;
+        prompt.label = promptText;
+        promptBack.gameObject.SetActive(false);
     }
 }
