@@ -22,11 +22,14 @@ public static class AdPanels
         var show = Panel(canvas, "ShowAdPanel", "Free Coins!", $"Watch a short ad and get {FreeModeAd_Brixel.RewardCoins} coins.");
         UiRecipes.Button(show.window, "Watch", "Watch", offer.OnWatchADButtonClick).Place(AnchorPreset.BottomLeft, 90, 60, 360, 110);
         UiRecipes.Button(show.window, "NoThanks", "No Thanks", offer.OnNoThanksButtonClick, color: new Color(0.6f, 0.62f, 0.66f, 1f))
-            .Place(AnchorPreset.BottomRight, -90, 60, 360, 110);
+            .Place(AnchorPreset.BottomRight, -90, 60, 360, 110).cancel = true;   // Escape declines
 
         var done = Panel(canvas, "AdCompletePanel", "Thanks!", "Back to the village when you are ready.");
-        UiRecipes.Button(done.window, "OK", "OK", offer.OnOkButtonClick, shortcut: KeyCode.Return).Place(AnchorPreset.BottomCenter, 0, 60, 360, 110);
+        UiRecipes.Button(done.window, "OK", "OK", offer.OnOkButtonClick, shortcut: KeyCode.Return).Place(AnchorPreset.BottomCenter, 0, 60, 360, 110).cancel = true;
 
+        // Up only while the game waits for an answer; the pointer is free for it meanwhile.
+        show.root.AddComponent<PointerModal>();
+        done.root.AddComponent<PointerModal>();
         offer.showAdPanel = show.root;
         offer.adCompletePanel = done.root;
         show.root.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Hollowvale.Game.Analytics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 
@@ -9,7 +10,9 @@ namespace Hollowvale.Game.Ads;
 /// <summary>
 /// The timed offer of the play scene: after a remotely set stretch of unpaused play it freezes the game
 /// and offers a rewarded ad worth <see cref="RewardCoins"/> coins; declining may show an interstitial.
-/// Game code stops and restarts the countdown around its own rewarded requests.
+/// Game code stops and restarts the countdown around its own rewarded requests. The offer waits its turn
+/// at the <see cref="PopupQueue"/> (never over another popup, a panel or dialog, or just after a hit), and
+/// once the player has said no thanks it is not made again in this session.
 /// </summary>
 public sealed class FreeModeAd_Brixel : Behaviour
 {
@@ -24,9 +27,17 @@ public sealed class FreeModeAd_Brixel : Behaviour
     public GameObject? adCompletePanel;
 
     Coroutine? _countdown;
+    static bool s_declined;
 
     [ResetOnHostStart]
-    static void ResetStatics() => instance = null;
+    static void ResetStatics()
+    {
+        instance = null;
+        s_declined = false;
+    }
+
+    /// <summary>Whether the player has turned the offer down in this session (it is not made again until the next).</summary>
+    public static bool declinedThisSession => s_declined;
 
     static AdsManager_Brixel? Facade => AdsManager_Brixel.instance is { } f && IsAlive(f) ? f : null;
 
@@ -37,12 +48,14 @@ public sealed class FreeModeAd_Brixel : Behaviour
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        PopupQueue.Close(this);
     }
 
-    /// <summary>Restarts the countdown from zero (never two at once).</summary>
+    /// <summary>Restarts the countdown from zero (never two at once); after a no thanks in this session it only stops it.</summary>
     public void ShowAD()
     {
         HideAD();
+        if (s_declined) return;
         _countdown = StartCoroutine(Countdown());
     }
 
@@ -61,6 +74,8 @@ public sealed class FreeModeAd_Brixel : Behaviour
         yield return new WaitForSeconds(QZRemoteConfig.timerAD);
         if (AdConstants.isInternetReachable() && (Facade?.IsRewardedAvailable() ?? false))
         {
+            // Due: it waits until nothing else has the player's attention, then takes the screen (the game waits).
+            while (!PopupQueue.TryOpen(this)) yield return null;
             _countdown = null;
             SetActive(showAdPanel, true);
             Time.timeScale = 0f;
@@ -84,6 +99,7 @@ public sealed class FreeModeAd_Brixel : Behaviour
         PlayButtonSound();
         bool interstitial = Facade?.isInterstitialAvailable() ?? false;
         SetActive(showAdPanel, false);
+        s_declined = true;
         if (interstitial)
         {
             // The game stays frozen until OK.
@@ -93,7 +109,7 @@ public sealed class FreeModeAd_Brixel : Behaviour
         else
         {
             ShowAD();
-            Time.timeScale = 1f;
+            if (!PopupQueue.Close(this)) Time.timeScale = 1f;
         }
     }
 
@@ -102,7 +118,7 @@ public sealed class FreeModeAd_Brixel : Behaviour
         PlayButtonSound();
         SetActive(adCompletePanel, false);
         ShowAD();
-        Time.timeScale = 1f;
+        if (!PopupQueue.Close(this)) Time.timeScale = 1f;
     }
 
     public void OkPanelCall(bool check) => StartCoroutine(CompletionPanel());

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Analytics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.AppServices;
@@ -8,8 +9,9 @@ namespace Hollowvale.Game.AppServices;
 /// <summary>
 /// Asks for a star rating after a stretch of unpaused play. Four or five stars hand over to the
 /// store's review flow and retire the popup for good; one to three stars show a thank-you panel
-/// and the popup comes back later. The stretch is a remote value (default 60 s); the very first
-/// showing waits at least 90 s.
+/// and the popup comes back in a later session. The stretch is a remote value (default 60 s); the very
+/// first showing waits at least 90 s. It waits its turn at the <see cref="PopupQueue"/>, pauses the game
+/// while it is up, and once closed without a high rating it does not ask again until the next session.
 /// </summary>
 public sealed class RateUsPopup : Behaviour
 {
@@ -33,6 +35,13 @@ public sealed class RateUsPopup : Behaviour
     public float timerCount;
 
     Coroutine? _rating;
+    static bool s_answered;
+
+    [ResetOnHostStart]
+    static void ResetSession() => s_answered = false;
+
+    /// <summary>Whether the player has already answered "not now" (or a low rating) in this session.</summary>
+    public static bool answeredThisSession => s_answered;
 
     public static bool IsRated
     {
@@ -59,22 +68,22 @@ public sealed class RateUsPopup : Behaviour
 
     protected override void Update()
     {
-        if (IsRated || IsShowing) return;
+        if (IsRated || IsShowing || s_answered) return;
         timerCount += Time.deltaTime;
-        if (!IsFirstTimeRateUsDisplayed && timerCount >= FirstDisplaySeconds)
-        {
-            IsFirstTimeRateUsDisplayed = true;
-            ShowPopup();
-        }
-        else if (timerCount >= QZRemoteConfig.Rate_us_popup)
-        {
-            ShowPopup();
-        }
+        bool first = !IsFirstTimeRateUsDisplayed && timerCount >= FirstDisplaySeconds;
+        if (!first && timerCount < QZRemoteConfig.Rate_us_popup) return;
+        // Due, but something else has the player's attention: it asks again next frame.
+        if (!PopupQueue.CanOpen(this)) return;
+        if (first) IsFirstTimeRateUsDisplayed = true;
+        ShowPopup();
     }
 
-    /// <summary>Puts the popup up with every star empty, and starts the count again.</summary>
+    protected override void OnDestroy() => PopupQueue.Close(this);
+
+    /// <summary>Puts the popup up with every star empty, and starts the count again; the game waits meanwhile. Nothing shows while another popup or panel has its turn.</summary>
     public void ShowPopup()
     {
+        if (!PopupQueue.TryOpen(this)) return;
         timerCount = 0f;
         foreach (var star in stars) SetActive(star, false);
         SetActive(thankYouPanel, false);
@@ -91,7 +100,7 @@ public sealed class RateUsPopup : Behaviour
         _rating = StartCoroutine(Rate(index));
     }
 
-    /// <summary>The close controls: the popup or the thank-you panel goes, and counting starts again from 0.</summary>
+    /// <summary>The close controls: the popup or the thank-you panel goes and the game runs on; it asks again next session.</summary>
     public void Close()
     {
         if (_rating is not null) return;
@@ -99,6 +108,8 @@ public sealed class RateUsPopup : Behaviour
         SetActive(rateUsPanel, false);
         SetActive(rateUsBG, false);
         timerCount = 0f;
+        s_answered = true;
+        PopupQueue.Close(this);
     }
 
     IEnumerator Rate(int index)

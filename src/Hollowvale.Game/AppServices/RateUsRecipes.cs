@@ -156,6 +156,7 @@ public static class RateUsRecipes
     {
         var button = UiRecipes.Button(window, "Close", "X", close, Click, CloseRed, 48);
         button.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
+        button.cancel = true;   // Escape closes the popup on top
         return button;
     }
 

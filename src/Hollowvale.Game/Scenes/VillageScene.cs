@@ -41,6 +41,7 @@ public static class VillageScene
         var hud = VillageHud.Build(player, loading, ground.root);
         var gameplay = Gameplay(hud, player, ground);
         VillageWorldGround.Connect(player, hud, loading);
+        FairFights(player, hud);
 
         VillageProps.Portals(ground, player, hud, gameplay);
         VillageProps.Spawner(ground, hud);
@@ -54,6 +55,20 @@ public static class VillageScene
         RateUsPopup.Create();
         InternetCheck.Watch(); // already there after the boot scene; a start at this scene brings its own
         AddOpeningDialogue(hud, gameplay);
+    }
+
+    /// <summary>What a hit shows (red edge, hurt sound, camera shake), and the panels during which nothing hurts the player.</summary>
+    static void FairFights(VillagePlayer player, VillageHud hud)
+    {
+        var health = player.gameObject.GetComponent<TargetHealth>();
+        if (health is null) return;
+        HitFeedback.Attach(health, hud.canvas, player.orbit);
+        CeaseFire.On(hud.objectivePanel);
+        CeaseFire.On(hud.pausePanel);
+        CeaseFire.On(hud.skipPanel);
+        CeaseFire.On(hud.gameOverPanel);
+        CeaseFire.On(health.failPanel);
+        CeaseFire.On(VillageWorldGround.Current?.quest.endPanel);
     }
 
     /// <summary>The chosen tool in the player's right hand, and the HUD button that unlocks the next one by an ad.</summary>
@@ -120,6 +135,7 @@ public static class VillageScene
         RectTransform.Of(box.label.gameObject).offsetMin = new System.Numerics.Vector2(36f, 20f);
         RectTransform.Of(box.label.gameObject).offsetMax = new System.Numerics.Vector2(-290f, -20f);
         UiRecipes.PixelIn(box.root.transform, seconds: 1);
+        CeaseFire.On(box.root);   // no bandit fires while the opening line is up
         var skip = UiRecipes.Button(box.root.GetComponent<Image>()!, "Skip", "Skip", gameplay.SkipOpen, () => AudioManagerNew.Instance?.Play("Button"),
             new Color(0.85f, 0.85f, 0.82f, 1f), 34);
         skip.Place(AnchorPreset.TopRight, -124, -20, 150, 90);   // beside the box's close control

@@ -5,7 +5,10 @@ namespace Hollowvale.Game.World;
 
 /// <summary>
 /// A shooter: closes in on its target (fast from afar, slowly when near), fires projectiles within its stop
-/// distance, hops onto "Chunk" boxes in its way and, stuck in one for a while, spins in place.
+/// distance, hops onto "Chunk" boxes in its way and, stuck in one for a while, spins in place. It starts a
+/// fight only once its target comes within <see cref="engageRange"/> and in sight; until then it stands
+/// where it was put. It holds its fire while its respawner says so, and whenever the game holds the fight
+/// (a panel or popup up, the game paused).
 /// </summary>
 public class AIJumpOnBox : Behaviour
 {
@@ -27,6 +30,20 @@ public class AIJumpOnBox : Behaviour
     public float maxHealth = 100f;
     public ObjectTemplate? deathParticles;
     public LayerMask groundLayer;
+
+    /// <summary>How near the target must come, in sight, before the shooter starts a fight (no limit by default).</summary>
+    public float engageRange = float.PositiveInfinity;
+    /// <summary>What blocks the shooter's view of its target (nothing by default).</summary>
+    public LayerMask sightLayers;
+    /// <summary>The respawner that manages this shooter, set by it; its hold on fire applies here.</summary>
+    public ShootingAISpawner? spawner;
+    /// <summary>Whether the shooter is after its target (it has seen it within range).</summary>
+    public bool engaged;
+
+    /// <summary>Beyond this many times the engage range an engaged shooter loses interest.</summary>
+    public const float LoseInterestFactor = 1.5f;
+    /// <summary>Height above the target's origin that the shooter looks at (its chest).</summary>
+    public const float SightHeight = 1.1f;
 
     public Rigidbody? rb;
     public bool isGrounded;
@@ -54,8 +71,9 @@ public class AIJumpOnBox : Behaviour
     {
         if (currentHealth <= 0f) return;
         isGrounded = Physics.Raycast(transform.position, -Vector3.UnitY, 1.1f, groundLayer);
+        UpdateEngagement();
         if (shouldRotate) transform.Rotate(0f, rotateSpeed * Time.deltaTime, 0f, Space.Self);
-        else MoveTowardsTarget();
+        else if (engaged) MoveTowardsTarget();
         if (isInsideTrigger)
         {
             stayTimer += Time.deltaTime;
@@ -63,8 +81,38 @@ public class AIJumpOnBox : Behaviour
         }
         if (!IsAlive(targetPoint)) return;
         distanceToTarget = Vector3.Distance(transform.position, targetPoint!.position);
-        if (distanceToTarget <= stopDistance) Shoot();
+        if (engaged && distanceToTarget <= stopDistance) Shoot();
     }
+
+    void UpdateEngagement()
+    {
+        if (!IsAlive(targetPoint))
+        {
+            engaged = false;
+            return;
+        }
+        float d = Vector3.Distance(transform.position, targetPoint!.position);
+        if (engaged)
+        {
+            if (d > engageRange * LoseInterestFactor) engaged = false;
+        }
+        else if (d <= engageRange && CanSeeTarget()) engaged = true;
+    }
+
+    /// <summary>Whether nothing on <see cref="sightLayers"/> stands between the shooter's eyes and its target's chest.</summary>
+    public bool CanSeeTarget()
+    {
+        if (!IsAlive(targetPoint)) return false;
+        if (sightLayers.value == 0) return true;
+        var eye = IsAlive(firePoint) ? firePoint!.position : transform.position + Vector3.UnitY * SightHeight;
+        var to = targetPoint!.position + Vector3.UnitY * SightHeight - eye;
+        float length = to.Length();
+        if (length < 0.01f) return true;
+        return !Physics.Raycast(eye, to / length, length - 0.3f, sightLayers, QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>Whether the shooter must not fire now: its respawner holds it, or the game holds the fight.</summary>
+    public bool holdsFire => CeaseFire.holding || IsAlive(spawner) && spawner!.holdingFire;
 
     /// <summary>Speed towards a target <paramref name="distance"/> away: far, near, or standing within the stop distance.</summary>
     public float SpeedAt(float distance) => distance > NearRange ? farSpeed : distance > stopDistance ? nearSpeed : 0f;
@@ -86,9 +134,17 @@ public class AIJumpOnBox : Behaviour
     void Shoot()
     {
         if (currentHealth <= 0f || projectileTemplate is null || !IsAlive(firePoint) || !IsAlive(targetPoint)) return;
+        if (holdsFire)
+        {
+            // The first shot after a hold comes a full interval later, never at once.
+            shootTimer = 0f;
+            return;
+        }
         shootTimer += Time.deltaTime;
         if (shootTimer < fireRate) return;
         shootTimer = 0f;
+        // A shot only at a target it can see: none through a wall.
+        if (!CanSeeTarget()) return;
         var from = firePoint!.position;
         var shot = NextShot(from);
         var body = shot.GetComponent<Rigidbody>();

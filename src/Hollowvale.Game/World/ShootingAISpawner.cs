@@ -5,7 +5,9 @@ namespace Hollowvale.Game.World;
 
 /// <summary>
 /// Keeps a set of shooters around the player: places them all at the start, puts any that is switched off
-/// back at once, and moves the whole set whenever the player has gone far enough.
+/// back at once, and moves the whole set whenever the player has gone far enough. None is ever placed
+/// within <see cref="startClearance"/> of where the player started, nor within <see cref="minDistanceToPlayer"/>
+/// of the player, and the whole set holds its fire for a while at the start and after a respawn or revive.
 /// </summary>
 public class ShootingAISpawner : Behaviour
 {
@@ -20,16 +22,46 @@ public class ShootingAISpawner : Behaviour
     public LayerMask groundLayer;
     public Vector3 lastPlayerPosition;
 
+    /// <summary>Seconds of play at the start of the level during which no shooter fires.</summary>
+    public float holdFireAtStart = 60f;
+    /// <summary>Seconds of play after a respawn or revive during which no shooter fires.</summary>
+    public float holdFireAfterRespawn = 10f;
+    /// <summary>No shooter is placed closer than this (horizontally) to where the player started.</summary>
+    public float startClearance;
+    /// <summary>No shooter is placed closer than this (horizontally) to the player.</summary>
+    public float minDistanceToPlayer;
+    /// <summary>Where the player stood when the level started.</summary>
+    public Vector3 playerStart;
+    /// <summary>Seconds of play the shooters still hold their fire.</summary>
+    public float holdFireLeft;
+
+    /// <summary>Whether the shooters must not fire yet.</summary>
+    public bool holdingFire => holdFireLeft > 0f;
+
     readonly List<Vector3> _used = new();
 
     protected override void Start()
     {
-        if (IsAlive(player)) lastPlayerPosition = player!.position;
+        if (IsAlive(player)) lastPlayerPosition = playerStart = player!.position;
         RespawnAllObjects();
+        HoldFire(holdFireAtStart);
+    }
+
+    /// <summary>No shooter fires for the next <paramref name="seconds"/> of play, and each one forgets the fight it was in.</summary>
+    public void HoldFire(float seconds)
+    {
+        holdFireLeft = MathF.Max(holdFireLeft, seconds);
+        foreach (var obj in objectsToSpawn)
+        {
+            var ai = IsAlive(obj) ? obj!.GetComponent<AIJumpOnBox>() : null;
+            if (ai is not null) ai.engaged = false;
+        }
     }
 
     protected override void Update()
     {
+        // The grace period runs only while the fight does: reading a panel does not use it up.
+        if (holdFireLeft > 0f && !CeaseFire.holding) holdFireLeft = MathF.Max(0f, holdFireLeft - Time.deltaTime);
         if (!IsAlive(player)) return;
         RespawnInactive();
         if (Vector3.Distance(player!.position, lastPlayerPosition) >= respawnDistance)
@@ -76,8 +108,15 @@ public class ShootingAISpawner : Behaviour
     {
         var position = Candidate();
         for (int i = 0; i < ExtraCandidates && !IsValid(position, usedPositions); i++) position = Candidate();
+        position = KeepClear(position);
         obj.transform.position = position;
         obj.SetActive(true);
+        var ai = obj.GetComponent<AIJumpOnBox>();
+        if (ai is not null)
+        {
+            ai.spawner = this;
+            ai.engaged = false;   // a fresh spot: it has not seen the player from here
+        }
         var col = obj.GetComponent<Collider>();
         if (col is not null) col.enabled = true;
         var body = obj.GetComponent<Rigidbody>();
@@ -90,12 +129,42 @@ public class ShootingAISpawner : Behaviour
         var p = player!.position;
         var circle = GameRandom.insideUnitCircle;
         var c = new Vector3(p.X + circle.X * spawnRadius, maxSpawnHeight, p.Z + circle.Y * spawnRadius);
-        c.Y = Physics.Raycast(c, -Vector3.UnitY, out var hit, 2f * maxSpawnHeight, groundLayer) ? hit.point.Y : p.Y;
+        return Ground(c);
+    }
+
+    Vector3 Ground(Vector3 c)
+    {
+        c.Y = maxSpawnHeight;
+        c.Y = Physics.Raycast(c, -Vector3.UnitY, out var hit, 2f * maxSpawnHeight, groundLayer) ? hit.point.Y : player!.position.Y;
         return c;
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    bool TooClose(Vector3 position) =>
+        Flat(position, playerStart) < startClearance || Flat(position, player!.position) < minDistanceToPlayer;
+
+    /// <summary>A spot that broke the clearances after every try is pushed out of them: out of the player's way, then out of the start.</summary>
+    Vector3 KeepClear(Vector3 position)
+    {
+        if (!TooClose(position)) return position;
+        position = PushOut(position, player!.position, minDistanceToPlayer);
+        position = PushOut(position, playerStart, startClearance);
+        return Ground(position);
+    }
+
+    static Vector3 PushOut(Vector3 position, Vector3 centre, float radius)
+    {
+        if (radius <= 0f || Flat(position, centre) >= radius) return position;
+        var away = new Vector2(position.X - centre.X, position.Z - centre.Z);
+        away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitX;
+        // A little past the edge, so rounding never leaves it just inside.
+        return new Vector3(centre.X + away.X * (radius + 0.5f), position.Y, centre.Z + away.Y * (radius + 0.5f));
     }
 
     bool IsValid(Vector3 position, List<Vector3> used)
     {
+        if (TooClose(position)) return false;
         for (int i = 0; i < used.Count; i++)
             if (Vector3.Distance(position, used[i]) < minDistanceBetweenObjects) return false;
         return true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hollowvale.Game.Ads;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
@@ -8,7 +9,9 @@ namespace Hollowvale.Game.World;
 
 /// <summary>
 /// The player's health: a bar that follows it, a fail panel that fades in at zero and pauses the game, a
-/// revive through a rewarded ad, and a respawn at the start point behind a short loading screen.
+/// revive through a rewarded ad, and a respawn at the start point behind a short loading screen. Nothing
+/// hurts the player while the game holds the fight (a panel, popup or dialog up, the game paused); a hit
+/// that does hurt raises <see cref="onHurt"/>.
 /// </summary>
 public class TargetHealth : Behaviour
 {
@@ -25,6 +28,8 @@ public class TargetHealth : Behaviour
     public float targetFill;
     public CanvasGroup? failCanvasGroup;
     public CapsuleCollider? characterController;
+    /// <summary>Raised by every hit that lowers the health (the screen's red edge, the hurt sound, the shake).</summary>
+    public SceneEvent onHurt = new();
 
     Coroutine? _fade;
     Action? _revive;
@@ -57,16 +62,33 @@ public class TargetHealth : Behaviour
     public void TakeDamage(float amount)
     {
         if (currentHealth <= 0f) return;
+        // A shot still in the air when a panel came up, or one landing while paused, does no harm.
+        if (amount > 0f && CeaseFire.holding) return;
         if (currentHealth - amount < 0f)
         {
             currentHealth = 0f;
             targetFill = 0f;
+            Hurt(amount);
             Fail();
             return;
         }
         currentHealth = MathF.Min(maxHealth, currentHealth - amount);
         targetFill = currentHealth / maxHealth;
+        Hurt(amount);
         if (currentHealth == 0f) Fail();
+    }
+
+    void Hurt(float amount)
+    {
+        if (amount <= 0f) return;
+        PopupQueue.NoteHurt();
+        onHurt.Invoke();
+    }
+
+    /// <summary>The shooters give the player a moment after a respawn or a revive.</summary>
+    void GiveRespite()
+    {
+        if (IsAlive(spawner)) spawner!.HoldFire(spawner.holdFireAfterRespawn);
     }
 
     void Fail()
@@ -117,6 +139,7 @@ public class TargetHealth : Behaviour
             StopFade();
             if (IsAlive(failPanel)) failPanel!.SetActive(false);
             Time.timeScale = 1f;
+            GiveRespite();
         }
         var offer = FreeModeAd_Brixel.instance;
         if (IsAlive(offer)) offer!.ShowAD();
@@ -135,6 +158,7 @@ public class TargetHealth : Behaviour
             if (hadCollider) characterController!.enabled = true;
         }
         if (IsAlive(spawner)) spawner!.RespawnAllObjects();
+        GiveRespite();
         currentHealth = maxHealth;
         targetFill = 1f;
         StopFade();

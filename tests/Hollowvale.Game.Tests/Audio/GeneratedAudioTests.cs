@@ -39,7 +39,7 @@ public class GeneratedAudioTests
     [Fact]
     public void The_effects_are_all_there_and_short()
     {
-        Assert.Equal(["Button", "Notification", "Task", "WarningLoop", "Coin", "Blast", "Jump"], GameSounds.All.Select(c => c.name));
+        Assert.Equal(["Button", "Notification", "Task", "WarningLoop", "Coin", "Blast", "Jump", "Hurt"], GameSounds.All.Select(c => c.name));
         Assert.All(GameSounds.All, c => Assert.InRange(c.length, 0.03f, 2f));
         Assert.Same(GameSounds.Button, GameSounds.All[0]);
     }

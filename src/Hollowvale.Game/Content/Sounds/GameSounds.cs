@@ -19,10 +19,11 @@ public static class GameSounds
     public static AudioClip Coin => s_all.Value[4];
     public static AudioClip Blast => s_all.Value[5];
     public static AudioClip Jump => s_all.Value[6];
+    public static AudioClip Hurt => s_all.Value[7];
 
     public static IReadOnlyList<AudioClip> All => s_all.Value;
 
-    /// <summary>Fresh clips (not the shared ones), in the order Button, Notification, Task, WarningLoop, Coin, Blast, Jump.</summary>
+    /// <summary>Fresh clips (not the shared ones), in the order Button, Notification, Task, WarningLoop, Coin, Blast, Jump, Hurt.</summary>
     public static AudioClip[] CreateAll() =>
     [
         Make("Button", SoundEffects.ClickLength, SoundEffects.Click),
@@ -32,6 +33,7 @@ public static class GameSounds
         Make("Coin", SoundEffects.CoinLength, SoundEffects.Coin),
         Make("Blast", SoundEffects.BlastLength, SoundEffects.Blast),
         Make("Jump", SoundEffects.JumpLength, SoundEffects.Jump),
+        Make("Hurt", SoundEffects.HurtLength, SoundEffects.Hurt),
     ];
 
     static AudioClip Make(string name, float seconds, Func<float[]> recipe) =>

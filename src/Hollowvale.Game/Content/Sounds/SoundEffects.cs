@@ -12,6 +12,7 @@ internal static class SoundEffects
     public const float CoinLength = 0.4f;
     public const float BlastLength = 1.4f;
     public const float JumpLength = 0.26f;
+    public const float HurtLength = 0.32f;
 
     /// <summary>A short bright tick for buttons.</summary>
     public static float[] Click()
@@ -143,5 +144,25 @@ internal static class SoundEffects
             buf[i] = lp * Pluck(t, 0.004f, 9f);
         }
         return Normalize(buf, 0.6f);
+    }
+
+    /// <summary>A short thud with a falling grunt on top: the player has been hit.</summary>
+    public static float[] Hurt()
+    {
+        var buf = new float[Frames(HurtLength)];
+        var noise = new NoiseSource(31);
+        float phase = 0f, lp = 0f, body = 0f, a = LowPass(900f), b = LowPass(2400f);
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float hz = 210f * MathF.Pow(110f / 210f, MathF.Min(t / 0.25f, 1f));
+            phase += hz / Rate;
+            body += b * (Triangle(phase) * 0.8f + Square(phase, 0.3f) * 0.2f - body);
+            lp += a * (noise.NextSigned() - lp);
+            float thud = lp * Pluck(t, 0.002f, 22f) * 3f;
+            float grunt = body * Gate(t, HurtLength - 0.14f, 0.01f, 0.14f);
+            buf[i] = SoftClip(thud + grunt);
+        }
+        return Normalize(buf, 0.7f);
     }
 }

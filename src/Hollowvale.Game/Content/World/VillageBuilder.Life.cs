@@ -157,6 +157,9 @@ public static partial class VillageBuilder
         }
     }
 
+    /// <summary>How near (metres) a bandit must see the player before it gives chase.</summary>
+    const float BanditSight = 18f;
+
     static void Shooters(BuildContext ctx)
     {
         var group = ctx.world.shooters.transform;
@@ -198,11 +201,14 @@ public static partial class VillageBuilder
             ai.firePoint = fire.transform;
             ai.groundLayer = new LayerMask(VillageLayers.Ground.value | (1 << VillageLayers.Props) | (1 << VillageLayers.Riverbed));
             ai.deathParticles = puff;
-            // Bandits keep their distance and fire slow, sparse shots: a player on the move can dodge them,
-            // one who stands still is worn down in about twenty seconds by the four of them.
+            // Bandits keep their distance and fire slow, sparse shots: a player on the move can dodge them.
+            // They stand where they were put until the player comes near and in their sight (houses, walls
+            // and hills hide the player).
             ai.fireRate = 3f;
             ai.stopDistance = 8f;
             ai.projectileSpeed = 7f;
+            ai.engageRange = BanditSight;
+            ai.sightLayers = new LayerMask((1 << Layers.Default) | (1 << VillageLayers.Climb) | (1 << VillageLayers.Props) | (1 << VillageLayers.Terrain));
             go.AddComponent<MotionAnimator>();
             list[i] = go;
             ctx.world.shooterList.Add(ai);
@@ -210,9 +216,12 @@ public static partial class VillageBuilder
         var spawner = ctx.world.shooters;
         spawner.objectsToSpawn = list;
         spawner.groundLayer = VillageLayers.Ground;
-        spawner.spawnRadius = 26f;
+        spawner.spawnRadius = 40f;
         spawner.minDistanceBetweenObjects = 6f;
         spawner.respawnDistance = 30f;
+        // The gate stays clear of bandits, and none springs up right beside the player.
+        spawner.startClearance = 25f;
+        spawner.minDistanceToPlayer = 15f;
     }
 
     static ObjectTemplate DeathPuff()

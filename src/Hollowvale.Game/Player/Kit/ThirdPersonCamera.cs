@@ -55,6 +55,9 @@ public class ThirdPersonCamera : Behaviour
     /// <summary>Yaw and pitch, in degrees.</summary>
     public float mouseX, mouseY = 15f;
 
+    /// <summary>Added to the camera's place after it is placed each frame (a shake sets it).</summary>
+    public Vector3 shakeOffset;
+
     Vector3 _pivot;
     bool _placed;
     int _frames;
@@ -106,6 +109,7 @@ public class ThirdPersonCamera : Behaviour
         }
         mouseX = Mathf.Repeat(mouseX, 360f);
         Place(Time.deltaTime);
+        if (shakeOffset != Vector3.Zero) transform.position += shakeOffset;
     }
 
     /// <summary>Puts the camera at once where it belongs (after a teleport or scene start).</summary>

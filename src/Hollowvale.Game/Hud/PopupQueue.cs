@@ -1,0 +1,77 @@
+using System.Collections;
+using Hollowvale.Game.World;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.Hud;
+
+/// <summary>
+/// The one door the game's own popups (the rate-us popup, the timed coin offer) go through: one at a time,
+/// the game paused while it is up, and none while something else wants the player's attention: a panel or
+/// dialog, an alert, a paused game, or a hit taken in the last <see cref="QuietAfterHurt"/> seconds.
+/// A popup that is due while the door is shut simply waits and asks again.
+/// </summary>
+public static class PopupQueue
+{
+    /// <summary>Seconds of play after a hit before a popup may open.</summary>
+    public const float QuietAfterHurt = 10f;
+
+    static Behaviour? s_open;
+    static float s_lastHurt = float.NegativeInfinity;
+
+    [ResetOnHostStart]
+    static void Reset()
+    {
+        s_open = null;
+        s_lastHurt = float.NegativeInfinity;
+    }
+
+    /// <summary>The popup on screen, or null (a popup destroyed while up frees its place).</summary>
+    public static Behaviour? current => s_open is { IsDestroyed: false } b ? b : null;
+
+    public static bool isOpen => current is not null;
+
+    /// <summary>The player has just been hurt: popups hold back for a while.</summary>
+    public static void NoteHurt() => s_lastHurt = Time.time;
+
+    /// <summary>Seconds of play since the player was last hurt.</summary>
+    public static float sinceHurt => Time.time - s_lastHurt;
+
+    /// <summary>Whether <paramref name="who"/> may open now.</summary>
+    public static bool CanOpen(Behaviour who)
+    {
+        var open = current;
+        if (open is not null) return ReferenceEquals(open, who);
+        return Time.timeScale >= PlayCursor.PausedBelow && !CeaseFire.anyShown && !PointerModal.anyOpen && sinceHurt >= QuietAfterHurt;
+    }
+
+    /// <summary>Takes the screen for <paramref name="who"/> and pauses the game, when it may open; false otherwise.</summary>
+    public static bool TryOpen(Behaviour who)
+    {
+        if (!CanOpen(who)) return false;
+        s_open = who;
+        Time.timeScale = 0f;
+        return true;
+    }
+
+    /// <summary>
+    /// <paramref name="who"/> has gone: the next popup may come and the game runs again. Closed by Escape, the
+    /// game resumes on the next frame, so the same press does not also open the pause menu. False when
+    /// <paramref name="who"/> was not the popup on screen (nothing changes then).
+    /// </summary>
+    public static bool Close(Behaviour who)
+    {
+        if (!ReferenceEquals(s_open, who)) return false;
+        s_open = null;
+        if (Input.GetKeyDown(KeyCode.Escape) && IsUsable(who)) who.StartCoroutine(ResumeNextFrame());
+        else Time.timeScale = 1f;
+        return true;
+    }
+
+    static IEnumerator ResumeNextFrame()
+    {
+        yield return null;
+        if (!isOpen) Time.timeScale = 1f;
+    }
+
+    static bool IsUsable(Behaviour b) => !b.IsDestroyed && b.gameObject.activeInHierarchy;
+}

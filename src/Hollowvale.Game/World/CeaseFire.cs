@@ -1,0 +1,45 @@
+using Hollowvale.Game.Hud;
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Game.World;
+
+/// <summary>
+/// Put on a panel, popup or dialog: while it is shown no bandit fires and no hit hurts the player. The fight
+/// also stands still while the game is paused, an alert needs the pointer, or a popup waits for an answer.
+/// </summary>
+public sealed class CeaseFire : Behaviour
+{
+    static int s_shown;
+
+    /// <summary>True while some panel carrying this is on screen.</summary>
+    public static bool anyShown => s_shown > 0;
+
+    /// <summary>Whether the player is out of harm's way: paused, or something on screen wants an answer.</summary>
+    public static bool holding =>
+        Time.timeScale < PlayCursor.PausedBelow || anyShown || PointerModal.anyOpen || PopupQueue.isOpen;
+
+    [ResetOnHostStart]
+    static void Reset() => s_shown = 0;
+
+    bool _counted;
+
+    protected override void OnEnable()
+    {
+        if (_counted) return;
+        _counted = true;
+        s_shown++;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_counted) return;
+        _counted = false;
+        s_shown = Math.Max(0, s_shown - 1);
+    }
+
+    /// <summary>Adds the ceasefire to <paramref name="panel"/> (once).</summary>
+    public static void On(GameObject? panel)
+    {
+        if (panel is not null && IsAlive(panel) && panel.GetComponent<CeaseFire>() is null) panel.AddComponent<CeaseFire>();
+    }
+}
