@@ -47,13 +47,14 @@ public sealed class AppServicesDemoSceneTests : IDisposable
         Assert.Single(_alerts);
         var popup = EngineObject.FindObjectOfType<RateUsPopup>()!;
         Assert.True(popup.IsShowing);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0f, Time.timeScale);   // the game waits while it asks
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
 
         Assert.True(_host.Click(RateUsRecipes.StarPrefix + "5"));
         _host.StepSeconds(1.5f);
         Assert.True(popup.IsDestroyed);
         Assert.True(RateUsPopup.IsRated);
+        Assert.Equal(1f, Time.timeScale);
         Assert.Single(_alerts);
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
     }

@@ -1,5 +1,6 @@
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.AppServices;
+using Hollowvale.Game.Analytics;
 using Hollowvale.Runtime;
 using Hollowvale.Services;
 
@@ -55,9 +56,20 @@ public sealed class RateUsPopupTests : IDisposable
         Assert.InRange(PlayUntilShown(), first - 0.05f, first + 0.05f);
         Assert.Equal(flag, RateUsPopup.IsFirstTimeRateUsDisplayed);
         Assert.All(_popup.stars, s => Assert.False(s.activeSelf));
+        Assert.Equal(0f, Time.timeScale);   // the game waits for the answer
 
         Assert.True(_f.Host.Click(At + "RateUsBG/RateUsPanel/Close"));
         Assert.False(_popup.IsShowing);
+        Assert.Equal(1f, Time.timeScale);
+        // Not now means not again in this session...
+        _f.Host.StepSeconds(600f);
+        Assert.False(_popup.IsShowing);
+
+        // ...and the next session asks again after its interval.
+        _f.Restart();
+        if (remote is int seconds) Assert.True(_f.Startup.StepUntil(() => QZRemoteConfig.Rate_us_popup == seconds));
+        _popup = RateUsPopup.Create();
+        _f.Host.Step();
         Assert.InRange(PlayUntilShown(), next - 0.05f, next + 0.05f);
     }
 
@@ -78,11 +90,13 @@ public sealed class RateUsPopupTests : IDisposable
         Time.timeScale = 1f;
         Assert.InRange(PlayUntilShown() + counted, 29.9f, 30.1f);
 
-        // Up for five minutes: nothing counts, and closing starts from 0.
+        // Up for five minutes: nothing counts, and after Not Now it does not come back in this session.
         _f.Host.StepSeconds(300f);
         Assert.Equal(0f, _popup.timerCount);
         Assert.True(_f.Host.Click(At + "RateUsBG/RateUsPanel/NotNow"));
-        Assert.InRange(PlayUntilShown(), 59.95f, 60.05f);
+        _f.Host.StepSeconds(600f);
+        Assert.False(_popup.IsShowing);
+        Assert.True(RateUsPopup.answeredThisSession);
     }
 
     public static TheoryData<int, string, bool> Ratings => new()
@@ -122,7 +136,7 @@ public sealed class RateUsPopupTests : IDisposable
     }
 
     [Fact]
-    public void Three_stars_thank_after_half_a_second_and_the_popup_comes_back_later()
+    public void Three_stars_thank_after_half_a_second_and_the_popup_comes_back_next_session()
     {
         Build();
         ShowNow();
@@ -142,8 +156,14 @@ public sealed class RateUsPopupTests : IDisposable
         Assert.True(_f.Host.Click(At + "RateUsBG/ThankYouPanel/OK"));
         Assert.False(_popup.IsShowing);
         Assert.False(RateUsPopup.IsRated);
+        _f.Host.StepSeconds(600f);
+        Assert.False(_popup.IsShowing);
+
+        _f.Restart();
+        _popup = RateUsPopup.Create();
+        _f.Host.Step();
         Assert.InRange(PlayUntilShown(), 59.95f, 60.05f);
-        Assert.False(_popup.thankYouPanel.activeSelf);
+        Assert.False(_popup.thankYouPanel!.activeSelf);
     }
 
     [Fact]

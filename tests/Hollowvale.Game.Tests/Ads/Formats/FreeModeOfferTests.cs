@@ -131,9 +131,15 @@ public sealed class FreeModeOfferTests : IDisposable
         Assert.False(Offer.activeSelf);
         Assert.Equal(interstitialReady ? 1 : 0, _x.CallsStartingWith("ShowInterstitial("));
         Assert.Equal(interstitialReady ? 0f : 1f, Time.timeScale);
-        Assert.Equal(!interstitialReady, _offer.IsCounting);
+        // No thanks is an answer for the session: no new countdown, no new offer.
+        Assert.False(_offer.IsCounting);
+        Assert.True(FreeModeAd_Brixel.declinedThisSession);
         _x.Host.StepSeconds(3.1f);
         Assert.Equal(interstitialReady, Done.activeSelf);
+        if (interstitialReady) Assert.True(_x.Host.Click("OK"));
+        Assert.Equal(1f, Time.timeScale);
+        _x.Host.StepSeconds(300f);
+        Assert.False(Offer.activeSelf);
     }
 
     [Fact]

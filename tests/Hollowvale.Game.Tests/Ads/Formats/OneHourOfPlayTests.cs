@@ -68,9 +68,9 @@ public sealed class OneHourOfPlayTests(ITestOutputHelper output) : IDisposable
             if (Time.realtimeSinceStartup - _panelSince < 1f) return;
             _panelSince = -1f;
             offersAnswered++;
+            // Every offer is taken: a no thanks would end the offers for the rest of the session.
             if (open == offer.adCompletePanel) offer.OnOkButtonClick();
-            else if (offersAnswered % 2 == 0) offer.OnWatchADButtonClick();
-            else offer.OnNoThanksButtonClick();
+            else offer.OnWatchADButtonClick();
         }
     }
 
