@@ -144,12 +144,16 @@ public class ShootingAISpawner : Behaviour
     bool TooClose(Vector3 position) =>
         Flat(position, playerStart) < startClearance || Flat(position, player!.position) < minDistanceToPlayer;
 
-    /// <summary>A spot that broke the clearances after every try is pushed out of them: out of the player's way, then out of the start.</summary>
+    /// <summary>A spot that broke the clearances after every try is pushed out of them: out of the player's way and out of the start.</summary>
     Vector3 KeepClear(Vector3 position)
     {
         if (!TooClose(position)) return position;
-        position = PushOut(position, player!.position, minDistanceToPlayer);
-        position = PushOut(position, playerStart, startClearance);
+        // Where the two circles overlap, a few turns settle on a spot outside both; the start's rule is applied last.
+        for (int i = 0; i < 6 && TooClose(position); i++)
+        {
+            position = PushOut(position, player!.position, minDistanceToPlayer);
+            position = PushOut(position, playerStart, startClearance);
+        }
         return Ground(position);
     }
 

@@ -62,8 +62,9 @@ public class TargetHealth : Behaviour
     public void TakeDamage(float amount)
     {
         if (currentHealth <= 0f) return;
-        // A shot still in the air when a panel came up, or one landing while paused, does no harm.
-        if (amount > 0f && CeaseFire.holding) return;
+        // A shot still in the air when a panel came up, one landing while paused, or one left over from before
+        // a respawn or revive while the bandits hold their fire, does no harm.
+        if (amount > 0f && (CeaseFire.holding || IsAlive(spawner) && spawner!.holdingFire)) return;
         if (currentHealth - amount < 0f)
         {
             currentHealth = 0f;
