@@ -104,6 +104,7 @@ public sealed class HealthTests : IDisposable
         var spawner = new GameObject("Spawner").AddComponent<ShootingAISpawner>();
         spawner.player = health.transform;
         spawner.objectsToSpawn = [shooter];
+        spawner.holdFireAtStart = 0f;   // no grace at the start: this case is about the respawn
         health.spawner = spawner;
         Host.Step(1);
         shooter.transform.position = new Vector3(300, 0, 300);
