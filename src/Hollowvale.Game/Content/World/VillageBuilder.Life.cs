@@ -216,11 +216,12 @@ public static partial class VillageBuilder
         var spawner = ctx.world.shooters;
         spawner.objectsToSpawn = list;
         spawner.groundLayer = VillageLayers.Ground;
-        spawner.spawnRadius = 40f;
+        spawner.spawnRadius = 45f;
         spawner.minDistanceBetweenObjects = 6f;
         spawner.respawnDistance = 30f;
-        // The gate stays clear of bandits, and none springs up right beside the player.
-        spawner.startClearance = 25f;
+        // The gate stays clear of bandits (with room to spare beyond their sight), and none springs up right
+        // beside the player.
+        spawner.startClearance = 30f;
         spawner.minDistanceToPlayer = 15f;
     }
 
