@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Hollowvale.Game.Ads;
 using Hollowvale.Game.AppServices;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Player;
@@ -7,6 +8,7 @@ using Hollowvale.Game.Scenes;
 using Hollowvale.Game.Tests.Scenes;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;
+using Hollowvale.Services;
 
 namespace Hollowvale.Game.Tests.World;
 
@@ -18,6 +20,7 @@ public sealed class FairStartTests
 {
     const string RateUsNotNow = RateUsRecipes.CanvasName + "/" + RateUsRecipes.PopupName + "/RateUsBG/RateUsPanel/NotNow";
     const string OfferNoThanks = "FreeModeAd/ShowAdPanel/Window/NoThanks";
+    const string OfferDone = "FreeModeAd/AdCompletePanel/Window/OK";
 
     /// <summary>The village with its objective answered and its opening line closed, as a newcomer starts to play.</summary>
     static GameSceneHost Begin(int seed)
@@ -35,13 +38,23 @@ public sealed class FairStartTests
         return scene;
     }
 
-    /// <summary>One frame of play; a popup that came up is answered at once.</summary>
+    /// <summary>One frame of play; a popup that came up is answered at once, and an ad it led to is closed.</summary>
     static void Play(HeadlessHost host)
     {
         host.Step();
-        if (PopupQueue.current is not { } popup) return;
-        Assert.True(host.Click(popup is RateUsPopup ? RateUsNotNow : OfferNoThanks));
-        host.Step();
+        if (AdScreen.IsCovering) AdScreen.Current?.Close();
+        switch (PopupQueue.current)
+        {
+            case RateUsPopup:
+                Assert.True(host.Click(RateUsNotNow));
+                break;
+            case FreeModeAd_Brixel offer when offer.showAdPanel!.activeInHierarchy:
+                Assert.True(host.Click(OfferNoThanks));
+                break;
+            case FreeModeAd_Brixel offer when offer.adCompletePanel!.activeInHierarchy:
+                Assert.True(host.Click(OfferDone));
+                break;
+        }
     }
 
     /// <summary>Plays until <paramref name="seconds"/> of game time have passed (paused time does not count).</summary>

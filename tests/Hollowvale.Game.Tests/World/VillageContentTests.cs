@@ -426,6 +426,10 @@ public sealed class VillageContentTests : IDisposable
     {
         var hero = GameObject.FindWithTag(Tags.Player)!;
         var health = Assert.Single(hero.GetComponents<TargetHealth>());
+        // Past the start's grace, with the opening line closed: nothing holds the fight any more.
+        VillageWorldGround.Current!.shooters.holdFireLeft = 0f;
+        GameObject.Find("HUD/DialoguePanel")?.SetActive(false);
+        Host.Step(1);
         health.TakeDamage(1000f);
         Host.StepSeconds(1.2f);
         Assert.True(Host.Click("HUD/Fail Panel/Window/Body/Buttons/Respawn"));
