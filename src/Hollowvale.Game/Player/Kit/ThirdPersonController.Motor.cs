@@ -17,6 +17,7 @@ public partial class ThirdPersonController
         }
         CheckGround();
         var v = rb.velocity;
+        bool resting = v.Y > -0.5f;
 
         if (!JumpArc(dt, rb, ref v))
         {
@@ -50,6 +51,15 @@ public partial class ThirdPersonController
             // Run along the slope underfoot: full speed uphill, and no hopping off it downhill.
             float along = -(groundNormal.X * horizontal.X + groundNormal.Z * horizontal.Z) / groundNormal.Y;
             v.Y = along < 0f ? MathF.Min(v.Y, along) : MathF.Max(v.Y, along);
+        }
+        bool standing = resting && isGrounded && !isJumping && !_inArc && groundDistance <= groundMinDistance
+            && groundNormal.Y >= MathF.Cos(slopeLimit * Mathf.Deg2Rad) && target.LengthSquared() < 1e-4f;
+        if (standing && horizontal.LengthSquared() < 0.09f)
+        {
+            // Standing on walkable ground: a frictionless capsule would slide down every slope, so the step's own
+            // gravity is cancelled and the body rests where it stopped.
+            horizontal = Vector3.Zero;
+            v.Y = rb.useGravity ? -Hollowvale.Runtime.Physics.gravity.Y * dt : 0f;
         }
         rb.velocity = new Vector3(horizontal.X, v.Y, horizontal.Z);
 

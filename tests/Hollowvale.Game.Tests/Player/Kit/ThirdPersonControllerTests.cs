@@ -205,6 +205,22 @@ public class ThirdPersonControllerTests : IDisposable
         Assert.True(_s.Player.isGrounded);
     }
 
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    public void Stands_still_on_a_walkable_slope_without_input(float degrees)
+    {
+        var hill = KitScene.Box("Hill", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        hill.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        _s.WithPlayer(new Vector3(0, 1f, 0));
+        _s.Seconds(2f);
+        var settled = _s.Player.transform.position;
+        _s.Seconds(20f);
+        var moved = _s.Player.transform.position - settled;
+        Assert.True(_s.Player.isGrounded);
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, $"slid {moved} in 20 s on a {degrees} degree slope");
+    }
+
     [Fact]
     public void Walking_off_a_ledge_leaves_the_ground()
     {
