@@ -12,15 +12,22 @@ internal static class StartupReport
 {
     public static int Run(string[] args)
     {
-        if (args is ["--bare-window"]) return BareWindow();
-        string scene = args.Length >= 2 && args[0] == "--scene" ? args[1] : "MainMenu";
+        if (args is ["--bare-window", ..]) return BareWindow(signal: args.Contains("--signal"));
+        if (args is ["--window-child", var child]) return StartupCompare.GameWindow(child);
+        int at = Array.IndexOf(args, "--scene");
+        string scene = at >= 0 && at + 1 < args.Length ? args[at + 1] : "MainMenu";
+        if (args.Contains("--compare"))
+            return StartupCompare.Run(scene, StartupCompare.ParseRounds(args), StartupCompare.Option(args, "--against"), args.Contains("--headless"));
+        // A fixed folder, so a second run starts as a player's second start does (its cache warm); --fresh for a first start.
+        string dataPath = Path.Combine(Path.GetTempPath(), "hv-startup", args.Contains("--fresh") ? Guid.NewGuid().ToString("N") : scene);
+        if (Environment.GetEnvironmentVariable("HV_NO_COMPILE_AHEAD") != "1") Launcher.CompileAhead(dataPath);
         var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         var sw = Stopwatch.StartNew();
         double Lap() { double t = sw.Elapsed.TotalMilliseconds; sw.Restart(); return t; }
 
         var options = new HostOptions
         {
-            DataPath = Path.Combine(Path.GetTempPath(), "hv-startup", Guid.NewGuid().ToString("N")),
+            DataPath = dataPath,
             StartScene = scene,
             LogToConsole = false,
         };
@@ -48,6 +55,11 @@ internal static class StartupReport
         double firstFrame = Lap();
         host.Step();
         double secondFrame = Lap();
+        if (args.Contains("--signal"))
+        {
+            Console.Out.WriteLine(StartupCompare.ShownLine);
+            Console.Out.Flush();
+        }
         host.Stop();
 
         Console.WriteLine($"Start-up of '{scene}' (headless, first run in this process)");
@@ -59,17 +71,23 @@ internal static class StartupReport
         Console.WriteLine($"  host: first scene          {sceneLoad,8:F1} ms");
         Console.WriteLine($"  first frame                {firstFrame,8:F1} ms");
         Console.WriteLine($"  second frame               {secondFrame,8:F1} ms");
+        Console.WriteLine($"  host start to first frame done    {resetAndLogs + services + sceneLoad + firstFrame:F1} ms");
         Console.WriteLine($"  process start to first frame done {sinceStart * 1000 + buildList + configureSetup + resetAndLogs + services + sceneLoad + firstFrame:F1} ms");
         return 0;
     }
 
     /// <summary>The baseline of the window's start: a bare raylib program that opens a window and shows one frame.</summary>
-    static int BareWindow()
+    static int BareWindow(bool signal)
     {
         PropField.OpenWindow();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib_cs.Raylib.EndDrawing();
+        if (signal)
+        {
+            Console.Out.WriteLine(StartupCompare.ShownLine);
+            Console.Out.Flush();
+        }
         var shown = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         PropField.CloseWindow();
         Console.WriteLine($"Bare raylib window: first frame shown {shown:F3} s after the process started");

@@ -8,6 +8,26 @@ namespace Hollowvale;
 /// <summary>Chooses the host (window or headless), adds the parts that join it, sets the cover and runs.</summary>
 public static class Launcher
 {
+    /// <summary>
+    /// The first thing a start does: code that the last start compiled on its way to the first frames is
+    /// compiled again ahead of need on other cores, from a profile in the data folder's cache that each run
+    /// writes anew (the runtime drops what does not match the build).
+    /// </summary>
+    public static void CompileAhead(string dataPath)
+    {
+        try
+        {
+            var folder = Path.Combine(Path.GetFullPath(dataPath), ContentCache.FolderName);
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile($"startup-{Application.version}.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the head start is lost.
+        }
+    }
+
     public static int Run(CommandLine cmd, HostOptions options)
     {
         // Services answer on the frame thread; a full-screen ad covers the game, window and headless alike.

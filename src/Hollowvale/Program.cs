@@ -24,6 +24,8 @@ if (refusal is not null)
     return DataFolderLock.AlreadyRunningExitCode;
 }
 
+Launcher.CompileAhead(dataPath);
+
 var options = new HostOptions
 {
     DataPath = dataPath,

@@ -67,6 +67,7 @@ public class EngineHost : IDisposable
         Application.browser = Options.Browser ?? new DesktopBrowserLauncher();
         Clipboard.source = Options.Clipboard ?? new MemoryClipboard();
         Application.persistentDataPath = Path.GetFullPath(Options.DataPath);
+        ContentCache.UseFolder(Options.CacheContent ? Path.Combine(Application.persistentDataPath, ContentCache.FolderName) : null);
         Application.productName = Options.ProductName;
         Application.identifier = Options.Identifier;
         Application.platform = Options.Platform;

@@ -15,6 +15,8 @@ public sealed class HostOptions
     public string ProductName { get; set; } = Application.DefaultProductName;
     public string Identifier { get; set; } = Application.DefaultIdentifier;
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Headless;
+    /// <summary>Generated content is kept in the data folder's cache between runs (see <see cref="ContentCache"/>).</summary>
+    public bool CacheContent { get; set; } = true;
 
     public IMonotonicClock? RealClock { get; set; }
     public IWallClock? WallClock { get; set; }

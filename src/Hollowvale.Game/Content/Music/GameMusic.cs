@@ -19,6 +19,9 @@ public static class GameMusic
             [new(0, true), new(5, true), new(8, false), new(7, false)], 800u, TrackStyle.Ambient),
     ];
 
+    /// <summary>The composer's own version in the content cache: change it when the tracks are made differently.</summary>
+    const int ContentVersion = 1;
+
     static readonly Lazy<AudioClip[]> s_tracks = new(CreateTracks);
 
     /// <summary>The shared tracks, in playlist order.</summary>
@@ -31,7 +34,8 @@ public static class GameMusic
         for (int i = 0; i < clips.Length; i++)
         {
             var recipe = s_recipes[i];
-            clips[i] = AudioClip.Create(recipe.Name, TrackComposer.FrameCount(recipe), 1, SoundSynth.Rate, () => TrackComposer.Render(recipe));
+            clips[i] = AudioClip.Create(recipe.Name, TrackComposer.FrameCount(recipe), 1, SoundSynth.Rate, 
+                () => ContentCache.GetOrBuildFloats("music/" + recipe.Name, ContentVersion, () => TrackComposer.Render(recipe)));
         }
         return clips;
     }

@@ -10,6 +10,8 @@ public static class RoundedSprites
 {
     /// <summary>Texture pixels per canvas unit: half is sharp enough at the usual window sizes.</summary>
     const float Density = 0.5f;
+    /// <summary>The drawing's own version in the content cache: change it when the corners are drawn differently.</summary>
+    const int ContentVersion = 1;
     static readonly Dictionary<(int, int, int), Sprite> s_cache = new();
 
     public static Sprite Get(float width, float height, float radius)
@@ -19,13 +21,22 @@ public static class RoundedSprites
         int r = Math.Clamp((int)MathF.Round(radius * Density), 1, Math.Min(w, h) / 2);
         if (s_cache.TryGetValue((w, h, r), out var s) && !s.texture.IsDestroyed) return s;
         var tex = new Texture2D(w, h, $"Rounded {w}x{h} r{r}") { wrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Coverage(x + 0.5f, y + 0.5f, w, h, r)));
-        tex.Apply();
+        ContentCache.Fill(tex, $"sprites/rounded-r{r}", ContentVersion, t => Paint(t, r));
         s = Sprite.Create(tex);
         s_cache[(w, h, r)] = s;
         return s;
+    }
+
+    static void Paint(Texture2D tex, int r)
+    {
+        int w = tex.width, h = tex.height;
+        var px = tex.rawData;
+        for (int y = 0, i = 0; y < h; y++)
+            for (int x = 0; x < w; x++, i += 4)
+            {
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)Math.Clamp((int)MathF.Round(Coverage(x + 0.5f, y + 0.5f, w, h, r) * 255f), 0, 255);
+            }
     }
 
     /// <summary>How much of the pixel centred at (x, y) lies inside the rounded rectangle (a one-pixel soft edge).</summary>

@@ -28,7 +28,8 @@ public sealed class TestHost : IDisposable
 
     HeadlessHost Launch()
     {
-        var options = new HostOptions { DataPath = DataPath, LogToConsole = false, LogToFile = false, Seed = 1 };
+        // Tests make their content afresh unless one asks for the cache.
+        var options = new HostOptions { DataPath = DataPath, LogToConsole = false, LogToFile = false, Seed = 1, CacheContent = false };
         options.ExtraLogSinks.Add(Log);
         _configure?.Invoke(options);
         return new HeadlessHost(options);
