@@ -153,16 +153,25 @@ internal static class UiFonts
         Release();
     }
 
-    static Task<(string? regular, string? bold)>? s_lookup;
+    static Task<(string? regular, string? bold, Atlas? regularAtlas, Atlas? boldAtlas)>? s_lookup;
+    static Atlas? s_regularAtlas, s_boldAtlas;
 
     /// <summary>
-    /// Starts asking fontconfig for the font files on a worker, so the answer is there by the time the first
-    /// text is drawn instead of holding up the first frame (two short-lived processes).
+    /// Starts asking fontconfig for the font files on a worker and rasterising both faces there, so that while
+    /// the window opens the glyphs are made, and the first frame only uploads them (two short-lived processes,
+    /// then the CPU half of the font loader).
     /// </summary>
     public static void Prefetch()
     {
         if (s_looked || s_lookup is not null) return;
-        s_lookup = Task.Run(() => (FindFont("sans-serif"), FindFont("sans-serif:bold")));
+        var cps = Codepoints();
+        s_lookup = Task.Run(() =>
+        {
+            string? regular = FindFont("sans-serif"), bold = FindFont("sans-serif:bold");
+            var regularAtlas = regular is null ? null : Atlas.Rasterise(regular, cps);
+            var boldAtlas = bold is null || bold == regular ? null : Atlas.Rasterise(bold, cps);
+            return (regular, bold, regularAtlas, boldAtlas);
+        });
     }
 
     static void LookUp()
@@ -171,7 +180,8 @@ internal static class UiFonts
         s_looked = true;
         var lookup = s_lookup;
         s_lookup = null;
-        (s_regularPath, s_boldPath) = lookup is not null ? lookup.GetAwaiter().GetResult() : (FindFont("sans-serif"), FindFont("sans-serif:bold"));
+        if (lookup is null) (s_regularPath, s_boldPath) = (FindFont("sans-serif"), FindFont("sans-serif:bold"));
+        else (s_regularPath, s_boldPath, s_regularAtlas, s_boldAtlas) = lookup.GetAwaiter().GetResult();
     }
 
     static int[] Codepoints()
@@ -209,48 +219,86 @@ internal static class UiFonts
         return s_bold;
     }
 
+    /// <summary>The face from <paramref name="path"/>: the atlas made ahead when it holds these code points, else made now.</summary>
+    static UiFont? LoadFile(string path, int[] cps)
+    {
+        ref var ahead = ref path == s_boldPath && path != s_regularPath ? ref s_boldAtlas : ref s_regularAtlas;
+        var atlas = ahead is not null && ahead.Path == path && ahead.Codepoints.AsSpan().SequenceEqual(cps) ? ahead : null;
+        if (ahead is not null && atlas is null) ahead.Free();
+        ahead = null;
+        atlas ??= Atlas.Rasterise(path, cps);
+        return atlas?.Upload();
+    }
+
     /// <summary>
-    /// Rasterises the glyphs into an atlas and builds its smaller levels on the CPU before the upload: asking
-    /// the driver to build them costs a software rasteriser a shader compile of a third of a second on the first
-    /// frame.
+    /// A face's glyphs rasterised into an atlas with its smaller levels built on the CPU, not yet uploaded (any
+    /// thread may make one; the upload is the frame thread's): asking the driver to build the levels costs a
+    /// software rasteriser a shader compile of a third of a second on the first frame.
     /// </summary>
-    static unsafe UiFont? LoadFile(string path, int[] cps)
+    sealed unsafe class Atlas
     {
         const int Padding = 4; // as raylib pads glyphs in its own font loader
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        GlyphInfo* glyphs;
-        fixed (byte* data = file)
-        fixed (int* codepoints = cps)
-            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, cps.Length, FontType.Default);
-        if (glyphs is null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, LoadSize, Padding, 0);
-        if (atlas.Data is null || recs is null)
+        public required string Path { get; init; }
+        public required int[] Codepoints { get; init; }
+        GlyphInfo* _glyphs;
+        Rectangle* _recs;
+        Image _image;
+
+        public static Atlas? Rasterise(string path, int[] cps)
         {
-            Raylib.UnloadFontData(glyphs, cps.Length);
-            return null;
+            byte[] file;
+            try { file = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* codepoints = cps)
+                glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, codepoints, cps.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, LoadSize, Padding, 0);
+            if (image.Data is null || recs is null)
+            {
+                Raylib.UnloadFontData(glyphs, cps.Length);
+                return null;
+            }
+            Raylib.ImageMipmaps(&image);
+            return new Atlas { Path = path, Codepoints = cps, _glyphs = glyphs, _recs = recs, _image = image };
         }
-        Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        var font = new Font
+
+        public UiFont? Upload()
         {
-            BaseSize = LoadSize,
-            GlyphCount = cps.Length,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        if (!Raylib.IsFontValid(font) || texture.Id == 0)
-        {
-            Raylib.UnloadFont(font);
-            return null;
+            var texture = Raylib.LoadTextureFromImage(_image);
+            Raylib.UnloadImage(_image);
+            var font = new Font
+            {
+                BaseSize = LoadSize,
+                GlyphCount = Codepoints.Length,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = _recs,
+                Glyphs = _glyphs,
+            };
+            _glyphs = null;
+            _recs = null;
+            if (!Raylib.IsFontValid(font) || texture.Id == 0)
+            {
+                Raylib.UnloadFont(font);
+                return null;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return new UiFont(font, owned: true);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new UiFont(font, owned: true);
+
+        /// <summary>Lets go of an atlas that will not be used (the texts brought new code points meanwhile).</summary>
+        public void Free()
+        {
+            if (_glyphs is null) return;
+            Raylib.UnloadImage(_image);
+            Raylib.UnloadFontData(_glyphs, Codepoints.Length);
+            Raylib.MemFree(_recs);
+            _glyphs = null;
+            _recs = null;
+        }
     }
 
     /// <summary>Asks fontconfig for a font file matching a pattern; null when it is missing or answers nothing usable.</summary>

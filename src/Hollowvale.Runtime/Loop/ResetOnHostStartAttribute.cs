@@ -12,23 +12,36 @@ public sealed class ResetOnHostStartAttribute : Attribute
     static readonly Dictionary<Assembly, MethodInfo[]> s_byAssembly = new();
     static readonly object s_lock = new();
 
-    internal static void InvokeAll()
+    /// <summary>
+    /// Finds the reset methods of the assemblies loaded now, ahead of the host start that calls them (a window
+    /// does this on another thread while it opens). Safe from any thread.
+    /// </summary>
+    public static void Discover()
+    {
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) MethodsOf(asm);
+    }
+
+    static MethodInfo[] MethodsOf(Assembly asm)
     {
         var runtime = typeof(ResetOnHostStartAttribute).Assembly;
         var runtimeName = runtime.GetName().Name;
+        if (asm != runtime && !asm.GetReferencedAssemblies().Any(a => a.Name == runtimeName)) return [];
+        lock (s_lock)
+        {
+            if (!s_byAssembly.TryGetValue(asm, out var methods))
+            {
+                methods = Find(asm);
+                s_byAssembly[asm] = methods;
+            }
+            return methods;
+        }
+    }
+
+    internal static void InvokeAll()
+    {
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm != runtime && !asm.GetReferencedAssemblies().Any(a => a.Name == runtimeName)) continue;
-            MethodInfo[] methods;
-            lock (s_lock)
-            {
-                if (!s_byAssembly.TryGetValue(asm, out methods!))
-                {
-                    methods = Find(asm);
-                    s_byAssembly[asm] = methods;
-                }
-            }
-            foreach (var m in methods)
+            foreach (var m in MethodsOf(asm))
             {
                 try { m.Invoke(null, null); }
                 catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
