@@ -75,8 +75,8 @@ internal static class StartupCompare
     public static int GameWindow(string scene)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "hv-startup-window");
-        // As the executable starts (the comparison of old and new turns it off with HV_NO_COMPILE_AHEAD).
-        if (Environment.GetEnvironmentVariable("HV_NO_COMPILE_AHEAD") != "1") Launcher.CompileAhead(dataDir);
+        // As the executable starts (the comparison of old and new turns it off with HV_PLAIN_START=1).
+        if (Environment.GetEnvironmentVariable("HV_PLAIN_START") != "1") Launcher.BeginStart(dataDir);
         var cmd = CommandLine.Parse(["--scene", scene, "--frames", "2", "--data-dir", dataDir], out var error);
         if (error is not null) { Console.Error.WriteLine(error); return 2; }
         var options = new HostOptions { DataPath = dataDir, StartScene = scene, LogToConsole = false };

@@ -20,7 +20,7 @@ internal static class StartupReport
             return StartupCompare.Run(scene, StartupCompare.ParseRounds(args), StartupCompare.Option(args, "--against"), args.Contains("--headless"));
         // A fixed folder, so a second run starts as a player's second start does (its cache warm); --fresh for a first start.
         string dataPath = Path.Combine(Path.GetTempPath(), "hv-startup", args.Contains("--fresh") ? Guid.NewGuid().ToString("N") : scene);
-        if (Environment.GetEnvironmentVariable("HV_NO_COMPILE_AHEAD") != "1") Launcher.CompileAhead(dataPath);
+        if (Environment.GetEnvironmentVariable("HV_PLAIN_START") != "1") Launcher.BeginStart(dataPath);
         var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         var sw = Stopwatch.StartNew();
         double Lap() { double t = sw.Elapsed.TotalMilliseconds; sw.Restart(); return t; }

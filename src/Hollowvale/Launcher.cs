@@ -8,8 +8,15 @@ namespace Hollowvale;
 /// <summary>Chooses the host (window or headless), adds the parts that join it, sets the cover and runs.</summary>
 public static class Launcher
 {
+    /// <summary>The first thing a start does, as soon as it knows its data folder: see <see cref="CompileAhead"/> and <see cref="WarmUp"/>.</summary>
+    public static void BeginStart(string dataPath)
+    {
+        CompileAhead(dataPath);
+        WarmUp();
+    }
+
     /// <summary>
-    /// The first thing a start does: code that the last start compiled on its way to the first frames is
+    /// Code that the last start compiled on its way to the first frames is
     /// compiled again ahead of need on other cores, from a profile in the data folder's cache that each run
     /// writes anew (the runtime drops what does not match the build).
     /// </summary>
@@ -27,6 +34,16 @@ public static class Launcher
             // Only the head start is lost.
         }
     }
+
+    /// <summary>
+    /// Work of the start-up that needs neither the window nor the engine, begun on other threads at once so
+    /// it is done by the time the frame thread gets there (while the window opens, above all): the engine's
+    /// reset methods are found and the settings reader learns its types.
+    /// </summary>
+    public static Task WarmUp() => Task.WhenAll(
+        Task.Run(static () => ResetOnHostStartAttribute.Discover(typeof(EngineHost).Assembly, typeof(GameServices).Assembly,
+            typeof(Game.Scenes.GameScenes).Assembly, typeof(WindowHost).Assembly, typeof(Launcher).Assembly)),
+        Task.Run(ServiceSettings.Warm));
 
     public static int Run(CommandLine cmd, HostOptions options)
     {

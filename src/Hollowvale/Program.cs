@@ -24,7 +24,7 @@ if (refusal is not null)
     return DataFolderLock.AlreadyRunningExitCode;
 }
 
-Launcher.CompileAhead(dataPath);
+Launcher.BeginStart(dataPath);
 
 var options = new HostOptions
 {

@@ -61,10 +61,7 @@ public sealed class WindowHost : EngineHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
-        // Opening the window waits on the display for a good while: the engine's start-up lookups run meanwhile.
-        var discovering = Task.Run(ResetOnHostStartAttribute.Discover);
         if (!OpenWindow(window, options.DataPath)) return 3;
-        discovering.Wait();
 
         int exit = 0;
         WindowHost? host = null;

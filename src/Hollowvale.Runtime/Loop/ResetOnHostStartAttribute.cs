@@ -13,12 +13,12 @@ public sealed class ResetOnHostStartAttribute : Attribute
     static readonly object s_lock = new();
 
     /// <summary>
-    /// Finds the reset methods of the assemblies loaded now, ahead of the host start that calls them (a window
-    /// does this on another thread while it opens). Safe from any thread.
+    /// Finds the reset methods of <paramref name="assemblies"/> ahead of the host start that calls them (the
+    /// launcher does this on another thread while the window opens). Safe from any thread.
     /// </summary>
-    public static void Discover()
+    public static void Discover(params Assembly[] assemblies)
     {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies()) MethodsOf(asm);
+        foreach (var asm in assemblies) MethodsOf(asm);
     }
 
     static MethodInfo[] MethodsOf(Assembly asm)

@@ -92,6 +92,16 @@ public sealed class ServiceSettings
         return new ServiceSettings();
     }
 
+    /// <summary>
+    /// Builds the reader's knowledge of the settings' types ahead of the first <see cref="Load"/> (the launcher
+    /// does it on another thread at start-up): it reads no file and says nothing.
+    /// </summary>
+    public static void Warm()
+    {
+        var root = new JsonObject { ["ads"] = new JsonObject(), ["analytics"] = new JsonObject(), ["remoteConfig"] = new JsonObject(), ["android"] = new JsonObject(), ["links"] = new JsonObject() };
+        _ = Parse(root.ToJsonString());
+    }
+
     static T Section<T>(JsonObject root, string name) where T : new() =>
         root[name] is JsonObject section ? section.Deserialize<T>(s_json) ?? new T() : new T();
 }
