@@ -339,6 +339,9 @@ internal static partial class Engine
     // ---- calls -------------------------------------------------------------------------
 
     /// <summary>Runs one callback; an exception is logged with its stack and the frame goes on.</summary>
+    /// <summary>A benchmark's timer of the frame's parts; null (nothing timed) everywhere else.</summary>
+    internal static IPartTimer? partTimer;
+
     internal static void Call(Behaviour b, Action<Behaviour> callback)
     {
         try { callback(b); }

@@ -175,7 +175,8 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    internal void Tick(float dt)
+    /// <param name="plans">Paths the frame may still plan: at 0 a pending path waits for a later frame (still pending).</param>
+    internal void Tick(float dt, ref int plans)
     {
         movedThisFrame = false;
         var data = NavMesh.activeData;
@@ -192,7 +193,11 @@ public sealed class NavMeshAgent : Behaviour
             _lastWritten = now;
         }
 
-        if (_pending) Plan();
+        if (_pending && plans > 0)
+        {
+            plans--;
+            Plan();
+        }
         if (!_hasPath) { _velocity = Vector3.Zero; _speedAlong = 0f; return; }
 
         float remaining = RemainingFrom(_position);

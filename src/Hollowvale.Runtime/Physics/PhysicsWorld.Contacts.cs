@@ -36,13 +36,21 @@ internal sealed partial class PhysicsWorld
     readonly List<ContactEvent> _events = new(64);
     readonly List<PairState> _released = new(16);
     readonly List<IDynamicTreeProxy> _hits = new(64);
+    readonly List<Collider> _movers = new(64);
+    bool _moversDirty = true;
     int _stepStamp;
 
     void FindContacts()
     {
         _stepStamp++;
         _events.Clear();
-        FindTriggerOverlaps();
+        if (Engine.partTimer is { } timer)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            FindTriggerOverlaps();
+            timer.Triggers(System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        }
+        else FindTriggerOverlaps();
         FindCollisions();
         foreach (var kv in _pairs)
             if (kv.Value.stamp != _stepStamp)
@@ -59,20 +67,23 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Each trigger looks for what it overlaps itself, so a pair is found whether or not the bodies sleep.
-    /// A pair counts only when at least one side moves (a rigid body or a character controller).
+    /// A trigger pair needs at least one side that moves (a rigid body or a character controller), so the
+    /// search starts from those: each looks for the triggers it overlaps (or, a trigger itself, for what it
+    /// overlaps). Still triggers (the coins) cost nothing until something comes near, and the work grows with
+    /// the movers and what is near them, not with every trigger times every collider. The tree query finds a
+    /// pair whether or not its bodies sleep, so a resting body in a trigger stays in it.
     /// </summary>
     void FindTriggerOverlaps()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_moversDirty) CollectMovers();
+        for (int i = 0; i < _movers.Count; i++)
         {
-            var trigger = _colliders[i];
-            if (!trigger.isTrigger) continue;
-            var own = trigger.attachedRigidbody;
-            int layer = trigger.gameObject.layer;
-            for (int s = 0; s < trigger.shapes.Count; s++)
+            var mover = _movers[i];
+            var own = mover.attachedRigidbody;
+            int layer = mover.gameObject.layer;
+            for (int s = 0; s < mover.shapes.Count; s++)
             {
-                var shape = trigger.shapes[s];
+                var shape = mover.shapes[s];
                 var box = shape.WorldBoundingBox;
                 _hits.Clear();
                 world.DynamicTree.Query(_hits, in box);
@@ -80,17 +91,25 @@ internal sealed partial class PhysicsWorld
                 {
                     if (_hits[h] is not RigidBodyShape otherShape || otherShape is not IColliderShape tagged) continue;
                     var other = tagged.owner;
-                    if (other == trigger) continue;
-                    if (!trigger.isMoving && !other.isMoving) continue;
+                    if (other == mover || !(mover.isTrigger || other.isTrigger)) continue;
                     if (own is not null && own == other.attachedRigidbody) continue;
                     if (Physics.IgnoresLayers(layer, other.gameObject.layer)) continue;
-                    var key = Key(trigger, other, true);
+                    var key = Key(mover, other, true);
                     if (_pairs.TryGetValue(key, out var known) && known.stamp == _stepStamp) continue;
                     if (!Overlaps(shape, otherShape)) continue;
                     Touch(key);
                 }
             }
         }
+    }
+
+    /// <summary>The colliders that move, gathered again only after colliders came, went or changed body.</summary>
+    void CollectMovers()
+    {
+        _movers.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].isMoving) _movers.Add(_colliders[i]);
+        _moversDirty = false;
     }
 
     static bool Overlaps(RigidBodyShape a, RigidBodyShape b)

@@ -50,6 +50,8 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         foreach (var r in _bodies) { r.world = null; r.body = null; }
         _colliders.Clear();
         _bodies.Clear();
+        _movers.Clear();
+        _moversDirty = true;
         _pairs.Clear();
         world.Dispose();
     }
@@ -313,6 +315,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         c.builtScale = scale;
         c.shapes.Clear();
         c.host = c is CharacterController ? null : FindBody(t);
+        _moversDirty = true;
         if (c.host is { body: { } hostBody } host)
         {
             _shapeScratch.Clear();
@@ -360,6 +363,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         }
         c.shapes.Clear();
         c.host = null;
+        _moversDirty = true;
     }
 
     internal void AddRigidbody(Rigidbody rb)

@@ -165,4 +165,30 @@ public sealed class NavMeshAgentTests : IDisposable
         if (avoid) Assert.True(closest >= closestAllowed, $"came within {closest} m");
         else Assert.True(closest < 0.1f, "without avoidance they walk through each other");
     }
+
+    [Fact]
+    public void A_crowd_asking_for_paths_at_once_is_planned_over_a_few_frames_and_everyone_arrives()
+    {
+        NavTestMaps.BakeYard();
+        var crowd = new List<NavMeshAgent>();
+        for (int i = 0; i < 30; i++)
+        {
+            // Ten lanes of three, from the yard's west end to its east end, clear of the wall and the ramps.
+            int column = i % 10, row = i / 10;
+            var agent = Agent(new Vector3(-18 + column * 1.2f, 0, -19.5f + row * 1.2f), stoppingDistance: 0.5f);
+            agent.SetDestination(new Vector3(7.2f + column * 1.2f, 0, -19.5f + row * 1.2f));
+            crowd.Add(agent);
+        }
+        _t.Step();
+        int planned = crowd.Count(a => !a.pathPending);
+        Assert.InRange(planned, 1, NavigationSystem.PlansPerFrame);
+        Assert.All(crowd.Where(a => a.pathPending), a => Assert.True(float.IsPositiveInfinity(a.remainingDistance)));
+        _t.Step(10);
+        Assert.All(crowd, a => Assert.False(a.pathPending));
+        Assert.True(_t.Host.RunUntil(() => crowd.All(a => a.remainingDistance <= 1.5f), 1200), "the crowd did not arrive");
+        // Packed tight on the way, they still kept apart.
+        for (int i = 0; i < crowd.Count; i++)
+            for (int j = i + 1; j < crowd.Count; j++)
+                Assert.True(Vector3.Distance(crowd[i].transform.position, crowd[j].transform.position) > 0.3f, $"{i} and {j} ended up on one spot");
+    }
 }

@@ -74,6 +74,45 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_collider_that_starts_or_stops_moving_is_met_by_still_triggers_from_then_on()
+    {
+        // Still triggers are found from what moves; what moves changes when a body comes or goes.
+        var zone = Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var crate = Box("Crate", new Vector3(0.5f, 0, 0), Vector3.One);
+        _s.Step(2);
+        Assert.Empty(log.events);
+        var body = crate.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        _s.Step(2);
+        Assert.Equal(["TriggerEnter:Crate", "TriggerStay:Crate"], log.Folded());
+        EngineObject.Destroy(body);
+        _s.Step(2);
+        Assert.Equal("TriggerExit:Crate", log.events[^1]);
+        int count = log.events.Count;
+        _s.Step(3);
+        Assert.Equal(count, log.events.Count);
+    }
+
+    [Fact]
+    public void A_moving_trigger_meets_still_colliders_and_a_resting_body_stays_in_a_still_trigger()
+    {
+        var wall = Box("Wall", new Vector3(0, 0, 4), new Vector3(2, 2, 0.5f));
+        var probe = Ball("Probe", Vector3.Zero, radius: 0.3f, gravity: false);
+        probe.GetComponent<SphereCollider>()!.isTrigger = true;
+        var probeLog = probe.gameObject.AddComponent<ContactLog>();
+        probe.velocity = new Vector3(0, 0, 5);
+        var zone = Box("Zone", new Vector3(20, 0, 0), new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var resting = Ball("Resting", new Vector3(20, 0, 0), gravity: false);
+        resting.Sleep();
+        _s.Step(100);
+        Assert.Equal(["TriggerEnter:Wall", "TriggerStay:Wall", "TriggerExit:Wall"], probeLog.Folded());
+        Assert.Equal(["TriggerEnter:Resting", "TriggerStay:Resting"], zoneLog.Folded());
+        Assert.InRange(zoneLog.events.Count(e => e.StartsWith("TriggerStay")), 95, 100);
+    }
+
+    [Fact]
     public void Trigger_callbacks_reach_the_rigid_body_object_of_a_child_collider()
     {
         var body = Ball("Body", new Vector3(0, 10, 0), gravity: false);

@@ -50,10 +50,13 @@ public static partial class VillageBuilder
     {
         var group = Group(ctx.root, "Villagers");
         Vector2[] homes = [new(4f, 8f), new(-8f, -4f), new(10f, -10f), new(-4f, -20f), new(20f, 10f), new(-24f, -6f), new(2f, -42f), new(42f, 12f), new(-6f, 30f), new(-60f, -10f)];
-        for (int i = 0; i < homes.Length; i++)
+        for (int n = 0; n < homes.Length * ContentScale; n++)
         {
-            var p = Ground(homes[i].X, homes[i].Y);
-            var go = Character(ctx, "Villager " + (i + 1), VillagerLook(i + 3), p, group, Layers.Default);
+            // More content (a benchmark's) puts each further villager a few steps from the first one's home.
+            int i = n % homes.Length, copy = n / homes.Length;
+            var home = homes[i] + new Vector2(1.5f * copy, -1.5f * copy);
+            var p = Ground(home.X, home.Y);
+            var go = Character(ctx, "Villager " + (n + 1), VillagerLook(n + 3), p, group, Layers.Default);
             var body = go.AddComponent<Rigidbody>();
             body.isKinematic = true;
             body.freezeRotation = true;
@@ -178,7 +181,7 @@ public static partial class VillageBuilder
             go.AddComponent<AIProjectile>().damage = 4f;
         });
         var puff = DeathPuff();
-        var list = new GameObject?[4];
+        var list = new GameObject?[4 * ContentScale];
         for (int i = 0; i < list.Length; i++)
         {
             var look = new HumanoidLook
@@ -275,7 +278,7 @@ public static partial class VillageBuilder
             go.transform.SetParent(group, false);
             var spawner = go.AddComponent<vCoinSpawner>();
             spawner.coinTemplate = template;
-            spawner.totalCoinsToSpawn = count;
+            spawner.totalCoinsToSpawn = count * ContentScale;
             spawner.spawnMin = min;
             spawner.spawnMax = max;
             spawner.groundLayer = VillageLayers.Ground;

@@ -18,6 +18,20 @@ public static partial class VillageBuilder
     public const string WaterTag = "Water";
     public const string ChunkTag = "Chunk";
 
+    /// <summary>
+    /// How many times the village's roaming villagers, shooters and coins are made (1 for the game; a benchmark
+    /// sets 2 or 4 after the host starts, before the scene is built, to see that the frame grows with them).
+    /// </summary>
+    public static int ContentScale
+    {
+        get => s_contentScale;
+        set => s_contentScale = Math.Clamp(value, 1, 16);
+    }
+    static int s_contentScale = 1;
+
+    [ResetOnHostStart]
+    static void ResetContentScale() => s_contentScale = 1;
+
     /// <summary>Builds the village (without the player) and bakes its navigation grid.</summary>
     public static VillageWorld Build(int seed = 7)
     {
