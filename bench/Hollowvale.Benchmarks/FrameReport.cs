@@ -72,11 +72,13 @@ internal static class FrameReport
         options.Scenes.AddRange(GameScenes.BuildList());
         ServiceComposition.Configure(options, cmd);
         var recorder = new FrameRecorder(warmup, frames, path == "orbit", quality, timeOfDay);
+        var phases = new AllocationPhases(warmup);
         var services = options.Configure;
         options.Configure = () =>
         {
             services?.Invoke();
             EngineHost.Current!.Add(recorder);
+            foreach (var marker in phases.Markers()) EngineHost.Current!.Add(marker);
         };
 
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -86,6 +88,7 @@ internal static class FrameReport
         string where = window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless";
         string time = timeOfDay is { } at ? $", time of day {at:0.00}" : "";
         Print(scene, $"{where}, quality {QualitySettings.level}{time}", path, warmup, recorder);
+        Console.WriteLine($"  allocation by phase    {phases}");
         return 0;
     }
 

@@ -1,0 +1,64 @@
+using Hollowvale.Runtime;
+
+namespace Hollowvale.Benchmarks;
+
+/// <summary>
+/// Splits the frame thread's managed allocation over the measured frames into where it happens, so a report
+/// that shows bytes per frame also shows whose they are: the window's loop and input before the frame, the
+/// sound device's and the services' pumps, the UI's pointer events, the game's own frame (behaviours, physics,
+/// navigation, animation), and the drawing. Markers join the frame as parts at the edges of those phases.
+/// </summary>
+internal sealed class AllocationPhases
+{
+    // Markers in the first phase of the frame, between the parts that join it there (sound -2000, services
+    // -1000, UI events and navigation -100), and at both ends of the drawing.
+    static readonly (int order, string before)[] BeginEdges =
+        [(int.MinValue, "window loop, input"), (-1500, "sound device"), (-500, "services"), (1, "UI events")];
+
+    readonly int _warmup;
+    int _frames;
+    long _mark;
+    readonly Dictionary<string, (long bytes, int frames)> _spent = new();
+
+    public AllocationPhases(int warmup) => _warmup = warmup;
+
+    /// <summary>Names the behaviours (and the trigger search, navigation) that allocate inside the game's frame.</summary>
+    public AllocationByPart ByPart { get; } = new();
+
+    public IEnumerable<EngineSystem> Markers()
+    {
+        foreach (var (order, before) in BeginEdges) yield return new Marker(this, order, before, inRender: false);
+        yield return new Marker(this, int.MinValue, "game frame", inRender: true);
+        yield return ByPart.RoutinesMarker;
+        yield return new Marker(this, int.MaxValue, "drawing", inRender: true);
+    }
+
+    public override string ToString() => Phases() + "\n  allocation by part     " + ByPart;
+
+    string Phases() =>
+        string.Join(", ", _spent.Select(kv => $"{kv.Key} {kv.Value.bytes} B in {kv.Value.frames} frames")) is { Length: > 0 } s ? s : "none";
+
+    void Close(string phase, bool frameStart)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (_frames > _warmup + 1 && now > _mark)
+        {
+            var (bytes, frames) = _spent.GetValueOrDefault(phase);
+            _spent[phase] = (bytes + now - _mark, frames + 1);
+        }
+        if (frameStart)
+        {
+            _frames++;
+            if (_frames == _warmup + 2) { Engine.partTimer = ByPart; ByPart.Measuring = true; }
+        }
+        if (frameStart || phase == "UI events") ByPart.Reset();
+        _mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    sealed class Marker(AllocationPhases owner, int order, string before, bool inRender) : EngineSystem
+    {
+        public override int Order => order;
+        public override void BeginFrame() { if (!inRender) owner.Close(before, frameStart: order == int.MinValue); }
+        public override void Render() { if (inRender) owner.Close(before, frameStart: false); }
+    }
+}
