@@ -107,7 +107,7 @@ internal sealed class FrameRecorder : EngineSystem
     /// Presses every OK showing (a scene's opening notice, say), so the frames timed are the ones a player sees
     /// while playing, not a modal panel over a paused world.
     /// </summary>
-    static void DismissNotices()
+    internal static void DismissNotices()
     {
         foreach (var button in EngineObject.FindObjectsOfType<Button>())
             if (button.gameObject.name == "OK" && button.isActiveAndEnabled && button.interactable) button.Press();

@@ -7,6 +7,7 @@ return args.Length > 0 && args[0] == "rounds" ? RenderRounds.Run(args[1..])
     : args.Length > 0 && args[0] == "report" ? FrameReport.Run(args[1..])
     : args.Length > 0 && args[0] == "startup" ? StartupReport.Run(args[1..])
     : args.Length > 0 && args[0] == "scaling" ? ContentScaling.Run(args[1..])
+    : args.Length > 0 && args[0] == "firstminute" ? FirstMinute.Run(args[1..])
     : RunSwitcher(args);
 
 static int RunSwitcher(string[] args)
