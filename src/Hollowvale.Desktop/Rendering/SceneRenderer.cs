@@ -359,14 +359,20 @@ public sealed class SceneRenderer : EngineSystem
     }
 
     /// <summary>
-    /// On a software rasteriser the world is handed over in parts of about this many corners, so its threads draw
-    /// the first part while the rest is still being issued (a picture is only started when it is handed over).
+    /// On a software rasteriser a large world is handed over in parts of about this many corners, so its threads
+    /// draw the first part while the rest is still being issued (a picture is only started when it is handed
+    /// over). A hand-over costs a wait of its own: a frame smaller than <see cref="HandOverFrom"/> corners is
+    /// handed over whole at the end, and no part is handed over just before the end, where it would gain nothing.
     /// </summary>
     const int CornersPerHandOver = 10_000;
+    const int HandOverFrom = 60_000;
 
     void DrawBatches(LitShader shader, List<DrawBatch> list, bool opaque)
     {
-        long sinceHandOver = 0;
+        long sinceHandOver = 0, left = 0;
+        if (opaque && GraphicsDriver.IsSoftware)
+            for (int i = 0; i < list.Count; i++) left += (long)list[i].mesh.mesh.VertexCount * list[i].count;
+        bool handOver = left >= HandOverFrom;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
@@ -389,7 +395,8 @@ public sealed class SceneRenderer : EngineSystem
             long corners = (long)b.mesh.mesh.VertexCount * b.count;
             VerticesDrawn += corners;
             sinceHandOver += corners;
-            if (sinceHandOver >= CornersPerHandOver && GraphicsDriver.IsSoftware)
+            left -= corners;
+            if (handOver && sinceHandOver >= CornersPerHandOver && left >= CornersPerHandOver)
             {
                 sinceHandOver = 0;
                 GraphicsDriver.Flush();
