@@ -223,9 +223,14 @@ internal static class UiFonts
     static UiFont? LoadFile(string path, int[] cps)
     {
         ref var ahead = ref path == s_boldPath && path != s_regularPath ? ref s_boldAtlas : ref s_regularAtlas;
-        var atlas = ahead is not null && ahead.Path == path && ahead.Codepoints.AsSpan().SequenceEqual(cps) ? ahead : null;
-        if (ahead is not null && atlas is null) ahead.Free();
-        ahead = null;
+        Atlas? atlas = null;
+        if (ahead is not null && ahead.Path == path)
+        {
+            // Made ahead for the code points known then: of no use once texts brought new ones.
+            if (ahead.Codepoints.AsSpan().SequenceEqual(cps)) atlas = ahead;
+            else ahead.Free();
+            ahead = null;
+        }
         atlas ??= Atlas.Rasterise(path, cps);
         return atlas?.Upload();
     }
