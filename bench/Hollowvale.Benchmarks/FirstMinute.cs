@@ -16,15 +16,16 @@ internal static class FirstMinute
 {
     const int FirstFrames = 1200, SteadyFrom = 6000, SteadyFrames = 1200;
 
-    // The game ships with no delay and PGO off (src/Hollowvale/Tiering.props); the others set the
+    // The game ships with a 20 ms delay and PGO off (src/Hollowvale/Tiering.props); the others set the
     // environment, which wins over the shipped settings.
     static readonly (string name, string[] env)[] Configurations =
     [
         ("runtime defaults (100 ms delay, PGO)", ["DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1"]),
-        ("shipped (no delay, PGO off)", []),
+        ("shipped (20 ms delay, PGO off)", []),
+        ("no delay, PGO off", ["DOTNET_TC_CallCountingDelayMs=0"]),
+        ("100 ms delay, PGO off", ["DOTNET_TC_CallCountingDelayMs=100"]),
+        ("20 ms delay, PGO on", ["DOTNET_TieredPGO=1"]),
         ("tiered compilation off", ["DOTNET_TieredCompilation=0"]),
-        ("no delay, PGO on", ["DOTNET_TieredPGO=1"]),
-        ("no delay, PGO off, tier-up at 10 calls", ["DOTNET_TC_CallCountThreshold=10"]),
     ];
 
     /// <summary>The configurations measured on another build too (a ReadyToRun one, given with --also).</summary>
