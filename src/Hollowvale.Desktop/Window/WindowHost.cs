@@ -26,7 +26,6 @@ public sealed class WindowHost : EngineHost
         _input = options.InputSource as RaylibInput;
         _window = window;
         Start();
-        Screenshots.SendRaylibCapturesToDataFolder();
     }
 
     static HostOptions Prepare(HostOptions options)
@@ -61,13 +60,19 @@ public sealed class WindowHost : EngineHost
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 3;
         }
-        if (!OpenWindow(window, options.DataPath)) return 3;
+        // Opening the window waits on the display and the driver for a good while. Meanwhile the engine starts on
+        // another thread (the reset, the sound device, the services, the first scene built: nothing of it draws);
+        // the frames then run on this thread, which holds the window's drawing context.
+        var starting = Task.Run(() => new WindowHost(window, options));
+        bool opened = OpenWindow(window, options.DataPath);
 
         int exit = 0;
         WindowHost? host = null;
         try
         {
-            host = new WindowHost(window, options);
+            host = starting.GetAwaiter().GetResult();
+            if (!opened) return 3;
+            Screenshots.SendRaylibCapturesToDataFolder();
             using (host.ListenForQuitSignals()) host.Loop();
         }
         catch (Exception e)
@@ -79,9 +84,12 @@ public sealed class WindowHost : EngineHost
         finally
         {
             // Parts detach (sound closes, UI textures are freed) while the graphics context still exists.
-            host?.Stop();
-            host?._input?.Dispose();
-            Raylib.CloseWindow();
+            if (opened)
+            {
+                host?.Stop();
+                host?._input?.Dispose();
+                Raylib.CloseWindow();
+            }
         }
         if (exit == 0 && window.ScreenshotPath is { } shot && host is { _finalShotSaved: false })
         {
