@@ -7,7 +7,8 @@ namespace Hollowvale.Game.Hud;
 /// <summary>
 /// The one door the game's own popups (the rate-us popup, the timed coin offer) go through: one at a time,
 /// the game paused while it is up, and none while something else wants the player's attention: a panel or
-/// dialog, an alert, a paused game, or a hit taken in the last <see cref="QuietAfterHurt"/> seconds.
+/// dialog, an alert, a paused game, a hit taken in the last <see cref="QuietAfterHurt"/> seconds, or another
+/// popup answered in the last <see cref="QuietAfterPopup"/> seconds (two in a row read as nagging).
 /// A popup that is due while the door is shut simply waits and asks again.
 /// </summary>
 public static class PopupQueue
@@ -15,14 +16,19 @@ public static class PopupQueue
     /// <summary>Seconds of play after a hit before a popup may open.</summary>
     public const float QuietAfterHurt = 10f;
 
+    /// <summary>Seconds of play after a popup is answered before the next may open.</summary>
+    public const float QuietAfterPopup = 30f;
+
     static Behaviour? s_open;
     static float s_lastHurt = float.NegativeInfinity;
+    static float s_lastClosed = float.NegativeInfinity;
 
     [ResetOnHostStart]
     static void Reset()
     {
         s_open = null;
         s_lastHurt = float.NegativeInfinity;
+        s_lastClosed = float.NegativeInfinity;
     }
 
     /// <summary>The popup on screen, or null (a popup destroyed while up frees its place).</summary>
@@ -41,7 +47,8 @@ public static class PopupQueue
     {
         var open = current;
         if (open is not null) return ReferenceEquals(open, who);
-        return Time.timeScale >= PlayCursor.PausedBelow && !CeaseFire.anyShown && !PointerModal.anyOpen && sinceHurt >= QuietAfterHurt;
+        return Time.timeScale >= PlayCursor.PausedBelow && !CeaseFire.anyShown && !PointerModal.anyOpen && sinceHurt >= QuietAfterHurt
+            && Time.time - s_lastClosed >= QuietAfterPopup;
     }
 
     /// <summary>Takes the screen for <paramref name="who"/> and pauses the game, when it may open; false otherwise.</summary>
@@ -62,6 +69,7 @@ public static class PopupQueue
     {
         if (!ReferenceEquals(s_open, who)) return false;
         s_open = null;
+        s_lastClosed = Time.time;
         if (Input.GetKeyDown(KeyCode.Escape) && IsUsable(who)) who.StartCoroutine(ResumeNextFrame());
         else Time.timeScale = 1f;
         return true;

@@ -34,7 +34,7 @@ public sealed class PopupTurnTests : IDisposable
     bool RateUp => _rate.IsShowing;
 
     [Fact]
-    public void Two_popups_due_together_never_stack_the_second_waits_until_the_first_is_answered()
+    public void Two_popups_due_together_never_stack_the_second_waits_a_while_after_the_first_is_answered()
     {
         _x.Host.StepSeconds(61f);
         Assert.True(OfferUp ^ RateUp, "exactly one popup is up");
@@ -45,7 +45,10 @@ public sealed class PopupTurnTests : IDisposable
         bool offerFirst = OfferUp;
         Assert.True(_x.Host.Click(offerFirst ? "NoThanks" : "NotNow"));
         _x.Host.Step(2);
-        Assert.True(offerFirst ? RateUp && !OfferUp : OfferUp && !RateUp, "the second popup comes once the first is gone");
+        Assert.False(OfferUp || RateUp, "the second popup does not follow the first at once");
+        Assert.Equal(1f, Time.timeScale);
+        _x.Host.StepSeconds(PopupQueue.QuietAfterPopup + 1f);
+        Assert.True(offerFirst ? RateUp && !OfferUp : OfferUp && !RateUp, "the second popup comes a while after the first is gone");
         Assert.Equal(0f, Time.timeScale);
     }
 
