@@ -30,12 +30,20 @@ public class MoreSettings : Behaviour
     public static readonly Color NotChosen = new(0.85f, 0.85f, 0.82f, 1f);
 
     static int s_open;
+    static int s_closedFrame = -1;
 
-    /// <summary>Whether a page is up (the play scene's keys leave the keyboard to it).</summary>
-    public static bool isOpen => s_open > 0;
+    /// <summary>
+    /// Whether a page is up, or went this frame (the play scene's keys leave the keyboard to it: the Escape
+    /// that closed the page must not also close the pause panel under it).
+    /// </summary>
+    public static bool isOpen => s_open > 0 || s_closedFrame == Time.frameCount;
 
     [ResetOnHostStart]
-    static void ResetOpen() => s_open = 0;
+    static void ResetOpen()
+    {
+        s_open = 0;
+        s_closedFrame = -1;
+    }
 
     public readonly List<GameObject> tabs = new();
     public readonly List<Image> tabButtons = new();
@@ -65,6 +73,7 @@ public class MoreSettings : Behaviour
     protected override void OnDisable()
     {
         s_open = Math.Max(0, s_open - 1);
+        s_closedFrame = Time.frameCount;
         StopWaiting();
         SaveIfChanged();
     }
