@@ -54,6 +54,9 @@ public class MoreSettings : Behaviour
     public readonly List<KeyRow> keyRows = new();
     public Text? message;
     public Action? sound;
+    /// <summary>The page's window, shrunk to fit when a large UI scale leaves the screen too small for it.</summary>
+    public RectTransform? window;
+    public Canvas? canvas;
 
     /// <summary>What waits for a key: the action, and whether a gamepad button is wanted.</summary>
     public (PlayAction action, bool pad)? waiting { get; private set; }
@@ -230,8 +233,20 @@ public class MoreSettings : Behaviour
     protected override void LateUpdate()
     {
         if (Screen.fullScreen != _shownFullScreen) Refresh();
+        FitWindow();
         // A slider being dragged writes once it is let go.
         if (_dirty && !Input.GetMouseButton(0)) SaveIfChanged();
+    }
+
+    /// <summary>At 150 % in a small window the page would run off the screen: it shrinks until it fits.</summary>
+    void FitWindow()
+    {
+        if (window is null || canvas is null || !IsAlive(window) || !IsAlive(canvas)) return;
+        var room = canvas.size;
+        var size = window.sizeDelta;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        float fit = MathF.Min(1f, MathF.Min((room.X - 20f) / size.X, (room.Y - 20f) / size.Y));
+        window.transform.localScale = new System.Numerics.Vector3(fit, fit, 1f);
     }
 
     void StopWaiting()

@@ -25,6 +25,8 @@ public static class MoreSettingsPage
         var panel = UiRecipes.Panel(parent, PanelName, "More settings", Width, Height, onClose: () => page!.Close());
         page = panel.root.AddComponent<MoreSettings>();
         page.sound = () => AudioManagerNew.Instance?.Play("Button");
+        page.window = panel.window.rectTransform;
+        page.canvas = parent as Canvas ?? parent.gameObject.GetComponent<Canvas>();
         // Escape closes the page, as it closes any panel on top.
         panel.close.cancel = true;
         parent.gameObject.AddComponent<FullScreenKeeper>();
