@@ -81,6 +81,15 @@ public sealed class MoreSettingsPageTests : IDisposable
         Assert.Equal("Slide keeps its keys.", Message);
         Assert.True(GameObject.Find(Page)!.activeInHierarchy);
 
+        // A gamepad button waits for a pad button: keys pressed meanwhile are not taken.
+        Click(Keys + "JumpChangePad");
+        Assert.Equal("Press a gamepad button for Jump (Escape: keep it).", Message);
+        Tap(KeyCode.K);
+        Assert.Equal("Press a gamepad button for Jump (Escape: keep it).", Message);
+        Tap(KeyCode.JoystickButton3);
+        Assert.Equal("Gamepad Y was on Climb / action: swapped, Climb / action is now on Gamepad A.", Message);
+        Assert.Equal("Y", Text(Keys + "JumpPad"));
+
         Change(PlayAction.MoveLeft, KeyCode.Q);
         Assert.Equal("WQSD move   Shift sprint   Mouse look", Text("HUD/Controls/Text"));
 
@@ -89,6 +98,7 @@ public sealed class MoreSettingsPageTests : IDisposable
         var kept = PlayerOptions.Decode(file);
         Assert.Equal([KeyCode.F], kept.keys.Keys(PlayAction.Jump));
         Assert.Equal([KeyCode.Q], kept.keys.Keys(PlayAction.MoveLeft));
+        Assert.Equal(KeyCode.JoystickButton3, kept.keys.Pad(PlayAction.Jump));
 
         // Escape closes the page over the pause panel; then back to play, where the new keys answer.
         Tap(KeyCode.Escape);
