@@ -112,7 +112,8 @@ public sealed class MoreSettingsPageTests : IDisposable
         Assert.Equal(1, log.Count(Jump.JumpWarning));   // F is the (still locked) jump
         Debug.RemoveSink(log);
 
-        // Reset brings every key back, the hints with them.
+        // Reset brings every key back, the hints with them (once the alert that no ad is ready is closed).
+        Click(Hollowvale.Services.NativeAlertView.ButtonName);
         Tap(KeyCode.Escape);
         Click("Panels/PausePanel/Window/Body/Buttons/MoreSettings");
         Click(Page + "/Window/Body/KeysTab");
