@@ -1,3 +1,4 @@
+using Hollowvale.Game.Audio;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Game.Player;
@@ -145,5 +146,48 @@ public sealed class MoreSettingsPageTests : IDisposable
 
         var kept = PlayerOptions.Decode(File.ReadAllText(Path.Combine(Application.persistentDataPath, PlayerOptions.FileName)));
         Assert.Equal((true, 30, 120, false, 1600, 900), (kept.invertLook, kept.frameCap, kept.uiScale, kept.vSync, kept.windowWidth, kept.windowHeight));
+    }
+}
+
+/// <summary>The page from the main menu: beside the settings panel, and Escape closes only the page.</summary>
+public sealed class MoreSettingsFromTheMenuTests : IDisposable
+{
+    readonly GameSceneHost _scene = new(GameScenes.MainMenu, configure: () => PlayerPrefs.SetInt(MainMenu.FirstRunKey, 1));
+    HeadlessHost _host => _scene.Host;
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void The_settings_panel_opens_the_page_and_escape_closes_only_the_page()
+    {
+        _host.StepSeconds(0.5f);
+        var menu = EngineObject.FindObjectOfType<MainMenu>()!;
+        if (menu.dailyRewardPanel is { } daily && daily.activeSelf) daily.SetActive(false);
+        menu.OnSettingButtonClick();
+        _host.StepSeconds(0.5f);
+        Assert.True(menu.SettingPanel!.activeInHierarchy);
+
+        Assert.True(_host.Click(MainMenuScene.CanvasName + "/SettingPanel/Card/MoreSettings"));
+        _host.Step(2);
+        var page = GameObject.Find(MainMenuScene.CanvasName + "/" + MoreSettingsPage.PanelName)!;
+        Assert.True(page.activeInHierarchy);
+        Assert.True(MoreSettings.isOpen);
+
+        // The master slider keeps its own stored value; the music level scales under it.
+        menu.soundSlider!.value = 0.8f;
+        float sound = GData.Instance!.Sound.Value;
+        Assert.Equal(0.8f, sound);
+        page.GetComponent<MoreSettings>()!.musicSlider!.value = 0.5f;
+        _host.Step(2);
+        Assert.Equal(sound, GData.Instance.Sound.Value);
+        AudioManagerNew.Instance!.audioMixer!.GetFloat(AudioManagerNew.MusicVolumeParameter, out var db);
+        Assert.Equal(AudioManagerNew.VolumeToDecibel(sound * 0.5f), db, 3);
+        Assert.Equal(0.5f, PlayerOptions.Current.musicVolume);
+
+        _host.Input.Tap(KeyCode.Escape);
+        _host.Step(2);
+        Assert.False(page.activeInHierarchy);
+        Assert.True(menu.SettingPanel.activeInHierarchy);
+        Assert.False(menu.ExitPanel!.activeInHierarchy);
     }
 }
