@@ -18,6 +18,8 @@ public class MoreSettings : Behaviour
         public PlayAction action;
         public Text? keys;
         public Text? pad;
+        /// <summary>The row's keyboard "Change": a left click on it while it waits chooses the left mouse button.</summary>
+        public Button? change;
     }
 
     /// <summary>A choice among buttons (a window size, a frame cap): the chosen one is gold.</summary>
@@ -190,8 +192,8 @@ public class MoreSettings : Behaviour
         waiting = (action, pad);
         _waitFrom = Time.frameCount + 1;
         if (EventSystem.current is { } es) es.capturingKey = true;
-        Say(pad ? $"Press a gamepad button for {KeyBindings.ActionName(action)} (Escape: keep it)."
-                : $"Press a key for {KeyBindings.ActionName(action)} (Escape: keep it).");
+        Say(pad ? $"Press a gamepad button for {KeyBindings.ActionName(action)} (Escape keeps it)."
+                : $"Press a key for {KeyBindings.ActionName(action)} (Escape keeps it; Change again for the left mouse button).");
         Refresh();
     }
 
@@ -225,9 +227,27 @@ public class MoreSettings : Behaviour
 
     protected override void Update()
     {
-        if (waiting is null || Time.frameCount < _waitFrom) return;
+        if (waiting is not { } w || Time.frameCount < _waitFrom) return;
+        // A left click chooses the left mouse button only on the waiting "Change" itself; anywhere else it
+        // means the player went on to something else, and the keys stay as they were.
+        if (Input.GetMouseButtonDown(0) && !w.pad && !OnWaitingChange())
+        {
+            StopWaiting();
+            Say($"{KeyBindings.ActionName(w.action)} keeps its keys.");
+            Refresh();
+            return;
+        }
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)
             if (Input.GetKeyDown(k) && TakeKey(k)) return;
+    }
+
+    bool OnWaitingChange()
+    {
+        if (waiting is not { } w) return false;
+        var row = keyRows.Find(r => r.action == w.action);
+        if (row?.change is not { } button || !IsAlive(button)) return false;
+        var hit = EventSystem.RaycastAt(new System.Numerics.Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        return hit is not null && (ReferenceEquals(hit, button.gameObject) || hit.transform.IsChildOf(button.transform));
     }
 
     protected override void LateUpdate()

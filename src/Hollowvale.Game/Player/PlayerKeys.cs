@@ -7,7 +7,7 @@ namespace Hollowvale.Game.Player;
 /// The keyboard, mouse and gamepad keys of the play scene's on-screen buttons, as the player bound them
 /// (<see cref="Input.bindings"/>). A key presses its button, so it does exactly what a click does (a locked
 /// ability offers its ad either way). As shipped: Space / A jump, F / left mouse / X punch, C / Ctrl / B slide,
-/// E / Y climb or the context action, Escape / P / Start pause, V / Back the first-person walker.
+/// E / Y climb or the context action, B the black hole, Escape / P / Start pause, V / Back the first-person walker.
 /// </summary>
 public class PlayerKeys : Behaviour
 {
@@ -17,6 +17,7 @@ public class PlayerKeys : Behaviour
     public Button? climbButton;
     public Button? pauseButton;
     public Button? viewButton;
+    public Button? blackHoleButton;
     public vWallClimb? climb;
     public PlayerSwitcher? switcher;
 
@@ -45,6 +46,7 @@ public class PlayerKeys : Behaviour
         if (!climbing && keys.Down(PlayAction.Jump)) Press(jumpButton);
         if (Down(keys, PlayAction.Punch)) Press(punchButton);
         if (Down(keys, PlayAction.Slide)) Press(slideButton);
+        if (Down(keys, PlayAction.BlackHole) && IsAlive(blackHoleButton) && blackHoleButton!.gameObject.activeInHierarchy) Press(blackHoleButton);
         if (Down(keys, PlayAction.Action))
         {
             var action = GameManager.instance is { } g && IsAlive(g) ? g.ActionButton : null;

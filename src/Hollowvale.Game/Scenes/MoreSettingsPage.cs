@@ -111,7 +111,7 @@ public static class MoreSettingsPage
 
     static GameObject Keys(RectTransform tab, MoreSettings page)
     {
-        const float rowHeight = 50f, top = 60f;
+        const float rowHeight = 46f, top = 56f;
         Header(tab, "ActionHeader", "Action", 40, 300);
         Header(tab, "KeyboardHeader", "Keyboard", 400, 300);
         Header(tab, "GamepadHeader", "Gamepad", 920, 200);
@@ -125,7 +125,7 @@ public static class MoreSettingsPage
             var row = new MoreSettings.KeyRow { action = action };
             UiLayout.Label(tab, action + "Name", KeyBindings.ActionName(action), 30, Ink, TextAnchor.MiddleLeft).Place(AnchorPreset.TopLeft, 40, -y, 340, rowHeight - 6);
             row.keys = UiLayout.Label(tab, action + "Keys", "", 30, Color.white, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, 400, -y, 300, rowHeight - 6);
-            UiRecipes.Button(tab, action + "Change", "Change", () => page.OnChangeClick(action, false), color: MoreSettings.NotChosen, fontSize: 26)
+            row.change = UiRecipes.Button(tab, action + "Change", "Change", () => page.OnChangeClick(action, false), color: MoreSettings.NotChosen, fontSize: 26)
                 .Place(AnchorPreset.TopLeft, 720, -y, 160, rowHeight - 8);
             row.pad = UiLayout.Label(tab, action + "Pad", "", 30, Color.white, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, 920, -y, 180, rowHeight - 6);
             if (!KeyBindings.StickMoves(action))
@@ -133,7 +133,7 @@ public static class MoreSettingsPage
                     .Place(AnchorPreset.TopLeft, 1110, -y, 160, rowHeight - 8);
             page.keyRows.Add(row);
         }
-        page.message = UiLayout.Label(tab, "Message", "", 30, new Color(1f, 0.9f, 0.55f, 1f)).Place(AnchorPreset.BottomCenter, 0, 0, 1380, 56);
+        page.message = UiLayout.Label(tab, "Message", "", 28, new Color(1f, 0.9f, 0.55f, 1f)).Place(AnchorPreset.BottomCenter, 0, 0, 1380, 80);
         return tab.gameObject;
     }
 

@@ -118,7 +118,7 @@ public sealed class VillageHud
 
         var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, "B", static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
         blackHole.button.Place(AnchorPreset.BottomLeft, 40, 226, 110, 110);
-        blackHole.button.shortcut = KeyCode.B;
+        // B as shipped: the play keys press it (PlayerKeys), as the player bound them.
 
         var onView = new SceneEvent();
 
@@ -140,6 +140,7 @@ public sealed class VillageHud
         hints.caps.Add((climb.keyHint, PlayAction.Action, 2));
         hints.caps.Add((action.keyHint, PlayAction.Action, 2));
         hints.caps.Add((view.keyHint, PlayAction.View, 2));
+        hints.caps.Add((blackHole.keyHint, PlayAction.BlackHole, 1));
 
         // ---- panels ----
         var objective = UiRecipes.Panel(panels, "ObjectivePanel", "Objective", 1100, 640, onClose: ui.OnObjectiveOkBtnClick);

@@ -35,6 +35,7 @@ public sealed class KeyBindings
         PlayAction.Pause => [KeyCode.Escape, KeyCode.P],
         PlayAction.Sprint => [KeyCode.LeftShift, KeyCode.RightShift],
         PlayAction.FreePointer => [KeyCode.LeftAlt, KeyCode.RightAlt],
+        PlayAction.BlackHole => [KeyCode.B],
         _ => [],
     };
 
@@ -186,6 +187,7 @@ public sealed class KeyBindings
         PlayAction.MoveRight => "Right",
         PlayAction.Action => "Climb / action",
         PlayAction.FreePointer => "Free pointer",
+        PlayAction.BlackHole => "Black hole",
         _ => action.ToString(),
     };
 

@@ -4,5 +4,5 @@ namespace Hollowvale.Runtime;
 public enum PlayAction
 {
     MoveForward, MoveBack, MoveLeft, MoveRight,
-    Jump, Punch, Slide, Action, View, Pause, Sprint, FreePointer,
+    Jump, Punch, Slide, Action, View, Pause, Sprint, FreePointer, BlackHole,
 }

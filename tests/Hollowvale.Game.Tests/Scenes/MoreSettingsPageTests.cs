@@ -29,12 +29,14 @@ public sealed class MoreSettingsPageTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    void Click(string path)
+    /// <summary>A left click at the middle of <paramref name="path"/>, through the pointer; a click while a key is awaited goes to no control.</summary>
+    void Click(string path, bool toControl = true)
     {
         var go = GameObject.Find(path);
         Assert.True(go is not null, path);
         var centre = RectTransform.Of(go!).screenRect.center;
-        Assert.NotNull(_host.ClickAt(centre.X, centre.Y));
+        var took = _host.ClickAt(centre.X, centre.Y);
+        if (toControl) Assert.NotNull(took);
         _host.Step(2);
     }
 
@@ -51,7 +53,7 @@ public sealed class MoreSettingsPageTests : IDisposable
     void Change(PlayAction action, KeyCode key)
     {
         Click(Keys + action + "Change");
-        Assert.Equal($"Press a key for {KeyBindings.ActionName(action)} (Escape: keep it).", Message);
+        Assert.Equal($"Press a key for {KeyBindings.ActionName(action)} (Escape keeps it; Change again for the left mouse button).", Message);
         Tap(key);
     }
 
@@ -82,17 +84,30 @@ public sealed class MoreSettingsPageTests : IDisposable
         Assert.Equal("Slide keeps its keys.", Message);
         Assert.True(GameObject.Find(Page)!.activeInHierarchy);
 
+        // A left click on the waiting Change takes the left mouse button; one anywhere else keeps the keys.
+        Click(Keys + "SlideChange");
+        Click(Keys + "SlideChange", toControl: false);
+        Assert.Equal("Left mouse was on Punch: swapped, Punch is now on C.", Message);
+        Assert.Equal("J / C", Text("HUD/Abilities/PunchButton/Keys/Label"));
+        Click(Keys + "ViewChange");
+        Click(Keys + "JumpName", toControl: false);
+        Assert.Equal("View keeps its keys.", Message);
+        Assert.Equal("V", Text(Keys + "ViewKeys"));
+
         // A gamepad button waits for a pad button: keys pressed meanwhile are not taken.
         Click(Keys + "JumpChangePad");
-        Assert.Equal("Press a gamepad button for Jump (Escape: keep it).", Message);
+        Assert.Equal("Press a gamepad button for Jump (Escape keeps it).", Message);
         Tap(KeyCode.K);
-        Assert.Equal("Press a gamepad button for Jump (Escape: keep it).", Message);
+        Assert.Equal("Press a gamepad button for Jump (Escape keeps it).", Message);
         Tap(KeyCode.JoystickButton3);
         Assert.Equal("Gamepad Y was on Climb / action: swapped, Climb / action is now on Gamepad A.", Message);
         Assert.Equal("Y", Text(Keys + "JumpPad"));
 
         Change(PlayAction.MoveLeft, KeyCode.Q);
         Assert.Equal("WQSD move   Shift sprint   Mouse look", Text("HUD/Controls/Text"));
+        Assert.Equal("B", Text("HUD/Abilities/BlackHoleButton/Keys/Label"));
+        Change(PlayAction.BlackHole, KeyCode.N);
+        Assert.Equal("N", Text("HUD/Abilities/BlackHoleButton/Keys/Label"));
 
         // Saved as they changed: a new run starts on them.
         var file = File.ReadAllText(Path.Combine(Application.persistentDataPath, PlayerOptions.FileName));
