@@ -110,6 +110,25 @@ public sealed class PlayerOptionsTests : IDisposable
     }
 
     [Fact]
+    public void Full_screen_switched_by_the_window_keys_is_kept_but_a_start_in_full_screen_is_not()
+    {
+        Screen.fullScreen = true;   // as --fullscreen leaves it
+        new GameObject("Keeper").AddComponent<Hollowvale.Game.Menus.FullScreenKeeper>();
+        _t.Step(3);
+        Assert.False(File.Exists(FilePath));
+
+        Screen.fullScreen = false;   // F11: windowed, as kept already
+        _t.Step();
+        Assert.False(File.Exists(FilePath));
+        Screen.fullScreen = true;    // F11 again
+        _t.Step();
+        Assert.True(PlayerOptions.Decode(File.ReadAllText(FilePath)).fullScreen);
+        Screen.fullScreen = false;   // and back
+        _t.Step();
+        Assert.False(PlayerOptions.Decode(File.ReadAllText(FilePath)).fullScreen);
+    }
+
+    [Fact]
     public void The_read_before_the_window_leaves_a_damaged_file_for_the_game_to_move_aside()
     {
         File.WriteAllText(FilePath, "{oops", Encoding.UTF8);
