@@ -137,7 +137,9 @@ public static class Input
 
     static bool Bound(PlayAction action, Func<KeyCode, bool> test)
     {
-        foreach (var k in bindings.Keys(action)) if (test(k)) return true;
+        var keys = bindings.Keys(action);
+        // Indexed, not foreach over the interface: read every frame, it must not allocate.
+        for (int i = 0; i < keys.Count; i++) if (test(keys[i])) return true;
         var pad = bindings.Pad(action);
         return pad != KeyCode.None && test(pad);
     }
