@@ -16,6 +16,8 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    /// <summary>Whether --size was given (it then wins over the player's stored window size).</summary>
+    public bool SizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Developer option: keep this file describing what the window shows (see <see cref="UiTrace"/>).</summary>
@@ -78,7 +80,7 @@ public sealed class CommandLine
                     var parts = (Value() ?? "").Split('x', 'X');
                     if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
                         && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 160 && h >= 120 && w <= 16384 && h <= 16384)
-                    { c.Width = w; c.Height = h; }
+                    { c.Width = w; c.Height = h; c.SizeGiven = true; }
                     else error ??= "--size needs WIDTHxHEIGHT, for example 1280x720";
                     break;
                 default:

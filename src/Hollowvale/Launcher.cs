@@ -65,7 +65,7 @@ public static class Launcher
 
         options.Parts.Add(new DesktopAudio());
         options.Parts.Add(new UiOverlay());
-        return WindowHost.Run(new WindowOptions
+        var window = new WindowOptions
         {
             Width = cmd.Width,
             Height = cmd.Height,
@@ -73,6 +73,8 @@ public static class Launcher
             Frames = cmd.Frames,
             ScreenshotPath = cmd.Screenshot is { } s ? Path.GetFullPath(s) : null,
             Title = options.ProductName,
-        }, options);
+        };
+        StartDisplay.Apply(window, cmd, options.DataPath);
+        return WindowHost.Run(window, options);
     }
 }

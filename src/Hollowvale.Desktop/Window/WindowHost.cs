@@ -103,7 +103,7 @@ public sealed class WindowHost : EngineHost
     static bool OpenWindow(WindowOptions window, string dataPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | MultisampleChoice.Flags(dataPath));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (window.VSync ? ConfigFlags.VSyncHint : 0) | MultisampleChoice.Flags(dataPath));
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -125,6 +125,8 @@ public sealed class WindowHost : EngineHost
     {
         bool minimised = false, focused = true;
         int appliedFps = int.MinValue;
+        Screen.vSync = _window.VSync;
+        bool appliedVSync = _window.VSync;
         while (!IsQuitRequested)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -146,6 +148,15 @@ public sealed class WindowHost : EngineHost
 
             // The game may ask for fullscreen itself (a settings toggle).
             if (Screen.fullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+
+            if (Screen.TakeRequestedSize() is { } size && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                Raylib.SetWindowSize(size.width, size.height);
+            if (Screen.vSync != appliedVSync)
+            {
+                appliedVSync = Screen.vSync;
+                if (appliedVSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
 
             int fps = Application.targetFrameRate;
             if (fps != appliedFps) { Raylib.SetTargetFPS(fps > 0 ? fps : 0); appliedFps = fps; }

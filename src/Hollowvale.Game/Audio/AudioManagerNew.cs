@@ -23,6 +23,11 @@ public sealed class AudioManagerNew : Behaviour
     public AudioMixerGroup? sfxMixerGroup;
     public List<Sound> sounds = new();
 
+    /// <summary>The player's music and effects levels, 0..1, each scaled by the master level the sound slider sets.</summary>
+    public float musicLevel = 1f;
+    public float effectsLevel = 1f;
+    float _master = 1f;
+
     readonly Dictionary<string, Sound> _soundDictionary = new(StringComparer.Ordinal);
 
     [ResetOnHostStart]
@@ -83,7 +88,29 @@ public sealed class AudioManagerNew : Behaviour
         if (Find(name) is { } source) source.volume = Math.Clamp(volume, 0f, 1f);
     }
 
-    public void SetMusicVolume(float volume) => audioMixer?.SetFloat(MusicVolumeParameter, VolumeToDecibel(volume));
+    /// <summary>
+    /// The master level (the settings panel's sound slider): music plays at master × music level and, when
+    /// effects have a group of their own, effects at master × effects level.
+    /// </summary>
+    public void SetMusicVolume(float volume)
+    {
+        _master = Math.Clamp(volume, 0f, 1f);
+        ApplyLevels();
+    }
+
+    /// <summary>The music and effects levels under the master one.</summary>
+    public void SetLevels(float music, float effects)
+    {
+        musicLevel = Math.Clamp(music, 0f, 1f);
+        effectsLevel = Math.Clamp(effects, 0f, 1f);
+        ApplyLevels();
+    }
+
+    void ApplyLevels()
+    {
+        audioMixer?.SetFloat(MusicVolumeParameter, VolumeToDecibel(_master * musicLevel));
+        if (mixerMode == MixerMode.DoubleSound) audioMixer?.SetFloat(SfxVolumeParameter, VolumeToDecibel(_master * effectsLevel));
+    }
 
     public void SetSFXVolume(float volume) => audioMixer?.SetFloat(SfxVolumeParameter, VolumeToDecibel(volume));
 

@@ -17,7 +17,7 @@ public static class AudioSetup
     /// Creates both objects with their fields set (safe inside or outside a scene build: each object is
     /// filled while inactive). In a later scene the copies find the first ones and remove themselves.
     /// </summary>
-    public static (AudioManagerNew manager, BackGroundSoundManiger music) CreateManagers(MixerMode mode = MixerMode.SingleSound)
+    public static (AudioManagerNew manager, BackGroundSoundManiger music) CreateManagers(MixerMode mode = MixerMode.DoubleSound)
     {
         GameAudioContent.Prepare();
         var mixer = AudioMixer.CreateDefault("GameMixer");
@@ -32,6 +32,9 @@ public static class AudioSetup
         manager.musicMixerGroup = musicGroup;
         manager.sfxMixerGroup = sfxGroup;
         manager.sounds = SoundTable();
+        var options = Persistence.PlayerOptions.Current;
+        manager.musicLevel = options.musicVolume;
+        manager.effectsLevel = options.effectsVolume;
         managerObject.SetActive(true);
 
         var musicObject = new GameObject(MusicObjectName);

@@ -8,7 +8,7 @@ namespace Hollowvale.Game.Hud;
 /// the view, and a click is the world's (the punch). Whenever a panel, popup or dialogue is up, or the game
 /// is paused, the pointer is free and shown, the view is held still, and a click goes to the UI it lands on
 /// and never to the world. Every HUD button also answers to its key, so nothing in play needs the pointer;
-/// holding Alt frees it anyway, for those who would rather click.
+/// holding the free-pointer key (Alt as shipped) frees it anyway, for those who would rather click.
 /// </summary>
 public class PlayCursor : Behaviour
 {
@@ -25,7 +25,7 @@ public class PlayCursor : Behaviour
 
     protected override void LateUpdate()
     {
-        bool free = pointerWanted || Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        bool free = pointerWanted || Input.bindings.Held(PlayAction.FreePointer);
         Cursor.lockState = free ? CursorLockMode.None : CursorLockMode.Locked;
         Cursor.visible = free;
         // The camera keeps following the hero; only the mouse stops steering it.

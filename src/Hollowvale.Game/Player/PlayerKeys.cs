@@ -4,10 +4,10 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Game.Player;
 
 /// <summary>
-/// The keyboard, mouse and gamepad bindings of the play scene's on-screen buttons. A key presses its
-/// button, so it does exactly what a click does (a locked ability offers its ad either way):
-/// Space / A jump, F / left mouse / X punch, C / Ctrl / B slide, E / Y climb or the context action,
-/// Escape / P / Start pause, V / Back the first-person walker.
+/// The keyboard, mouse and gamepad keys of the play scene's on-screen buttons, as the player bound them
+/// (<see cref="Input.bindings"/>). A key presses its button, so it does exactly what a click does (a locked
+/// ability offers its ad either way). As shipped: Space / A jump, F / left mouse / X punch, C / Ctrl / B slide,
+/// E / Y climb or the context action, B the black hole, Escape / P / Start pause, V / Back the first-person walker.
 /// </summary>
 public class PlayerKeys : Behaviour
 {
@@ -17,12 +17,16 @@ public class PlayerKeys : Behaviour
     public Button? climbButton;
     public Button? pauseButton;
     public Button? viewButton;
+    public Button? blackHoleButton;
     public vWallClimb? climb;
     public PlayerSwitcher? switcher;
 
     protected override void Update()
     {
-        if (Down(KeyCode.Escape) || Down(KeyCode.P) || Down(KeyCode.JoystickButton7))
+        // The settings page takes keys of its own (choosing a new one among them).
+        if (Menus.MoreSettings.isOpen) return;
+        var keys = Input.bindings;
+        if (keys.Down(PlayAction.Pause))
         {
             var gm = GameManager.instance;
             // Only play and the pause menu itself answer: the objective and offer panels hold their own buttons.
@@ -30,7 +34,7 @@ public class PlayerKeys : Behaviour
             return;
         }
         if (PlayCursor.isPaused) return;
-        if (Down(KeyCode.V) || Down(KeyCode.JoystickButton6))
+        if (keys.Down(PlayAction.View))
         {
             Press(viewButton);
             return;
@@ -39,14 +43,11 @@ public class PlayerKeys : Behaviour
 
         // While climbing, the climb reads Jump itself (to leave the wall), also when it ran first this frame.
         bool climbing = IsAlive(climb) && (climb!.isClimbing || climb.leftWallThisFrame);
-        if (!climbing && (Down(KeyCode.Space) || Down(KeyCode.JoystickButton0))) Press(jumpButton);
-        // The left button punches only while the pointer is locked for looking and on no control; a free
-        // pointer's click belongs to the UI it lands on, never to the world.
-        bool mousePunch = Down(KeyCode.Mouse0) && Cursor.lockState == CursorLockMode.Locked && !PlayCursor.pointerWanted
-            && !EventSystem.IsPointerOverGameObject();
-        if (Down(KeyCode.F) || mousePunch || Down(KeyCode.JoystickButton2)) Press(punchButton);
-        if (Down(KeyCode.C) || Down(KeyCode.LeftControl) || Down(KeyCode.RightControl) || Down(KeyCode.JoystickButton1)) Press(slideButton);
-        if (Down(KeyCode.E) || Down(KeyCode.JoystickButton3))
+        if (!climbing && keys.Down(PlayAction.Jump)) Press(jumpButton);
+        if (Down(keys, PlayAction.Punch)) Press(punchButton);
+        if (Down(keys, PlayAction.Slide)) Press(slideButton);
+        if (Down(keys, PlayAction.BlackHole) && IsAlive(blackHoleButton) && blackHoleButton!.gameObject.activeInHierarchy) Press(blackHoleButton);
+        if (Down(keys, PlayAction.Action))
         {
             var action = GameManager.instance is { } g && IsAlive(g) ? g.ActionButton : null;
             if (IsAlive(action) && action!.gameObject.activeInHierarchy && !climbing) Press(action);
@@ -54,7 +55,16 @@ public class PlayerKeys : Behaviour
         }
     }
 
-    static bool Down(KeyCode key) => Input.GetKeyDown(key);
+    /// <summary>
+    /// A mouse button does its action only while the pointer is locked for looking and on no control; a free
+    /// pointer's click belongs to the UI it lands on, never to the world.
+    /// </summary>
+    static bool Down(KeyBindings keys, PlayAction action)
+    {
+        if (keys.AnyDown(action, includeMouse: false)) return true;
+        return keys.MouseDown(action) && Cursor.lockState == CursorLockMode.Locked && !PlayCursor.pointerWanted
+            && !EventSystem.IsPointerOverGameObject();
+    }
 
     static void Press(Button? button)
     {

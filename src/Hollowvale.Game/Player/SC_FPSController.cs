@@ -6,7 +6,7 @@ namespace Hollowvale.Game.Player;
 
 /// <summary>
 /// The first-person walker: a capsule character controller moved by the "Vertical" and "Horizontal" axes
-/// (Left Shift runs), jumping on "Jump", falling under its own gravity, stepping up small ledges, with the
+/// (the sprint key, Left Shift as shipped, runs), jumping on "Jump", falling under its own gravity, stepping up small ledges, with the
 /// body turned by "Mouse X" and the camera tilted by "Mouse Y".
 /// </summary>
 public class SC_FPSController : Behaviour
@@ -45,7 +45,7 @@ public class SC_FPSController : Behaviour
         var cc = characterController;
         var forward = transform.forward;
         var right = transform.right;
-        float speed = Input.GetKey(KeyCode.LeftShift) ? runningSpeed : walkingSpeed;
+        float speed = Input.bindings.Held(PlayAction.Sprint) ? runningSpeed : walkingSpeed;
         float a = canMove ? speed * Input.GetAxis("Vertical") : 0f;
         float b = canMove ? speed * Input.GetAxis("Horizontal") : 0f;
         float vertical = moveDirection.Y;

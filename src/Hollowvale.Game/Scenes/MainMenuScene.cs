@@ -105,7 +105,10 @@ public static class MainMenuScene
         menu.graphicsSelectors.Add(MenuRecipes.ChosenMark(low, "Chosen"));
         menu.graphicsSelectors.Add(MenuRecipes.ChosenMark(high, "Chosen"));
         MenuRecipes.Label(card, "Hint", "High adds shadows and detail; Low runs lighter on older machines.", 30,
-            new Color(0.75f, 0.8f, 0.92f), AnchorPreset.BottomCenter, 0, 60, 860, 90);
+            new Color(0.75f, 0.8f, 0.92f), AnchorPreset.BottomCenter, 0, 20, 860, 70);
+        // Look, keys, music and effects, and the window: a page of its own over this panel.
+        var more = MoreSettingsPage.Build(canvas);
+        MenuRecipes.Button(card, "MoreSettings", "More settings", more.Open, AnchorPreset.BottomCenter, 0, 100, 400, 90, MenuRecipes.Sky, fontSize: 38);
     }
 
     /// <summary>A slider: a rounded track, a gold fill and a round knob.</summary>

@@ -118,7 +118,7 @@ public sealed class VillageHud
 
         var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, "B", static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
         blackHole.button.Place(AnchorPreset.BottomLeft, 40, 226, 110, 110);
-        blackHole.button.shortcut = KeyCode.B;
+        // B as shipped: the play keys press it (PlayerKeys), as the player bound them.
 
         var onView = new SceneEvent();
 
@@ -128,7 +128,19 @@ public sealed class VillageHud
         var controls = UiLayout.Image(canvas, "Controls", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomLeft, 180, 24, 520, 56);
         controls.raycastTarget = false;
         controls.gameObject.AddComponent<ClearOfBanner>();
-        UiLayout.Label(controls, "Text", ControlsLine, 26, new Color(0.92f, 0.92f, 0.9f, 1f));
+        var controlsText = UiLayout.Label(controls, "Text", ControlsLine, 26, new Color(0.92f, 0.92f, 0.9f, 1f));
+
+        // The caps and the line show the player's own keys.
+        var hints = canvas.gameObject.AddComponent<KeyHints>();
+        hints.controlsLine = controlsText;
+        hints.caps.Add((pause.keyHint, PlayAction.Pause, 1));   // a small button: Esc, not Esc / P
+        hints.caps.Add((jump.keyHint, PlayAction.Jump, 2));
+        hints.caps.Add((punch.keyHint, PlayAction.Punch, 2));
+        hints.caps.Add((slide.keyHint, PlayAction.Slide, 2));
+        hints.caps.Add((climb.keyHint, PlayAction.Action, 2));
+        hints.caps.Add((action.keyHint, PlayAction.Action, 2));
+        hints.caps.Add((view.keyHint, PlayAction.View, 2));
+        hints.caps.Add((blackHole.keyHint, PlayAction.BlackHole, 1));
 
         // ---- panels ----
         var objective = UiRecipes.Panel(panels, "ObjectivePanel", "Objective", 1100, 640, onClose: ui.OnObjectiveOkBtnClick);
@@ -136,12 +148,14 @@ public sealed class VillageHud
         UiRecipes.Button(objective.body, "OK", "OK", ui.OnObjectiveOkBtnClick, shortcut: KeyCode.Return).Place(AnchorPreset.BottomCenter, 0, 0, 360, 110);
         objective.root.SetActive(false);
 
-        var pausePanel = UiRecipes.Panel(panels, "PausePanel", "Paused", 760, 700, onClose: match.OnPauseButtonClick);
+        var pausePanel = UiRecipes.Panel(panels, "PausePanel", "Paused", 760, 820, onClose: match.OnPauseButtonClick);
         var column = UiLayout.Node(pausePanel.body, "Buttons");
         UiRecipes.Button(column, "Resume", "Resume", match.OnPauseButtonClick);
         UiRecipes.Button(column, "Restart", "Restart", match.OnRestartButtonClick, color: new Color(0.4f, 0.7f, 0.95f, 1f));
         UiRecipes.Button(column, "Home", "Home", match.OnHomeButtonClick, color: new Color(0.85f, 0.85f, 0.82f, 1f));
-        column.Arrange(horizontal: false, spacing: 36);
+        var more = MoreSettingsPage.Build(panels);
+        UiRecipes.Button(column, "MoreSettings", "More settings", more.Open, color: new Color(0.98f, 0.76f, 0.2f, 1f), fontSize: 40);
+        column.Arrange(horizontal: false, spacing: 30);
         pausePanel.root.SetActive(false);
         match.Pause_Panel = pausePanel.root;
 

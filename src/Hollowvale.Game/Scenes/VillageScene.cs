@@ -113,6 +113,7 @@ public static class VillageScene
         keys.climbButton = hud.climb.button;
         keys.pauseButton = hud.pause.button;
         keys.viewButton = hud.view.button;
+        keys.blackHoleButton = hud.blackHole.button;
         keys.climb = player.climb;
         keys.switcher = switcher;
 

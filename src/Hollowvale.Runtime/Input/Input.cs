@@ -21,6 +21,18 @@ public static class Input
     /// <summary>Scale from mouse pixels to the "Mouse X"/"Mouse Y" axes.</summary>
     public static float mouseSensitivity { get; set; } = 0.1f;
 
+    /// <summary>The player's keys and gamepad buttons for the actions of play.</summary>
+    public static KeyBindings bindings { get; set; } = new();
+
+    /// <summary>The player's multiplier of mouse look (1 as shipped), for every camera that reads the look axes.</summary>
+    public static float lookSensitivity { get; set; } = 1f;
+
+    /// <summary>The player's multiplier of the right stick's look.</summary>
+    public static float stickSensitivity { get; set; } = 1f;
+
+    /// <summary>Pushing the mouse or stick up looks down.</summary>
+    public static bool invertLook { get; set; }
+
     [ResetOnHostStart]
     internal static void Reset()
     {
@@ -31,6 +43,9 @@ public static class Input
         s_smoothed.Clear();
         s_smoothedFrame = -1;
         mouseSensitivity = 0.1f;
+        bindings = new KeyBindings();
+        lookSensitivity = stickSensitivity = 1f;
+        invertLook = false;
     }
 
     public static bool GetKey(KeyCode key) => state.held[(int)key] || state.downThisFrame[(int)key] && !state.upThisFrame[(int)key];
@@ -67,10 +82,10 @@ public static class Input
     {
         float v = name switch
         {
-            "Horizontal" => Keys(KeyCode.D, KeyCode.RightArrow) - Keys(KeyCode.A, KeyCode.LeftArrow) + state.leftStick.X,
-            "Vertical" => Keys(KeyCode.W, KeyCode.UpArrow) - Keys(KeyCode.S, KeyCode.DownArrow) + state.leftStick.Y,
-            "Mouse X" => state.mouseDelta.X * mouseSensitivity + state.rightStick.X,
-            "Mouse Y" => state.mouseDelta.Y * mouseSensitivity + state.rightStick.Y,
+            "Horizontal" => Held(PlayAction.MoveRight) - Held(PlayAction.MoveLeft) + state.leftStick.X,
+            "Vertical" => Held(PlayAction.MoveForward) - Held(PlayAction.MoveBack) + state.leftStick.Y,
+            "Mouse X" => state.mouseDelta.X * mouseSensitivity * lookSensitivity + state.rightStick.X * stickSensitivity,
+            "Mouse Y" => (state.mouseDelta.Y * mouseSensitivity * lookSensitivity + state.rightStick.Y * stickSensitivity) * (invertLook ? -1f : 1f),
             "Mouse ScrollWheel" => state.mouseScrollDelta.Y * 0.1f,
             _ => 0f,
         };
@@ -108,15 +123,24 @@ public static class Input
 
     static bool ButtonKeys(string name, Func<KeyCode, bool> test) => name switch
     {
-        "Jump" => test(KeyCode.Space) || test(KeyCode.JoystickButton0),
+        "Jump" => Bound(PlayAction.Jump, test),
+        "Sprint" => Bound(PlayAction.Sprint, test),
         "Fire1" => test(KeyCode.Mouse0) || test(KeyCode.LeftControl) || test(KeyCode.JoystickButton2),
         "Fire2" => test(KeyCode.Mouse1) || test(KeyCode.LeftAlt) || test(KeyCode.JoystickButton1),
         "Fire3" => test(KeyCode.Mouse2) || test(KeyCode.LeftShift) || test(KeyCode.JoystickButton3),
-        "Sprint" => test(KeyCode.LeftShift) || test(KeyCode.RightShift) || test(KeyCode.JoystickButton8),
         "Submit" => test(KeyCode.Return) || test(KeyCode.KeypadEnter) || test(KeyCode.JoystickButton7),
         "Cancel" => test(KeyCode.Escape) || test(KeyCode.JoystickButton6),
         _ => false,
     };
 
-    static float Keys(KeyCode a, KeyCode b) => GetKey(a) || GetKey(b) ? 1f : 0f;
+    static float Held(PlayAction action) => bindings.Held(action) ? 1f : 0f;
+
+    static bool Bound(PlayAction action, Func<KeyCode, bool> test)
+    {
+        var keys = bindings.Keys(action);
+        // Indexed, not foreach over the interface: read every frame, it must not allocate.
+        for (int i = 0; i < keys.Count; i++) if (test(keys[i])) return true;
+        var pad = bindings.Pad(action);
+        return pad != KeyCode.None && test(pad);
+    }
 }

@@ -21,8 +21,21 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>The player's enlargement of every canvas (1 as shipped; 0.9 to 1.5).</summary>
+    public static float uiScale
+    {
+        get => s_uiScale;
+        set => s_uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
+    public const float MinUiScale = 0.9f, MaxUiScale = 1.5f;
+    static float s_uiScale = 1f;
+
+    [ResetOnHostStart]
+    static void ResetUiScale() => s_uiScale = 1f;
+
     /// <summary>Screen pixels per canvas unit, for the current screen size.</summary>
-    public float scaleFactor => ScaleFactorFor(Screen.width, Screen.height, referenceResolution, matchWidthOrHeight);
+    public float scaleFactor => ScaleFactorFor(Screen.width, Screen.height, referenceResolution, matchWidthOrHeight) * s_uiScale;
 
     /// <summary>The canvas's size in canvas units (the reference resolution stretched to the screen's shape).</summary>
     public Vector2 size => new Vector2(Screen.width, Screen.height) / scaleFactor;

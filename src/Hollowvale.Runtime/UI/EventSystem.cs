@@ -64,8 +64,15 @@ public sealed partial class EventSystem : EngineSystem
         public void Exit(in UiNode node) { }
     }
 
+    /// <summary>
+    /// While set, a control is waiting for the player to press a key to choose it: no key, click or focus
+    /// move reaches the UI, so the press is the chooser's alone.
+    /// </summary>
+    public bool capturingKey { get; set; }
+
     public override void BeginFrame()
     {
+        if (capturingKey) return;
         bool editing = _focused is not null;
         ProcessPointer();
         _focused?.ProcessKeys();

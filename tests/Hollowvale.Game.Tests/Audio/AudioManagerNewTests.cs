@@ -64,8 +64,8 @@ public class AudioManagerNewTests : IDisposable
 
     [Theory]
     [InlineData(MixerMode.SingleSound, "Music", "Music", 0.1f)]
-    [InlineData(MixerMode.DoubleSound, "Music", "SFX", 1f)]
-    public void The_mixer_mode_routes_the_table_and_decides_what_the_music_slider_reaches(MixerMode mode, string musicGroup, string sfxGroup, float sfxGainAfterSlider)
+    [InlineData(MixerMode.DoubleSound, "Music", "SFX", 0.1f)]
+    public void The_mixer_mode_routes_the_table_and_the_sound_slider_is_the_master_of_both(MixerMode mode, string musicGroup, string sfxGroup, float sfxGainAfterSlider)
     {
         var m = Manager(mode, Entry("Theme", SoundType.Music), Entry("Button", SoundType.SFX));
         var theme = m.sounds[0].source!;
@@ -78,6 +78,34 @@ public class AudioManagerNewTests : IDisposable
         m.SetMusicVolume(0.1f);
         Assert.Equal(0.1f, theme.effectiveVolume, 4);
         Assert.Equal(sfxGainAfterSlider, button.effectiveVolume, 4);
+    }
+
+    /// <summary>master, music level, effects level: what the music and the effects play at.</summary>
+    public static TheoryData<float, float, float> Chains => new()
+    {
+        { 1f, 1f, 1f },
+        { 0.5f, 1f, 0.2f },
+        { 0.5f, 0.4f, 1f },
+        { 0.8f, 0f, 0.5f },
+        { 0f, 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Music_plays_at_master_times_music_and_effects_at_master_times_effects(float master, float music, float effects)
+    {
+        var m = Manager(MixerMode.DoubleSound, Entry("Theme", SoundType.Music), Entry("Button", SoundType.SFX));
+        var theme = m.sounds[0].source!;
+        var button = m.sounds[1].source!;
+        // Either order: the slider's master first or the player's levels first.
+        m.SetLevels(music, effects);
+        m.SetMusicVolume(master);
+        Assert.Equal(master * music, theme.effectiveVolume, 3);
+        Assert.Equal(master * effects, button.effectiveVolume, 3);
+        m.SetMusicVolume(1f);
+        m.SetMusicVolume(master);
+        Assert.Equal(master * music, theme.effectiveVolume, 3);
+        Assert.Equal(master * effects, button.effectiveVolume, 3);
     }
 
     [Fact]

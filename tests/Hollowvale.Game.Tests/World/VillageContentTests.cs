@@ -454,6 +454,24 @@ public sealed class VillageContentTests : IDisposable
         Assert.True(Vector3.Dot(ahead, hero.forward) > 4f, $"the black hole is at {ahead} from the hero");
     }
 
+    [Fact]
+    public void The_black_hole_key_places_it_too_and_follows_a_rebinding()
+    {
+        var hole = VillageWorldGround.Current!.blackHole;
+        Host.Input.Tap(KeyCode.B);
+        Host.Step(2);
+        Assert.True(hole.blackHoleObject!.activeSelf);
+
+        hole.blackHoleObject.SetActive(false);
+        Input.bindings.Rebind(PlayAction.BlackHole, KeyCode.N);
+        Host.Input.Tap(KeyCode.B);
+        Host.Step(2);
+        Assert.False(hole.blackHoleObject.activeSelf);
+        Host.Input.Tap(KeyCode.N);
+        Host.Step(2);
+        Assert.True(hole.blackHoleObject.activeSelf);
+    }
+
     /// <summary>A few steps from a villager who stands in the shallows, off the walkable ground, the compass points straight at him.</summary>
     [Fact]
     public void Beside_a_villager_in_the_shallows_the_compass_points_straight_at_him()

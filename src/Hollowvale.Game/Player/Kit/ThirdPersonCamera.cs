@@ -102,8 +102,10 @@ public class ThirdPersonCamera : Behaviour
         // The first frames' pointer delta is where the pointer happened to be, not a turn.
         if (_frames++ >= 2 && lookInput)
         {
-            float ax = Math.Clamp(Input.GetAxis("Mouse X"), -maxAxisPerFrame, maxAxisPerFrame);
-            float ay = Math.Clamp(Input.GetAxis("Mouse Y"), -maxAxisPerFrame, maxAxisPerFrame);
+            // The player's own sensitivity widens the limit with it, so a quicker mouse is not cut short.
+            float limit = maxAxisPerFrame * MathF.Max(1f, Input.lookSensitivity);
+            float ax = Math.Clamp(Input.GetAxis("Mouse X"), -limit, limit);
+            float ay = Math.Clamp(Input.GetAxis("Mouse Y"), -limit, limit);
             mouseX += ax * xMouseSensitivity;
             mouseY = Math.Clamp(mouseY - ay * yMouseSensitivity, yMinLimit, yMaxLimit);
         }
