@@ -9,4 +9,5 @@ public enum HudAction
     Action,
     View,
     Pause,
+    BlackHole,
 }

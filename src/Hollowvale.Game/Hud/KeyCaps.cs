@@ -14,6 +14,7 @@ public static class KeyCaps
         HudAction.Action => "E",
         HudAction.View => "V",
         HudAction.Pause => "Esc",
+        HudAction.BlackHole => "B",
         _ => "",
     };
 

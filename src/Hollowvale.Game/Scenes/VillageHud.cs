@@ -118,7 +118,7 @@ public sealed class VillageHud
         action.gameObject.SetActive(false);   // the aim at something usable shows it
         match.ActionButton = action.button;
 
-        var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, "B", static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
+        var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, KeyCaps.For(HudAction.BlackHole, false), static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
         blackHole.button.Place(AnchorPreset.BottomLeft, 40, 226, 110, 110);
         blackHole.button.shortcut = KeyCode.B;
 
@@ -147,6 +147,7 @@ public sealed class VillageHud
         layout.Desk(climb, AnchorPreset.BottomRight, -36, 288, 64, HudLayout.CapSide.Left, HudAction.Action);
         layout.Desk(action, AnchorPreset.BottomRight, -36, 288, 64, HudLayout.CapSide.Left, HudAction.Action);
         layout.Desk(view, AnchorPreset.BottomLeft, 32, 24, 56, HudLayout.CapSide.Right, HudAction.View);
+        layout.Desk(blackHole, AnchorPreset.BottomLeft, 32, 92, 56, HudLayout.CapSide.Right, HudAction.BlackHole);
 
         // ---- panels ----
         var objective = UiRecipes.Panel(panels, "ObjectivePanel", "Objective", 1100, 640, onClose: ui.OnObjectiveOkBtnClick);

@@ -91,7 +91,7 @@ public sealed class HudLayoutTests : IDisposable
             {
                 Jump, "HUD/Abilities/PunchButton", "HUD/Abilities/SlideButton", "HUD/Abilities/ClimbButton",
                 "HUD/Abilities/ActionButton", "HUD/ViewButton", "HUD/PauseButton", "HUD/InfoButton", "HUD/CoinVideo",
-                "HUD/UnlockTool",
+                "HUD/UnlockTool", "HUD/Abilities/BlackHoleButton",
             })
                 data.Add(desktop, c);
         return data;
