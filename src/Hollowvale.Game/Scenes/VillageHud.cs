@@ -134,9 +134,10 @@ public sealed class VillageHud
 
         // ---- the desktop layout of the same pieces: status top left, small icons with their keys ----
         var layout = canvas.gameObject.AddComponent<HudLayout>();
-        layout.Desk(health, AnchorPreset.TopLeft, 32, -28, 520, 44);
-        layout.Desk(coins, AnchorPreset.TopLeft, 32, -84, 300, 100, scale: 0.6f);
-        layout.Desk(video, AnchorPreset.TopLeft, 224, -84, 60, HudLayout.CapSide.Right, null);
+        // Narrow enough to leave the task banner's lane at the top centre free, on a 4:3 window too.
+        layout.Desk(health, AnchorPreset.TopLeft, 32, -28, 390, 40);
+        layout.Desk(coins, AnchorPreset.TopLeft, 32, -80, 300, 100, scale: 0.6f);
+        layout.Desk(video, AnchorPreset.TopLeft, 224, -80, 60, HudLayout.CapSide.Right, null);
         layout.Desk(hand, AnchorPreset.BottomLeft, -22, -38, 80, 80, scale: 0.55f);
         layout.Desk(pause, AnchorPreset.TopRight, -32, -28, 64, HudLayout.CapSide.Left, HudAction.Pause);
         layout.Desk(info, AnchorPreset.TopRight, -32, -108, 64, HudLayout.CapSide.Left, null);

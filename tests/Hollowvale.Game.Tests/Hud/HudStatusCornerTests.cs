@@ -36,4 +36,32 @@ public sealed class HudStatusCornerTests : IDisposable
             Assert.True(pieces[3].xMin >= pieces[1].xMax, "the coin video beside the coins");
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_desktop_status_leaves_the_task_banner_its_lane(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        try
+        {
+            var host = _scene.Host;
+            host.StepSeconds(0.3f);
+            host.Input.Tap(KeyCode.K);
+            host.Step(2);
+            UIManager.Instance!.ShowTask("Find where the villagers have gone");
+            host.Step();
+            var banner = At("HUD/TaskPanel");
+            foreach (var path in new[] { "HUD/HealthBar", "HUD/Coins", "HUD/CoinVideo", "HUD/Quest", "HUD/Compass", "HUD/PauseButton", "HUD/InfoButton" })
+            {
+                var r = At(path);
+                bool over = r.xMin < banner.xMax && banner.xMin < r.xMax && r.yMin < banner.yMax && banner.yMin < r.yMax;
+                Assert.False(over, $"{path} at {r} is under the task banner {banner}");
+            }
+        }
+        finally
+        {
+            Screen.SetSize(1280, 720);
+        }
+    }
 }
