@@ -58,7 +58,14 @@ public sealed partial class RunningGame : IDisposable
     /// Presses and releases <paramref name="key"/> (an X key name) in the game's window, on the display the game
     /// runs on (xvfb-run gives it its own).
     /// </summary>
-    public void PressKey(string key, string marker)
+    public void PressKey(string key, string marker) =>
+        XdoTool(marker, "keydown", key, "sleep", "0.3", "keyup", key);
+
+    /// <summary>
+    /// Runs xdotool's <paramref name="commands"/> on the game's window (focused first; "%1" names it), on the
+    /// display the game runs on.
+    /// </summary>
+    public void XdoTool(string marker, params string[] commands)
     {
         int pid = FindGame(marker) ?? throw new InvalidOperationException("The game process was not found.");
         var environment = File.ReadAllText($"/proc/{pid}/environ").Split('\0');
@@ -66,8 +73,7 @@ public sealed partial class RunningGame : IDisposable
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var a in new[] { "search", "--sync", "--name", "Hollowvale", "windowfocus", "--sync", "%1",
-                     "keydown", key, "sleep", "0.3", "keyup", key })
+        foreach (var a in new[] { "search", "--sync", "--name", "Hollowvale", "windowfocus", "--sync", "%1" }.Concat(commands))
             psi.ArgumentList.Add(a);
         // xvfb-run's display and the key to it.
         foreach (var name in new[] { "DISPLAY", "XAUTHORITY" })

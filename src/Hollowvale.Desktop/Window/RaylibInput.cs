@@ -98,7 +98,11 @@ public sealed class RaylibInput : IInputSource, IDisposable
             state.rightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
             foreach (var (code, button) in s_pad) state.SetKey(code, Raylib.IsGamepadButtonDown(0, button));
             foreach (var (arrow, key, button) in s_dpad)
+            {
                 state.SetKey(arrow, Raylib.IsKeyDown(key) || Raylib.IsGamepadButtonDown(0, button));
+                // The D-pad reads as the arrows, but it is the gamepad the player is using.
+                if (Raylib.IsGamepadButtonPressed(0, button)) state.NoteDevice(InputDevice.Gamepad);
+            }
         }
         else
         {

@@ -44,6 +44,8 @@ public sealed class VillageHud
     public GameObject gameOverPanel { get; private init; } = null!;
     public GameObject portalFade { get; private init; } = null!;
     public Text coinLabel { get; private init; } = null!;
+    /// <summary>The desktop and touch layouts of the HUD; what the world adds to the HUD gets its desktop place here.</summary>
+    public HudLayout layout { get; private init; } = null!;
     /// <summary>The view button's click; the scene points it at the player switcher.</summary>
     public SceneEvent onView { get; private init; } = null!;
 
@@ -63,7 +65,7 @@ public sealed class VillageHud
         var health = UiLayout.Node(canvas, "HealthBar").Place(AnchorPreset.TopLeft, 40, -36, 560, 70);
 
         // ---- top right: pause, coins, coin video ----
-        var pause = HudRecipes.RoundButton(canvas, "PauseButton", HudIcons.Pause, "Esc", match.OnPauseButtonClick, null,
+        var pause = HudRecipes.RoundButton(canvas, "PauseButton", HudIcons.Pause, KeyCaps.For(HudAction.Pause, false), match.OnPauseButtonClick, null,
             new Color(0.2f, 0.24f, 0.32f, 0.92f), 120, withBadge: false);
         pause.button.Place(AnchorPreset.TopRight, -40, -36, 120, 120);
 
@@ -94,13 +96,13 @@ public sealed class VillageHud
         // ---- bottom right: the abilities ----
         var abilities = UiLayout.Node(canvas, "Abilities");
         var a = player.actions;
-        var jump = HudRecipes.RoundButton(abilities, "JumpButton", HudIcons.Jump, "Space", a.Jump_, Click, new Color(0.2f, 0.52f, 0.92f, 0.95f), 220, true);
+        var jump = HudRecipes.RoundButton(abilities, "JumpButton", HudIcons.Jump, KeyCaps.For(HudAction.Jump, false), a.Jump_, Click, new Color(0.2f, 0.52f, 0.92f, 0.95f), 220, true);
         jump.button.Place(AnchorPreset.BottomRight, -70, 96, 220, 220);
-        var punch = HudRecipes.RoundButton(abilities, "PunchButton", HudIcons.Punch, "F / LMB", a.Punch, Click, new Color(0.88f, 0.36f, 0.22f, 0.95f), 160, true);
+        var punch = HudRecipes.RoundButton(abilities, "PunchButton", HudIcons.Punch, KeyCaps.For(HudAction.Punch, false), a.Punch, Click, new Color(0.88f, 0.36f, 0.22f, 0.95f), 160, true);
         punch.button.Place(AnchorPreset.BottomRight, -330, 80, 160, 160);
-        var slide = HudRecipes.RoundButton(abilities, "SlideButton", HudIcons.Slide, "C / Ctrl", a.Slide, Click, new Color(0.56f, 0.34f, 0.86f, 0.95f), 160, true);
+        var slide = HudRecipes.RoundButton(abilities, "SlideButton", HudIcons.Slide, KeyCaps.For(HudAction.Slide, false), a.Slide, Click, new Color(0.56f, 0.34f, 0.86f, 0.95f), 160, true);
         slide.button.Place(AnchorPreset.BottomRight, -100, 380, 160, 160);
-        var climb = HudRecipes.RoundButton(abilities, "ClimbButton", HudIcons.Climb, "E", player.climb.ToggleClimb, Click, new Color(0.34f, 0.6f, 0.3f, 0.95f), 160, true);
+        var climb = HudRecipes.RoundButton(abilities, "ClimbButton", HudIcons.Climb, KeyCaps.For(HudAction.Action, false), player.climb.ToggleClimb, Click, new Color(0.34f, 0.6f, 0.3f, 0.95f), 160, true);
         climb.button.Place(AnchorPreset.BottomRight, -330, 330, 160, 160);
         climb.gameObject.SetActive(false);   // shown while a climbable wall is right ahead
         a.jump_Add_icon = jump.badge;
@@ -109,21 +111,21 @@ public sealed class VillageHud
         player.climb.wallClimbButton = climb.gameObject;
         player.climb.wallClimb_Add_icon = climb.badge;
 
-        var action = HudRecipes.RoundButton(abilities, "ActionButton", HudIcons.Hand, "E", static () => { }, Click, new Color(0.95f, 0.7f, 0.16f, 0.95f), 160, false);
+        var action = HudRecipes.RoundButton(abilities, "ActionButton", HudIcons.Hand, KeyCaps.For(HudAction.Action, false), static () => { }, Click, new Color(0.95f, 0.7f, 0.16f, 0.95f), 160, false);
         // Where the climb button comes up, above the punch: both answer E (the action first), and left of the punch
         // it lay under the opening line's close button.
         action.button.Place(AnchorPreset.BottomRight, -330, 330, 160, 160);
         action.gameObject.SetActive(false);   // the aim at something usable shows it
         match.ActionButton = action.button;
 
-        var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, "B", static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
+        var blackHole = HudRecipes.RoundButton(abilities, "BlackHoleButton", HudIcons.Ring, KeyCaps.For(HudAction.BlackHole, false), static () => { }, Click, new Color(0.45f, 0.28f, 0.75f, 0.95f), 110, false);
         blackHole.button.Place(AnchorPreset.BottomLeft, 40, 226, 110, 110);
         // B as shipped: the play keys press it (PlayerKeys), as the player bound them.
 
         var onView = new SceneEvent();
 
         // ---- bottom left: the view switch and the controls ----
-        var view = HudRecipes.RoundButton(canvas, "ViewButton", HudIcons.View, "V", onView.Invoke, Click, new Color(0.2f, 0.24f, 0.32f, 0.92f), 110, false);
+        var view = HudRecipes.RoundButton(canvas, "ViewButton", HudIcons.View, KeyCaps.For(HudAction.View, false), onView.Invoke, Click, new Color(0.2f, 0.24f, 0.32f, 0.92f), 110, false);
         view.button.Place(AnchorPreset.BottomLeft, 40, 96, 110, 110);
         var controls = UiLayout.Image(canvas, "Controls", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomLeft, 180, 24, 520, 56);
         controls.raycastTarget = false;
@@ -141,6 +143,24 @@ public sealed class VillageHud
         hints.caps.Add((action.keyHint, PlayAction.Action, 2));
         hints.caps.Add((view.keyHint, PlayAction.View, 2));
         hints.caps.Add((blackHole.keyHint, PlayAction.BlackHole, 1));
+
+        // ---- the desktop layout of the same pieces: status top left, small icons with their keys ----
+        var layout = canvas.gameObject.AddComponent<HudLayout>();
+        // Narrow enough to leave the task banner's lane at the top centre free, on a 4:3 window too.
+        layout.Desk(health, AnchorPreset.TopLeft, 32, -28, 390, 40);
+        layout.Desk(coins, AnchorPreset.TopLeft, 32, -80, 300, 100, scale: 0.6f);
+        layout.Desk(video, AnchorPreset.TopLeft, 224, -80, 60, HudLayout.CapSide.Right, null);
+        layout.Desk(hand, AnchorPreset.BottomLeft, -22, -38, 80, 80, scale: 0.55f);
+        layout.Desk(pause, AnchorPreset.TopRight, -32, -28, 64, HudLayout.CapSide.Left, HudAction.Pause);
+        layout.Desk(info, AnchorPreset.TopRight, -32, -108, 64, HudLayout.CapSide.Left, null);
+        // The abilities in a column at the bottom right, right edges and centres in line.
+        layout.Desk(jump, AnchorPreset.BottomRight, -32, 40, 72, HudLayout.CapSide.Left, HudAction.Jump);
+        layout.Desk(punch, AnchorPreset.BottomRight, -36, 128, 64, HudLayout.CapSide.Left, HudAction.Punch);
+        layout.Desk(slide, AnchorPreset.BottomRight, -36, 208, 64, HudLayout.CapSide.Left, HudAction.Slide);
+        layout.Desk(climb, AnchorPreset.BottomRight, -36, 288, 64, HudLayout.CapSide.Left, HudAction.Action);
+        layout.Desk(action, AnchorPreset.BottomRight, -36, 288, 64, HudLayout.CapSide.Left, HudAction.Action);
+        layout.Desk(view, AnchorPreset.BottomLeft, 32, 24, 56, HudLayout.CapSide.Right, HudAction.View);
+        layout.Desk(blackHole, AnchorPreset.BottomLeft, 32, 92, 56, HudLayout.CapSide.Right, HudAction.BlackHole);
 
         // ---- panels ----
         var objective = UiRecipes.Panel(panels, "ObjectivePanel", "Objective", 1100, 640, onClose: ui.OnObjectiveOkBtnClick);
@@ -199,7 +219,7 @@ public sealed class VillageHud
             match = match, ui = ui, canvas = canvas, jump = jump, punch = punch, slide = slide, climb = climb, pause = pause,
             action = action, coinVideo = video, blackHole = blackHole, abilities = abilities.gameObject, healthBarSlot = health, coinLabel = coinLabel,
             view = view, pausePanel = pausePanel.root, objectivePanel = objective.root, skipPanel = skip.root, gameOverPanel = over.root,
-            portalFade = portalFade, skipYes = skipYes, skipNo = skipNo, onView = onView,
+            portalFade = portalFade, skipYes = skipYes, skipNo = skipNo, onView = onView, layout = layout,
         };
     }
 

@@ -75,7 +75,8 @@ public static class VillageScene
     static void ToolInHand(VillagePlayer player, VillageHud hud)
     {
         if (player.rig.handSocket is not { } hand) return;
-        MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(AnchorPreset.TopLeft, 40, -330, 300, 96);
+        var unlock = MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(AnchorPreset.TopLeft, 40, -330, 300, 96);
+        hud.layout.Desk(unlock, AnchorPreset.TopRight, -32, -188, 300, 96, scale: 0.6f);
     }
 
     static GameManager_ Gameplay(VillageHud hud, VillagePlayer player, VillageGround ground)

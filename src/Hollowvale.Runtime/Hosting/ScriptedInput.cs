@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
     readonly List<KeyCode> _taps = new();
     readonly System.Text.StringBuilder _text = new();
     Vector2 _mouseDelta, _scroll;
+    InputDevice? _device;
 
     public Vector2 MousePosition { get; set; }
     public Vector2 LeftStick { get; set; }
@@ -26,6 +27,9 @@ public sealed class ScriptedInput : IInputSource
     public void MoveMouse(Vector2 delta) { _mouseDelta += delta; MousePosition += delta; }
     public void Scroll(float amount) => _scroll.Y += amount;
 
+    /// <summary>Says the next frame's input came from <paramref name="device"/> (a touch, which has no key of its own).</summary>
+    public void NoteDevice(InputDevice device) => _device = device;
+
     public void Poll(InputState state)
     {
         for (int i = 0; i < (int)KeyCode.Count; i++) state.SetKey((KeyCode)i, _held.Contains((KeyCode)i));
@@ -38,5 +42,7 @@ public sealed class ScriptedInput : IInputSource
         state.leftStick = LeftStick;
         state.rightStick = RightStick;
         _mouseDelta = _scroll = Vector2.Zero;
+        if (_device is { } d) state.NoteDevice(d);
+        _device = null;
     }
 }

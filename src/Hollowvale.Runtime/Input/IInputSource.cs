@@ -27,6 +27,28 @@ public sealed class InputState
     public Vector2 rightStick { get; set; }
     public bool mousePresent { get; set; } = true;
 
+    /// <summary>
+    /// The device the player used last: a key, a mouse button, a mouse move or scroll, a gamepad button or stick,
+    /// or whatever a source noted itself (<see cref="NoteDevice"/>). The keyboard until something else is used.
+    /// </summary>
+    public InputDevice lastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Mouse moves shorter than this, in pixels, are a hand resting on the mouse, not a use of it.</summary>
+    public const float MouseMoveAtLeast = 3f;
+
+    /// <summary>A stick pushed at least this far is a use of the gamepad (a resting stick drifts below it).</summary>
+    public const float StickAtLeast = 0.5f;
+
+    InputDevice? _noted;
+    int _pointerSettle;
+    CursorLockMode _lockSeen;
+
+    /// <summary>
+    /// Tells which device this poll's input came from when the key codes alone do not (the D-pad arrives as the
+    /// arrow keys); it wins over what the poll's keys would say.
+    /// </summary>
+    public void NoteDevice(InputDevice device) => _noted = device;
+
     /// <summary>Characters typed this frame, in order.</summary>
     public string inputString { get; private set; } = "";
 
@@ -72,6 +94,34 @@ public sealed class InputState
         }
         inputString = _text.Length == 0 ? "" : _text.ToString();
         _text.Clear();
+        lastDevice = _noted ?? DeviceOfThisPoll() ?? lastDevice;
+        _noted = null;
+    }
+
+    /// <summary>Which device this poll's presses and moves came from; null when none was used.</summary>
+    InputDevice? DeviceOfThisPoll()
+    {
+        // Locking or freeing the pointer warps it, and the warp reads as a move for a frame or two.
+        if (Cursor.lockState != _lockSeen)
+        {
+            _lockSeen = Cursor.lockState;
+            _pointerSettle = 2;
+        }
+        else if (_pointerSettle > 0) _pointerSettle--;
+
+        InputDevice? used = null;
+        for (int i = 0; i < downThisFrame.Length; i++)
+        {
+            if (!downThisFrame[i]) continue;
+            var key = (KeyCode)i;
+            if (key is >= KeyCode.JoystickButton0 and <= KeyCode.JoystickButton9) return InputDevice.Gamepad;
+            used ??= key is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 ? InputDevice.Mouse : InputDevice.Keyboard;
+        }
+        if (used is not null) return used;
+        if (leftStick.Length() >= StickAtLeast || rightStick.Length() >= StickAtLeast) return InputDevice.Gamepad;
+        if (mouseScrollDelta != Vector2.Zero) return InputDevice.Mouse;
+        if (_pointerSettle == 0 && mouseDelta.Length() >= MouseMoveAtLeast) return InputDevice.Mouse;
+        return null;
     }
 
     internal void EndFrame()
@@ -91,5 +141,9 @@ public sealed class InputState
         mousePosition = mouseDelta = mouseScrollDelta = leftStick = rightStick = Vector2.Zero;
         inputString = "";
         _text.Clear();
+        lastDevice = InputDevice.Keyboard;
+        _noted = null;
+        _pointerSettle = 0;
+        _lockSeen = CursorLockMode.None;
     }
 }

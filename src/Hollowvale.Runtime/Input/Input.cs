@@ -61,6 +61,8 @@ public static class Input
     public static Vector3 mousePosition => new(state.mousePosition, 0f);
     public static Vector2 mouseScrollDelta => state.mouseScrollDelta;
     public static bool mousePresent => state.mousePresent;
+    /// <summary>The device the player used last (the keyboard until another is used).</summary>
+    public static InputDevice lastDevice => state.lastDevice;
     public static string inputString => state.inputString;
     public static bool anyKey { get { foreach (var h in state.held) if (h) return true; return false; } }
     public static bool anyKeyDown { get { foreach (var d in state.downThisFrame) if (d) return true; return false; } }

@@ -26,7 +26,7 @@ public static class HudRecipes
         var image = UiLayout.Image(disc, "Icon", Color.white, icon).Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
         image.raycastTarget = false;
 
-        var cap = UiLayout.Image(disc, "Keys", KeyCap, HudIcons.RoundedBox).Place(AnchorPreset.BottomCenter, 0, -size * 0.16f, MathF.Max(70f, keys.Length * 19f + 30f), 44);
+        var cap = UiLayout.Image(disc, "Keys", KeyCap, HudIcons.RoundedBox).Place(AnchorPreset.BottomCenter, 0, -size * 0.16f, Hud.KeyCaps.Width(keys), 44);
         cap.raycastTarget = false;
         var hint = UiLayout.Label(cap, "Label", keys, 26, new Color(0.1f, 0.1f, 0.12f, 1f), bold: true);
 

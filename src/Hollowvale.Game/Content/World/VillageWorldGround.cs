@@ -66,6 +66,9 @@ public static class VillageWorldGround
         var rampart = UiLayout.Image(strip.GetComponent<Image>()!, "Rampart", new Color(0.75f, 0.9f, 1f, 1f), HudIcons.Climb).Centered(40, 40);
         rampart.raycastTarget = false;
         WorldRecipes.AdCard(hud.canvas, sound);
+        // On the desktop HUD the quest and the compass join the health bar and the coins in the top-left corner.
+        hud.layout.Desk(quest.transform.parent!.GetComponent<Image>()!, AnchorPreset.TopLeft, 32, -152, 488, 56, scale: 0.8f);
+        hud.layout.Desk(strip.GetComponent<Image>()!, AnchorPreset.TopLeft, 32, -210, 520, 46, scale: 0.75f);
 
         // The jump button keeps the player's own jump; what the player faces answers through a second,
         // hidden button that every press of the jump button also presses.
