@@ -1,3 +1,5 @@
+using Hollowvale.Runtime;
+
 namespace Hollowvale.Game.Hud;
 
 /// <summary>
@@ -6,16 +8,21 @@ namespace Hollowvale.Game.Hud;
 /// </summary>
 public static class KeyCaps
 {
-    public static string For(HudAction action, bool compact) => action switch
+    public static string For(HudAction action, bool compact) =>
+        Input.bindings.KeyHint(ToPlay(action), compact ? 1 : Most(action));
+
+    /// <summary>How many keys a full cap names: the small pause and black-hole buttons have room for one.</summary>
+    public static int Most(HudAction action) => action is HudAction.Pause or HudAction.BlackHole ? 1 : 2;
+
+    public static PlayAction ToPlay(HudAction action) => action switch
     {
-        HudAction.Jump => "Space",
-        HudAction.Punch => compact ? "F" : "F / LMB",
-        HudAction.Slide => compact ? "C" : "C / Ctrl",
-        HudAction.Action => "E",
-        HudAction.View => "V",
-        HudAction.Pause => "Esc",
-        HudAction.BlackHole => "B",
-        _ => "",
+        HudAction.Jump => PlayAction.Jump,
+        HudAction.Punch => PlayAction.Punch,
+        HudAction.Slide => PlayAction.Slide,
+        HudAction.Action => PlayAction.Action,
+        HudAction.View => PlayAction.View,
+        HudAction.Pause => PlayAction.Pause,
+        _ => PlayAction.BlackHole,
     };
 
     /// <summary>How wide a cap is for its text, in canvas units.</summary>

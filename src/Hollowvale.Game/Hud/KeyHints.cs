@@ -28,14 +28,16 @@ public class KeyHints : Behaviour
         var keys = Input.bindings;
         _shown = keys.version;
         _shownFor = keys;
+        // The desktop HUD's compact caps name the main key only, as its layout does when it switches.
+        bool compact = gameObject.GetComponent<HudLayout>() is { } layout && layout.isDesktop;
         foreach (var (label, action, most) in caps)
         {
             if (!IsAlive(label)) continue;
-            var hint = keys.KeyHint(action, most);
+            var hint = keys.KeyHint(action, compact ? 1 : most);
             label.text = hint;
             // The cap is the label's parent: as wide as the text, as when it was built.
             if (label.transform.parent?.gameObject.GetComponent<RectTransform>() is { } cap)
-                cap.sizeDelta = new System.Numerics.Vector2(MathF.Max(70f, hint.Length * 19f + 30f), cap.sizeDelta.Y);
+                cap.sizeDelta = new System.Numerics.Vector2(KeyCaps.Width(hint), cap.sizeDelta.Y);
         }
         if (IsAlive(controlsLine)) controlsLine!.text = ControlsLine(keys);
     }

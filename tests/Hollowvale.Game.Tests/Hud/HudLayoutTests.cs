@@ -65,6 +65,20 @@ public sealed class HudLayoutTests : IDisposable
         _host.Step();
     }
 
+    [Fact]
+    public void The_caps_name_the_bound_keys_in_both_layouts_and_after_a_switch()
+    {
+        var cap = Control(Jump.Replace("JumpButton", "PunchButton") + "/Keys/Label").GetComponent<Text>()!;
+        Use("gamepad button");
+        Assert.Equal("F / LMB", cap.text);    // the touch layout names the second key too
+        Input.bindings.Rebind(PlayAction.Punch, KeyCode.J);
+        _host.Step();
+        Assert.Equal(Input.bindings.KeyHint(PlayAction.Punch, 2), cap.text);
+        Assert.StartsWith("J", cap.text);
+        Use("keyboard");
+        Assert.Equal("J", cap.text);          // compact: the main key, the bound one also after a switch
+    }
+
     [Theory]
     [MemberData(nameof(Devices))]
     public void The_layout_follows_the_device_used_last_and_moves_the_same_buttons(string device, bool desktop)

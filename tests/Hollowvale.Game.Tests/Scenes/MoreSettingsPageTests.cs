@@ -75,7 +75,7 @@ public sealed class MoreSettingsPageTests : IDisposable
 
         Change(PlayAction.Jump, KeyCode.F);
         Assert.Equal("F was on Punch: swapped, Punch is now on J.", Message);
-        Assert.Equal("J / LMB", Text("HUD/Abilities/PunchButton/Keys/Label"));
+        Assert.Equal("J", Text("HUD/Abilities/PunchButton/Keys/Label"));   // the desktop HUD's compact cap names the main key
         Assert.Equal("F", Text("HUD/Abilities/JumpButton/Keys/Label"));
 
         // Escape while a key is awaited keeps the old one and leaves the page up.
@@ -88,7 +88,7 @@ public sealed class MoreSettingsPageTests : IDisposable
         Click(Keys + "SlideChange");
         Click(Keys + "SlideChange", toControl: false);
         Assert.Equal("Left mouse was on Punch: swapped, Punch is now on C.", Message);
-        Assert.Equal("J / C", Text("HUD/Abilities/PunchButton/Keys/Label"));
+        Assert.Equal("J", Text("HUD/Abilities/PunchButton/Keys/Label"));   // compact: the main key only
         Click(Keys + "ViewChange");
         Click(Keys + "JumpName", toControl: false);
         Assert.Equal("View keeps its keys.", Message);
