@@ -166,12 +166,9 @@ public static partial class VillageBuilder
     static void Shooters(BuildContext ctx)
     {
         var group = ctx.world.shooters.transform;
-        var shot = new MeshBuilder().WithColor(Color.white).AddSphere(Vector3.Zero, 0.16f, 8, 6).Build("Shot");
-        var shotMaterial = new Material(new Color(1f, 0.45f, 0.2f), "Shot") { unlit = true, emissionColor = new Color(1f, 0.4f, 0.1f) };
         var projectile = new ObjectTemplate("Projectile", go =>
         {
-            go.AddComponent<MeshFilter>().sharedMesh = shot;
-            go.AddComponent<MeshRenderer>().sharedMaterial = shotMaterial;
+            ShotGlow.Dress(go);
             go.layer = Layers.IgnoreRaycast;
             var col = go.AddComponent<SphereCollider>();
             col.radius = 0.16f;
