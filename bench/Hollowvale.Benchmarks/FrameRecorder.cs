@@ -113,8 +113,30 @@ internal sealed class FrameRecorder : EngineSystem
             if (button.gameObject.name == "OK" && button.isActiveAndEnabled && button.interactable) button.Press();
     }
 
+    bool _hold, _holdFromPlayer;
+    Vector3 _holdEye, _holdAt;
+
+    /// <summary>
+    /// Holds the main camera at <paramref name="eye"/> looking at <paramref name="at"/> (both offsets from the
+    /// player when <paramref name="fromPlayer"/>), for pictures of one place.
+    /// </summary>
+    public void Hold(Vector3 eye, Vector3 at, bool fromPlayer)
+    {
+        _hold = true;
+        _holdEye = eye;
+        _holdAt = at;
+        _holdFromPlayer = fromPlayer;
+    }
+
     public override void Render()
     {
+        if (_hold && Camera.main is { } held)
+        {
+            var origin = _holdFromPlayer && GameObject.FindWithTag(Tags.Player) is { } player ? player.transform.position : Vector3.Zero;
+            held.transform.position = origin + _holdEye;
+            held.transform.rotation = Quaternion.LookRotation(_holdAt - _holdEye);
+            return;
+        }
         if (!_orbit || Camera.main is not { } cam) return;
         var t = cam.transform;
         if (!_havePivot)
