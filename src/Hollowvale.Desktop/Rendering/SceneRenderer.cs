@@ -29,6 +29,7 @@ public sealed class SceneRenderer : EngineSystem
     readonly Dictionary<int, DrawBatch> _casterBatches = new();
     readonly List<DrawBatch> _casters = new();
     readonly ShadowMap _shadowMap = new();
+    SkyPass? _sky;
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
     readonly List<Camera> _cameras = new();
@@ -205,6 +206,7 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         try
         {
+            if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skyGradient) DrawSky(cam);
             shader.SetScene(cam.transform.position, shadows);
             shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size,
                 shadows ? 2f * shadowArea.radius / _shadowMap.Size : 0f);
@@ -232,6 +234,14 @@ public sealed class SceneRenderer : EngineSystem
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
         }
+    }
+
+    void DrawSky(Camera cam)
+    {
+        _sky ??= new SkyPass();
+        if (!_sky.Ready) return;
+        _sky.Draw(cam.transform.position, cam.farClipPlane, Time.time);
+        DrawCalls += 3;
     }
 
     /// <summary>The sphere (world space) around what this camera sees within the shadow distance, and the sun's direction.</summary>
@@ -503,6 +513,8 @@ public sealed class SceneRenderer : EngineSystem
         _casterBatches.Clear();
         _casters.Clear();
         _shadowMap.Dispose();
+        _sky?.Dispose();
+        _sky = null;
         if (_shader is not null)
         {
             Raylib.UnloadTexture(_particleTexture);

@@ -28,6 +28,8 @@ internal static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        uniform vec3 skyGlow;
         #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINTS];
@@ -43,6 +45,7 @@ internal static class Shaders
         out float fragSun;
         #endif
         out float fragFog;
+        out vec3 fragFogColor;
 
         // Without shadows the corner's colour leaves fully lit (fewer values for every pixel to blend); with
         // them the sun's share stays apart, for each pixel to darken where the map says.
@@ -69,9 +72,14 @@ internal static class Shaders
             fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
         #endif
             float keep = 1.0;
+            fragFogColor = fogColor;
             if (fogParams.x > 0.5)
             {
                 float dist = length(viewPos - world);
+                // Towards the sun the haze takes the sky's glow, as the sky behind it does.
+                float s = max(dot((world - viewPos) / max(dist, 0.0001), -sunDirection), 0.0);
+                float s2 = s * s;
+                fragFogColor += skyGlow * (0.45 * s2 * s2 + 0.35 * pow(s, 24.0));
                 if (fogParams.x < 1.5) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
                 else if (fogParams.x < 2.5) keep = exp(-fogParams.w * dist);
                 else keep = exp(-(fogParams.w * dist) * (fogParams.w * dist));
@@ -157,10 +165,10 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
+        in vec3 fragFogColor;
         uniform sampler2D texture0;
         uniform float textured;
         uniform vec3 emission;
-        uniform vec3 fogColor;
         #ifdef SHADOWS
         in vec3 fragLight;
         in float fragSun;
@@ -199,7 +207,7 @@ internal static class Shaders
             rgb *= fragLight + sunColor * sun;
         #endif
             rgb += emission;
-            finalColor = vec4(mix(fogColor, rgb, fragFog), base.a);
+            finalColor = vec4(mix(fragFogColor, rgb, fragFog), base.a);
         }
         """;
 
