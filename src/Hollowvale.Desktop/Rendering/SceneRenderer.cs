@@ -60,6 +60,9 @@ public sealed class SceneRenderer : EngineSystem
     /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
     const float ShadowReachBehind = 40f;
 
+    /// <summary>How far the map's depths are pushed back per unit of a triangle's depth slope, and in depth-buffer steps.</summary>
+    const float ShadowSlopeBias = 2.2f, ShadowDepthSteps = 4f;
+
     int _rememberedLevel = int.MinValue;
 
     public override void Render()
@@ -268,6 +271,8 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        ShadowMap.SlopeBias(true, ShadowSlopeBias, ShadowDepthSteps);
         try
         {
             for (int i = 0; i < _casters.Count; i++)
@@ -282,6 +287,8 @@ public sealed class SceneRenderer : EngineSystem
         }
         finally
         {
+            Rlgl.DrawRenderBatchActive();
+            ShadowMap.SlopeBias(false, 0f, 0f);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
             _shadowMap.End();

@@ -186,9 +186,15 @@ internal static class Shaders
             vec3 p = fragShadow;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015;
-            // One lookup: the texture unit compares the four nearest texels and blends the answers.
-            float dark = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
+            // The map's own depths are pushed back along their slope as they are drawn; this small margin only
+            // covers the blend of the corners' places.
+            float z = p.z - 0.0004;
+            // Four lookups a texel and a half apart, each blending the four nearest texels' answers: a soft edge
+            // about three texels wide with no steps.
+            float o = shadowParams.y * 0.75;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z))
+                + texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z));
+            float dark = 1.0 - lit * 0.25;
             // Shadows fade out towards the rim of the map instead of stopping at a line.
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return 1.0 - shadowParams.x * fade * dark;
