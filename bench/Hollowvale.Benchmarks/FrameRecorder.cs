@@ -114,14 +114,17 @@ internal sealed class FrameRecorder : EngineSystem
     }
 
     bool _hold, _holdFromPlayer;
+    string? _holdFrom;
     Vector3 _holdEye, _holdAt;
 
     /// <summary>
     /// Holds the main camera at <paramref name="eye"/> looking at <paramref name="at"/> (both offsets from the
-    /// player when <paramref name="fromPlayer"/>), for pictures of one place.
+    /// player when <paramref name="fromPlayer"/>, or in the frame of the object named <paramref name="from"/>, so
+    /// the eye keeps in front of someone who walks and turns), for pictures of one place or one person.
     /// </summary>
-    public void Hold(Vector3 eye, Vector3 at, bool fromPlayer)
+    public void Hold(Vector3 eye, Vector3 at, bool fromPlayer, string? from = null)
     {
+        _holdFrom = from;
         _hold = true;
         _holdEye = eye;
         _holdAt = at;
@@ -132,6 +135,14 @@ internal sealed class FrameRecorder : EngineSystem
     {
         if (_hold && Camera.main is { } held)
         {
+            if (_holdFrom is not null && GameObject.Find(_holdFrom) is { } someone)
+            {
+                var frame = someone.transform;
+                var from = frame.position + Vector3.Transform(_holdEye, frame.rotation);
+                held.transform.position = from;
+                held.transform.rotation = Quaternion.LookRotation(frame.position + Vector3.Transform(_holdAt, frame.rotation) - from);
+                return;
+            }
             var origin = _holdFromPlayer && GameObject.FindWithTag(Tags.Player) is { } player ? player.transform.position : Vector3.Zero;
             held.transform.position = origin + _holdEye;
             held.transform.rotation = Quaternion.LookRotation(_holdAt - _holdEye);

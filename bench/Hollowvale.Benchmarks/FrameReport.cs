@@ -10,7 +10,7 @@ namespace Hollowvale.Benchmarks;
 /// </summary>
 internal static class FrameReport
 {
-    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--eye X,Y,Z --at X,Y,Z [--from-player]] [--quality 0|1] [--time 0.5] [--screenshot FILE.png] [--data-dir DIR]";
+    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--eye X,Y,Z --at X,Y,Z [--from-player | --from NAME]] [--quality 0|1] [--time 0.5] [--screenshot FILE.png] [--data-dir DIR]";
 
     public static int Run(string[] args)
     {
@@ -20,6 +20,7 @@ internal static class FrameReport
         float? timeOfDay = null;
         string? screenshot = null;
         bool window = false, fromPlayer = false;
+        string? fromObject = null;
         System.Numerics.Vector3? eye = null, at = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -37,6 +38,7 @@ internal static class FrameReport
                 case "--eye" when Point(Next()) is { } e: eye = e; break;
                 case "--at" when Point(Next()) is { } a: at = a; break;
                 case "--from-player": fromPlayer = true; break;
+                case "--from": fromObject = Next(); break;
                 case "--time" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var t) && t is >= 0f and <= 1f: timeOfDay = t; break;
                 case "--quality" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var q) && q is 0 or 1: quality = q; break;
                 default:
@@ -77,7 +79,7 @@ internal static class FrameReport
         ServiceComposition.Configure(options, cmd);
         var recorder = new FrameRecorder(warmup, frames, path == "orbit", quality, timeOfDay);
         var phases = new AllocationPhases(warmup);
-        if (eye is { } fixedEye && at is { } fixedAt) recorder.Hold(fixedEye, fixedAt, fromPlayer);
+        if (eye is { } fixedEye && at is { } fixedAt) recorder.Hold(fixedEye, fixedAt, fromPlayer, fromObject);
         var services = options.Configure;
         options.Configure = () =>
         {
