@@ -188,6 +188,11 @@ public static partial class VillageBuilder
                 hair = new Color(0.7f, 0.1f, 0.1f),
                 skin = HumanoidLook.Villager(i + 90).skin,
                 height = 1.02f,
+                // A bandana and a long coat: a bandit's outline reads apart from the villagers' at a glance.
+                hat = HatStyle.Bandana,
+                outfit = Outfit.Coat,
+                accent = new Color(0.6f, 0.08f, 0.08f),
+                build = 1.1f,
             };
             var go = Character(ctx, "Bandit " + (i + 1), look, VillagePlan.SpawnPoint, group, VillageLayers.Animals);
             var body = go.AddComponent<Rigidbody>();
