@@ -67,6 +67,9 @@ public class VillageAtmosphere : Behaviour
     protected override void OnDisable()
     {
         if (dayNight is not null) dayNight.Changed -= Apply;
+        // The next scene (a menu) clears to its own plain sky colour, not this one's gradient.
+        RenderSettings.skyGradient = false;
+        RenderSettings.cloudCover = 0f;
     }
 
     public bool LampsLit => _lit;

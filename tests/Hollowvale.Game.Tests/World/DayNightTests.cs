@@ -206,5 +206,9 @@ public sealed class DayNightTests : IDisposable
         Assert.True(RenderSettings.skyColor.b > RenderSettings.skyColor.r, "noon sky is blue");
         Assert.Equal(RenderSettings.skyHorizonColor, RenderSettings.fogColor);
         Assert.True(RenderSettings.skyGradient);
+        // Gone with its scene, it leaves the next scene's plain sky alone.
+        EngineObject.Destroy(cycle.gameObject);
+        Host.Step(1);
+        Assert.False(RenderSettings.skyGradient);
     }
 }
