@@ -209,7 +209,6 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.EnableBackfaceCulling();
         try
         {
-            if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skyGradient) DrawSky(cam);
             shader.SetScene(cam.transform.position, shadows);
             shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size,
                 shadows ? 2f * shadowArea.radius / _shadowMap.Size : 0f);
@@ -220,6 +219,8 @@ public sealed class SceneRenderer : EngineSystem
                 Rlgl.ActiveTextureSlot(0);
             }
             DrawOpaque(shader);
+            // The sky after the opaque world: only the pixels it left uncovered are shaded.
+            if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skyGradient) DrawSky(cam);
             DrawOutlines(cam, shader);
             DrawTransparent(shader);
             DrawParticles(cam);

@@ -78,8 +78,9 @@ internal static class Shaders
                 float dist = length(viewPos - world);
                 // Towards the sun the haze takes the sky's glow, as the sky behind it does.
                 float s = max(dot((world - viewPos) / max(dist, 0.0001), -sunDirection), 0.0);
-                float s2 = s * s;
-                fragFogColor += skyGlow * (0.45 * s2 * s2 + 0.35 * pow(s, 24.0));
+                float s4 = s * s; s4 *= s4;
+                float s16 = s4 * s4; s16 *= s16;
+                fragFogColor += skyGlow * (0.45 * s4 + 0.35 * s16);
                 if (fogParams.x < 1.5) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
                 else if (fogParams.x < 2.5) keep = exp(-fogParams.w * dist);
                 else keep = exp(-(fogParams.w * dist) * (fogParams.w * dist));
@@ -190,11 +191,13 @@ internal static class Shaders
             // covers the blend of the corners' places.
             float z = p.z - 0.0004;
             // Four lookups a texel and a half apart, each blending the four nearest texels' answers: a soft edge
-            // about three texels wide with no steps.
+            // about three texels wide with no steps. Where two opposite corners agree the point lies well inside
+            // light or shadow and the other two are not needed (most of the picture).
             float o = shadowParams.y * 0.75;
-            float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z))
-                + texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z));
-            float dark = 1.0 - lit * 0.25;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z));
+            if (lit > 0.001 && lit < 1.999)
+                lit = (lit + texture(shadowMap, vec3(p.xy + vec2(o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(-o, o), z))) * 0.5;
+            float dark = 1.0 - lit * 0.5;
             // Shadows fade out towards the rim of the map instead of stopping at a line.
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return 1.0 - shadowParams.x * fade * dark;

@@ -12,8 +12,8 @@ namespace Hollowvale.Desktop;
 /// The sky behind the world, for cameras that clear to it when the scene asks for one: a dome shaded from the
 /// horizon colour up to the zenith colour with a glow towards the sun (wide and warm when the sun is low), a
 /// disc for each directional light above the horizon (the sun, the moon) and low-poly clouds lit from the sun's
-/// side that drift slowly. Everything is worked out at the corners, so the pixels only blend: the sky costs
-/// about what clearing the screen does. Drawn first, centred on the eye, without depth.
+/// side that drift slowly. Everything is worked out at the corners, so the pixels only blend. Drawn after the
+/// opaque world, centred on the eye, on the far plane: the depth test leaves out every pixel the world covers.
 /// </summary>
 internal sealed class SkyPass : IDisposable
 {
@@ -46,7 +46,9 @@ internal sealed class SkyPass : IDisposable
                 // Under the horizon the haze darkens a little towards the ground.
                 if (up < 0.0) c = mix(horizon, horizon * 0.7, clamp(-up * 4.0, 0.0, 1.0));
                 float low = 1.0 - clamp(abs(up) * 1.6, 0.0, 1.0);
-                c += glowColor * (0.45 * pow(s, 4.0) * (0.35 + 0.65 * low) + 0.35 * pow(s, 24.0));
+                float s4 = s * s; s4 *= s4;
+                float s16 = s4 * s4; s16 *= s16;
+                c += glowColor * (0.45 * s4 * (0.35 + 0.65 * low) + 0.35 * s16);
             }
             else if (mode < 1.5)
             {
@@ -62,7 +64,9 @@ internal sealed class SkyPass : IDisposable
                 c = mix(horizon, c, clamp(d.y * 6.0, 0.0, 1.0));
             }
             fragColor = vec4(c, a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: drawn after the world, only the pixels nothing covers are shaded.
+            vec4 at = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = at.xyww;
         }
         """;
 
@@ -94,7 +98,7 @@ internal sealed class SkyPass : IDisposable
         _mode = Raylib.GetShaderLocation(_shader, "mode");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
-        _dome = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 40, 24).Build("Sky Dome");
+        _dome = new MeshBuilder().AddSphere(Vector3.Zero, 1f, 32, 16).Build("Sky Dome");
         _disc0 = Disc();
     }
 
@@ -140,14 +144,14 @@ internal sealed class SkyPass : IDisposable
             var centre = Vector3.Normalize(new Vector3(MathF.Cos(around), up, MathF.Sin(around)));
             var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, centre));
             float width = 0.035f + (float)random.NextDouble() * 0.05f;
-            int puffs = 4 + random.Next(4);
+            int puffs = 3 + random.Next(3);
             for (int p = 0; p < puffs; p++)
             {
                 float along = ((float)p / (puffs - 1) - 0.5f) * 2f;
                 float size = width * (0.55f + 0.45f * (1f - along * along)) * (0.8f + 0.4f * (float)random.NextDouble());
                 var at = centre + side * (along * width * 1.3f) + Vector3.UnitY * (size * 0.25f * (float)random.NextDouble());
                 b.Place(at, Quaternion.Identity, new Vector3(size, size * 0.6f, size));
-                b.AddSphere(Vector3.Zero, 1f, 7, 4);
+                b.AddSphere(Vector3.Zero, 1f, 6, 3);
             }
         }
         b.ResetPlacement();
@@ -177,15 +181,19 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(_shader, _cloudShade, shade, ShaderUniformDataType.Vec3);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // The dome and the clouds are solid: blending would only read back what it overwrites.
+        Rlgl.DisableColorBlend();
         try
         {
             var place = Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(eye);
             SetMode(0f);
             DrawMesh(_dome, place);
 
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             SetMode(1f);
             var lights = RenderRegistry.lights;
             for (int i = 0; i < lights.Count; i++)
@@ -212,6 +220,8 @@ internal sealed class SkyPass : IDisposable
                     _cloudsFor = cover;
                 }
                 SetMode(2f);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
                 Rlgl.EnableBackfaceCulling();
                 // A slow drift: once round the sky in about an hour.
                 var drift = Matrix4x4.CreateRotationY(time * MathF.PI * 2f / 3600f);
@@ -221,6 +231,7 @@ internal sealed class SkyPass : IDisposable
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
             Rlgl.EnableDepthTest();
