@@ -45,13 +45,13 @@ internal static class HumanoidMeshes
         var b = new MeshBuilder();
         b.Place(Vector3.Zero, Quaternion.Identity, new Vector3(1f, 1.04f, 1f)).AddSphere(Vector3.Zero, 0.5f, segments, rings);
         if (!details) return b;
-        b.Place(new Vector3(0f, -0.04f, 0.47f), Quaternion.Euler(-12f, 0f, 0f), new Vector3(0.7f, 1f, 0.9f)).AddSphere(Vector3.Zero, 0.1f, 4, 2);
+        b.Place(new Vector3(0f, -0.04f, 0.47f), Quaternion.Euler(-12f, 0f, 0f), new Vector3(0.7f, 1f, 0.9f)).AddSphere(Vector3.Zero, 0.1f, 4, 3);
         b.Place(new Vector3(-0.49f, 0.0f, 0f), Quaternion.Identity, new Vector3(0.45f, 1f, 0.7f)).AddSphere(Vector3.Zero, 0.12f, 4, 2);
         b.Place(new Vector3(0.49f, 0.0f, 0f), Quaternion.Identity, new Vector3(0.45f, 1f, 0.7f)).AddSphere(Vector3.Zero, 0.12f, 4, 2);
         // Eyes and mouth in the same mesh, darkened by their corners' colour: the skin's own hue, almost black.
         b.WithColor(new Color(0.1f, 0.09f, 0.09f));
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            b.Place(new Vector3(0.17f * side, 0.07f, 0.43f), Quaternion.Identity, new Vector3(0.8f, 1.1f, 0.6f)).AddSphere(Vector3.Zero, 0.07f, 5, 2);
+            b.Place(new Vector3(0.17f * side, 0.07f, 0.43f), Quaternion.Identity, new Vector3(0.8f, 1.1f, 0.6f)).AddSphere(Vector3.Zero, 0.07f, 5, 3);
         b.Place(new Vector3(0f, -0.22f, 0.425f), Quaternion.Euler(10f, 0f, 0f), new Vector3(1f, 0.22f, 0.35f)).AddSphere(Vector3.Zero, 0.11f, 4, 2);
         b.WithColor(Color.white);
         return b;
@@ -90,7 +90,7 @@ internal static class HumanoidMeshes
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             b.Place(new Vector3(0.17f * side, 0.19f, 0.445f), Quaternion.Euler(0f, -18f * side, -6f * side), new Vector3(1f, 0.24f, 0.3f)).AddSphere(Vector3.Zero, 0.1f, 4, 2);
         if (beard)
-            b.Place(new Vector3(0f, -0.3f, 0.3f), Quaternion.Euler(20f, 0f, 0f), new Vector3(0.75f, 0.55f, 0.45f)).AddSphere(Vector3.Zero, 0.4f, 5, 2);
+            b.Place(new Vector3(0f, -0.3f, 0.3f), Quaternion.Euler(20f, 0f, 0f), new Vector3(0.75f, 0.55f, 0.45f)).AddSphere(Vector3.Zero, 0.4f, 4, 2);
         switch (style)
         {
             case HairStyle.Short:
@@ -99,7 +99,7 @@ internal static class HumanoidMeshes
             case HairStyle.Long:
                 Cap(b, 0.54f, 0.08f, tilt: 18f);
                 // Falling down the back to the shoulders.
-                b.Place(new Vector3(0f, -0.2f, -0.26f), Quaternion.Euler(-8f, 0f, 0f), new Vector3(0.95f, 1.25f, 0.45f)).AddSphere(Vector3.Zero, 0.5f, 6, 3);
+                b.Place(new Vector3(0f, -0.2f, -0.26f), Quaternion.Euler(-8f, 0f, 0f), new Vector3(0.95f, 1.25f, 0.45f)).AddSphere(Vector3.Zero, 0.5f, 5, 3);
                 break;
             case HairStyle.Bun:
                 Cap(b, 0.53f, 0.1f, tilt: 26f);
@@ -133,8 +133,9 @@ internal static class HumanoidMeshes
         switch (style)
         {
             case HatStyle.StrawHat:
-                b.Place(new Vector3(0f, 0.3f, 0f)).AddFrustum(Vector3.Zero, 0.95f, 0.85f, 0.05f, 10);
-                b.Place(new Vector3(0f, 0.32f, 0f)).AddFrustum(Vector3.Zero, 0.52f, 0.42f, 0.34f, 8);
+                b.Place(new Vector3(0f, 0.3f, 0f)).AddFrustum(Vector3.Zero, 0.95f, 0.85f, 0.05f, 8);
+                b.Place(new Vector3(0f, 0.32f, 0f)).AddFrustum(Vector3.Zero, 0.52f, 0.42f, 0.34f, 8, caps: false);
+                b.Place(new Vector3(0f, 0.66f, 0f)).AddDisc(Vector3.Zero, 0.42f, 8);
                 break;
             case HatStyle.Cap:
                 Cap(b, 0.56f, 0.12f, tilt: 10f);
@@ -143,16 +144,16 @@ internal static class HumanoidMeshes
             case HatStyle.Hood:
                 // Over the hair, open at the face, down to the shoulders at the back.
                 Cap(b, 0.6f, -0.2f, tilt: 30f);
-                b.Place(new Vector3(0f, -0.32f, -0.12f), Quaternion.Identity, new Vector3(1.3f, 0.45f, 1.1f)).AddSphere(Vector3.Zero, 0.5f, 6, 3);
+                b.Place(new Vector3(0f, -0.32f, -0.12f), Quaternion.Identity, new Vector3(1.3f, 0.45f, 1.1f)).AddSphere(Vector3.Zero, 0.5f, 6, 2);
                 break;
             case HatStyle.Bandana:
                 b.Place(new Vector3(0f, 0.18f, 0f), Quaternion.Euler(-14f, 0f, 0f), new Vector3(1f, 1f, 1.02f)).AddFrustum(Vector3.Zero, 0.535f, 0.5f, 0.16f, 10, caps: false);
                 b.Place(new Vector3(0f, 0.12f, -0.55f), Quaternion.Euler(-30f, 0f, 0f), new Vector3(0.6f, 0.9f, 0.3f)).AddSphere(Vector3.Zero, 0.18f, 5, 3);
                 break;
             case HatStyle.TopHat:
-                b.Place(new Vector3(0f, 0.34f, 0f)).AddFrustum(Vector3.Zero, 0.72f, 0.7f, 0.04f, 8);
-                b.Place(new Vector3(0f, 0.36f, 0f)).AddFrustum(Vector3.Zero, 0.42f, 0.46f, 0.62f, 8, caps: false);
-                b.Place(new Vector3(0f, 0.98f, 0f)).AddDisc(Vector3.Zero, 0.46f, 8);
+                b.Place(new Vector3(0f, 0.34f, 0f)).AddFrustum(Vector3.Zero, 0.72f, 0.7f, 0.04f, 6);
+                b.Place(new Vector3(0f, 0.36f, 0f)).AddFrustum(Vector3.Zero, 0.42f, 0.46f, 0.62f, 6, caps: false);
+                b.Place(new Vector3(0f, 0.98f, 0f)).AddDisc(Vector3.Zero, 0.46f, 6);
                 break;
         }
         b.ResetPlacement();
