@@ -70,3 +70,24 @@ public sealed class HumanoidFigureTests : IDisposable
         Assert.Equal(CharacterSkins.Count, figures.Count);
     }
 }
+
+/// <summary>In the village, the missing wear their own hat and no other on top of it.</summary>
+public sealed class MissingVillagerHatTests : IDisposable
+{
+    readonly Hollowvale.Game.Tests.Scenes.GameSceneHost _scene = new(Hollowvale.Game.Scenes.GameScenes.Village, seed: 3);
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void Each_missing_villager_shows_one_hat()
+    {
+        _scene.Host.Step(3);
+        var missing = EngineObject.FindObjectsOfType<Hollowvale.Game.World.MissingVillager>();
+        Assert.NotEmpty(missing);
+        foreach (var m in missing)
+        {
+            var hats = m.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled && r.gameObject.name == "Hat").ToList();
+            Assert.True(hats.Count == 1, $"{m.gameObject.name} shows {hats.Count} hats");
+        }
+    }
+}
