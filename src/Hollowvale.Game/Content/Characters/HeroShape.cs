@@ -55,7 +55,7 @@ public sealed class HeroShape : Behaviour
                 case "Torso": _torso = r; break;
                 case "Pelvis": _pelvis = r; break;
                 case "Hair": _hair = r; break;
-                case "Hat": _hat = r; break;
+                case "Headwear": _hat = r; break;
                 case "Outfit": _outfit = r; break;
                 case "ForearmL": _forearmL = r; break;
                 case "ForearmR": _forearmR = r; break;

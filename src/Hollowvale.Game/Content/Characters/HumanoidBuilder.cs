@@ -38,7 +38,7 @@ public static class HumanoidBuilder
         var headSize = new Vector3(0.30f, 0.32f, 0.30f);
         Part("Head", head, PrimitiveType.Sphere, HumanoidMeshes.Head, headPlace, headSize, skin);
         Decoration("Hair", head, HumanoidMeshes.Hair(look.hairStyle, look.beard), headPlace, headSize, hair);
-        Decoration("Hat", head, HumanoidMeshes.Hat(look.hat), headPlace, headSize, accent);
+        Decoration("Headwear", head, HumanoidMeshes.Hat(look.hat), headPlace, headSize, accent);
 
         var sleeve = look.outfit == Characters.Outfit.Coat ? shirt : skin;
         var (shoulderL, elbowL, _) = Arm("L", spine, -1f, w, shirt, sleeve, skin);

@@ -53,7 +53,7 @@ public static partial class VillageBuilder
     {
         var head = villager.GetComponentInChildren<HumanoidRig>()?.head;
         // The hat their look gave them makes way for this one.
-        if (head?.Find("Hat")?.GetComponent<MeshRenderer>() is { } ownHat) ownHat.enabled = false;
+        if (head?.Find("Headwear")?.GetComponent<MeshRenderer>() is { } ownHat) ownHat.enabled = false;
         var hat = new GameObject("Hat");
         if (head is not null)
         {

@@ -28,7 +28,7 @@ public sealed class HumanoidFigureTests : IDisposable
         {
             var go = new GameObject("Villager " + seed);
             HumanoidBuilder.Build(go, HumanoidLook.Villager(seed));
-            figures.Add((MeshOf(Part(go, "Hair")), MeshOf(Part(go, "Hat")), MeshOf(Part(go, "Outfit"))));
+            figures.Add((MeshOf(Part(go, "Hair")), MeshOf(Part(go, "Headwear")), MeshOf(Part(go, "Outfit"))));
             var shown = Shown(go);
             // The plain mannequin drew eighteen parts of about 1380 triangles and 980 corners in all.
             Assert.InRange(shown.Count, 15, 18);
@@ -54,7 +54,7 @@ public sealed class HumanoidFigureTests : IDisposable
             Host.Step(1);
             Assert.Equal(index, go.GetComponent<HeroShape>()!.shown);
             var hair = Part(go, "Hair");
-            var hat = Part(go, "Hat");
+            var hat = Part(go, "Headwear");
             var outfit = Part(go, "Outfit");
             figures.Add((MeshOf(hair), hat.enabled ? MeshOf(hat) : null, outfit.enabled ? MeshOf(outfit) : null, Part(go, "Torso").sharedMaterial!.mainTextureOffset.X > 0.6f));
             var (_, hatStyle, cut, _) = CharacterSkins.Figure(index);
@@ -86,7 +86,7 @@ public sealed class MissingVillagerHatTests : IDisposable
         Assert.NotEmpty(missing);
         foreach (var m in missing)
         {
-            var hats = m.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled && r.gameObject.name == "Hat").ToList();
+            var hats = m.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled && r.gameObject.name is "Hat" or "Headwear").ToList();
             Assert.True(hats.Count == 1, $"{m.gameObject.name} shows {hats.Count} hats");
         }
     }
