@@ -113,8 +113,41 @@ internal sealed class FrameRecorder : EngineSystem
             if (button.gameObject.name == "OK" && button.isActiveAndEnabled && button.interactable) button.Press();
     }
 
+    bool _hold, _holdFromPlayer;
+    string? _holdFrom;
+    Vector3 _holdEye, _holdAt;
+
+    /// <summary>
+    /// Holds the main camera at <paramref name="eye"/> looking at <paramref name="at"/> (both offsets from the
+    /// player when <paramref name="fromPlayer"/>, or in the frame of the object named <paramref name="from"/>, so
+    /// the eye keeps in front of someone who walks and turns), for pictures of one place or one person.
+    /// </summary>
+    public void Hold(Vector3 eye, Vector3 at, bool fromPlayer, string? from = null)
+    {
+        _holdFrom = from;
+        _hold = true;
+        _holdEye = eye;
+        _holdAt = at;
+        _holdFromPlayer = fromPlayer;
+    }
+
     public override void Render()
     {
+        if (_hold && Camera.main is { } held)
+        {
+            if (_holdFrom is not null && GameObject.Find(_holdFrom) is { } someone)
+            {
+                var frame = someone.transform;
+                var from = frame.position + Vector3.Transform(_holdEye, frame.rotation);
+                held.transform.position = from;
+                held.transform.rotation = Quaternion.LookRotation(frame.position + Vector3.Transform(_holdAt, frame.rotation) - from);
+                return;
+            }
+            var origin = _holdFromPlayer && GameObject.FindWithTag(Tags.Player) is { } player ? player.transform.position : Vector3.Zero;
+            held.transform.position = origin + _holdEye;
+            held.transform.rotation = Quaternion.LookRotation(_holdAt - _holdEye);
+            return;
+        }
         if (!_orbit || Camera.main is not { } cam) return;
         var t = cam.transform;
         if (!_havePivot)

@@ -10,7 +10,7 @@ namespace Hollowvale.Benchmarks;
 /// </summary>
 internal static class FrameReport
 {
-    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--quality 0|1] [--time 0.5] [--screenshot FILE.png] [--data-dir DIR]";
+    const string Usage = "Usage: report --scene NAME [--frames 600] [--warmup 60] [--window] [--size WxH] [--path still|orbit] [--eye X,Y,Z --at X,Y,Z [--from-player | --from NAME]] [--quality 0|1] [--time 0.5] [--screenshot FILE.png] [--data-dir DIR]";
 
     public static int Run(string[] args)
     {
@@ -19,7 +19,9 @@ internal static class FrameReport
         int? quality = null;
         float? timeOfDay = null;
         string? screenshot = null;
-        bool window = false;
+        bool window = false, fromPlayer = false;
+        string? fromObject = null;
+        System.Numerics.Vector3? eye = null, at = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -33,6 +35,10 @@ internal static class FrameReport
                 case "--path": path = Next(); break;
                 case "--data-dir": dataDir = Next(); break;
                 case "--screenshot": screenshot = Next(); break;
+                case "--eye" when Point(Next()) is { } e: eye = e; break;
+                case "--at" when Point(Next()) is { } a: at = a; break;
+                case "--from-player": fromPlayer = true; break;
+                case "--from": fromObject = Next(); break;
                 case "--time" when float.TryParse(Next(), CultureInfo.InvariantCulture, out var t) && t is >= 0f and <= 1f: timeOfDay = t; break;
                 case "--quality" when int.TryParse(Next(), CultureInfo.InvariantCulture, out var q) && q is 0 or 1: quality = q; break;
                 default:
@@ -41,7 +47,7 @@ internal static class FrameReport
                     return 2;
             }
         }
-        if (scene is null || size is null || path is not ("still" or "orbit"))
+        if (scene is null || size is null || path is not ("still" or "orbit") || eye.HasValue != at.HasValue)
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -73,6 +79,7 @@ internal static class FrameReport
         ServiceComposition.Configure(options, cmd);
         var recorder = new FrameRecorder(warmup, frames, path == "orbit", quality, timeOfDay);
         var phases = new AllocationPhases(warmup);
+        if (eye is { } fixedEye && at is { } fixedAt) recorder.Hold(fixedEye, fixedAt, fromPlayer, fromObject);
         var services = options.Configure;
         options.Configure = () =>
         {
@@ -86,10 +93,21 @@ internal static class FrameReport
         if (window) Console.WriteLine($"  start: engine ready {(recorder.AttachedAt - started).TotalSeconds:F3} s, first frame shown {recorder.FirstFrameShownSeconds:F3} s after the process started");
         if (exit != 0) return exit;
         string where = window ? $"window {size}, driver: {Desktop.GraphicsDriver.Renderer}" : "headless";
-        string time = timeOfDay is { } at ? $", time of day {at:0.00}" : "";
+        string time = timeOfDay is { } hour ? $", time of day {hour:0.00}" : "";
         Print(scene, $"{where}, quality {QualitySettings.level}{time}", path, warmup, recorder);
         Console.WriteLine($"  allocation by phase    {phases}");
         return 0;
+    }
+
+    /// <summary>"x,y,z" in metres, or null.</summary>
+    static System.Numerics.Vector3? Point(string? text)
+    {
+        var parts = text?.Split(',');
+        if (parts is not { Length: 3 }) return null;
+        var v = new float[3];
+        for (int k = 0; k < 3; k++)
+            if (!float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out v[k])) return null;
+        return new System.Numerics.Vector3(v[0], v[1], v[2]);
     }
 
     static void Print(string scene, string where, string path, int warmup, FrameRecorder r)

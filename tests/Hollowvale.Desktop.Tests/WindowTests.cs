@@ -45,6 +45,22 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountInk(png, 400, 880, 60, 120) > 2500, "the title is missing");
         Assert.True(CountInk(png, 480, 800, 625, 650) > 300, "the loading hint is missing");
         Assert.Equal(0, CountInk(png, 100, 380, 60, 120)); // only sky beside the title
+
+        // The sun's shadows are clean: under the eaves the roof's shadow on the wall is one even band, not a row
+        // of dots where the wall shadows itself (counted as sharp steps between neighbouring pixels along a row).
+        int worstRow = 0;
+        for (int y = 372; y < 394; y++)
+        {
+            int steps = 0;
+            for (int x = 520; x < 760; x++)
+            {
+                var (r0, g0, b0) = png[x, y];
+                var (r1, g1, b1) = png[x + 1, y];
+                if (Math.Abs(r0 + g0 + b0 - r1 - g1 - b1) > 60) steps++;
+            }
+            worstRow = Math.Max(worstRow, steps);
+        }
+        Assert.True(worstRow <= 10, $"{worstRow} sharp steps along one row under the eaves");
     }
 
     static int Count(PngImage png, int x0, int x1, int y0, int y1, Func<(int r, int g, int b), bool> match)

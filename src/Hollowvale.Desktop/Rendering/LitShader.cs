@@ -45,7 +45,7 @@ internal sealed unsafe class LitShader : IDisposable
     sealed class Locations
     {
         public int emission, unlit, textured, uvTransform, sunDirection, sunColor, pointCount, pointPosition, pointColor, pointRange, ambient, viewPos, fogParams, fogColor;
-        public int ambientGround, shadowMap, lightVP, shadowParams;
+        public int ambientGround, shadowMap, lightVP, shadowParams, skyGlow;
 
         public Locations(RShader s)
         {
@@ -67,6 +67,7 @@ internal sealed unsafe class LitShader : IDisposable
             shadowMap = Raylib.GetShaderLocation(s, "shadowMap");
             lightVP = Raylib.GetShaderLocation(s, "lightVP");
             shadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+            skyGlow = Raylib.GetShaderLocation(s, "skyGlow");
         }
     }
 
@@ -191,11 +192,13 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetScene(Vector3 eyeWorld, bool shadows = false)
     {
         var sun = RenderSettings.ActiveSun();
-        Vector3 sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), sunCol = Vector3.Zero;
+        Vector3 sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), sunCol = Vector3.Zero, glow = Vector3.Zero;
         if (sun is not null)
         {
             sunDir = GlSpace.Direction(sun.transform.forward);
             sunCol = Rgb(sun.color) * sun.intensity;
+            // The same glow the sky draws round the sun (see SkyPass), for the haze in front of it.
+            if (RenderSettings.skyGradient) glow = Rgb(sun.color) * MathF.Min(1f, sun.intensity);
         }
         int count = ChoosePointLights(eyeWorld);
         _pointCount = count;
@@ -246,6 +249,7 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValue(s, l.viewPos, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, l.fogParams, fog, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(s, l.fogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, l.skyGlow, glow, ShaderUniformDataType.Vec3);
         }
     }
 

@@ -29,6 +29,7 @@ public sealed class SceneRenderer : EngineSystem
     readonly Dictionary<int, DrawBatch> _casterBatches = new();
     readonly List<DrawBatch> _casters = new();
     readonly ShadowMap _shadowMap = new();
+    SkyPass? _sky;
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
     readonly List<Camera> _cameras = new();
@@ -58,6 +59,9 @@ public sealed class SceneRenderer : EngineSystem
 
     /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
     const float ShadowReachBehind = 40f;
+
+    /// <summary>How far the map's depths are pushed back per unit of a triangle's depth slope, and in depth-buffer steps.</summary>
+    const float ShadowSlopeBias = 2.2f, ShadowDepthSteps = 4f;
 
     int _rememberedLevel = int.MinValue;
 
@@ -215,6 +219,8 @@ public sealed class SceneRenderer : EngineSystem
                 Rlgl.ActiveTextureSlot(0);
             }
             DrawOpaque(shader);
+            // The sky after the opaque world: only the pixels it left uncovered are shaded.
+            if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skyGradient) DrawSky(cam);
             DrawOutlines(cam, shader);
             DrawTransparent(shader);
             DrawParticles(cam);
@@ -232,6 +238,14 @@ public sealed class SceneRenderer : EngineSystem
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
         }
+    }
+
+    void DrawSky(Camera cam)
+    {
+        _sky ??= new SkyPass();
+        if (!_sky.Ready) return;
+        _sky.Draw(cam.transform.position, cam.farClipPlane, Time.time);
+        DrawCalls += 3;
     }
 
     /// <summary>The sphere (world space) around what this camera sees within the shadow distance, and the sun's direction.</summary>
@@ -258,6 +272,8 @@ public sealed class SceneRenderer : EngineSystem
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        ShadowMap.SlopeBias(true, ShadowSlopeBias, ShadowDepthSteps);
         try
         {
             for (int i = 0; i < _casters.Count; i++)
@@ -272,6 +288,8 @@ public sealed class SceneRenderer : EngineSystem
         }
         finally
         {
+            Rlgl.DrawRenderBatchActive();
+            ShadowMap.SlopeBias(false, 0f, 0f);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedView);
             _shadowMap.End();
@@ -503,6 +521,8 @@ public sealed class SceneRenderer : EngineSystem
         _casterBatches.Clear();
         _casters.Clear();
         _shadowMap.Dispose();
+        _sky?.Dispose();
+        _sky = null;
         if (_shader is not null)
         {
             Raylib.UnloadTexture(_particleTexture);

@@ -28,6 +28,8 @@ internal static class Shaders
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        uniform vec3 skyGlow;
         #ifdef POINT_LIGHTS
         uniform int pointCount;
         uniform vec3 pointPosition[MAX_POINTS];
@@ -43,6 +45,7 @@ internal static class Shaders
         out float fragSun;
         #endif
         out float fragFog;
+        out vec3 fragFogColor;
 
         // Without shadows the corner's colour leaves fully lit (fewer values for every pixel to blend); with
         // them the sun's share stays apart, for each pixel to darken where the map says.
@@ -69,9 +72,15 @@ internal static class Shaders
             fragShadow = ls.xyz / ls.w * 0.5 + 0.5;
         #endif
             float keep = 1.0;
+            fragFogColor = fogColor;
             if (fogParams.x > 0.5)
             {
                 float dist = length(viewPos - world);
+                // Towards the sun the haze takes the sky's glow, as the sky behind it does.
+                float s = max(dot((world - viewPos) / max(dist, 0.0001), -sunDirection), 0.0);
+                float s4 = s * s; s4 *= s4;
+                float s16 = s4 * s4; s16 *= s16;
+                fragFogColor += skyGlow * (0.45 * s4 + 0.35 * s16);
                 if (fogParams.x < 1.5) keep = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
                 else if (fogParams.x < 2.5) keep = exp(-fogParams.w * dist);
                 else keep = exp(-(fogParams.w * dist) * (fogParams.w * dist));
@@ -157,10 +166,10 @@ internal static class Shaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragFog;
+        in vec3 fragFogColor;
         uniform sampler2D texture0;
         uniform float textured;
         uniform vec3 emission;
-        uniform vec3 fogColor;
         #ifdef SHADOWS
         in vec3 fragLight;
         in float fragSun;
@@ -178,9 +187,17 @@ internal static class Shaders
             vec3 p = fragShadow;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             if (min(edge.x, edge.y) <= 0.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015;
-            // One lookup: the texture unit compares the four nearest texels and blends the answers.
-            float dark = 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
+            // The map's own depths are pushed back along their slope as they are drawn; this small margin only
+            // covers the blend of the corners' places.
+            float z = p.z - 0.0004;
+            // Four lookups a texel and a half apart, each blending the four nearest texels' answers: a soft edge
+            // about three texels wide with no steps. Where two opposite corners agree the point lies well inside
+            // light or shadow and the other two are not needed (most of the picture).
+            float o = shadowParams.y * 0.75;
+            float lit = texture(shadowMap, vec3(p.xy + vec2(-o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, o), z));
+            if (lit > 0.001 && lit < 1.999)
+                lit = (lit + texture(shadowMap, vec3(p.xy + vec2(o, -o), z)) + texture(shadowMap, vec3(p.xy + vec2(-o, o), z))) * 0.5;
+            float dark = 1.0 - lit * 0.5;
             // Shadows fade out towards the rim of the map instead of stopping at a line.
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return 1.0 - shadowParams.x * fade * dark;
@@ -199,7 +216,7 @@ internal static class Shaders
             rgb *= fragLight + sunColor * sun;
         #endif
             rgb += emission;
-            finalColor = vec4(mix(fogColor, rgb, fragFog), base.a);
+            finalColor = vec4(mix(fragFogColor, rgb, fragFog), base.a);
         }
         """;
 

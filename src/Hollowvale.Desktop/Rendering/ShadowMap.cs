@@ -41,8 +41,39 @@ internal sealed class ShadowMap : IDisposable
 
     const int GlTexture2D = 0x0DE1, GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601;
     const int GlTextureCompareMode = 0x884C, GlTextureCompareFunc = 0x884D, GlCompareRefToTexture = 0x884E, GlLequal = 0x0203;
-    static IntPtr s_texParameteri;
+    const int GlPolygonOffsetFill = 0x8037;
+    static IntPtr s_texParameteri, s_polygonOffset, s_enable, s_disable;
     static bool s_lookedUp;
+
+    static void LookUp()
+    {
+        if (s_lookedUp) return;
+        s_lookedUp = true;
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out var handle)) return;
+        NativeLibrary.TryGetExport(handle, "glTexParameteri", out s_texParameteri);
+        NativeLibrary.TryGetExport(handle, "glPolygonOffset", out s_polygonOffset);
+        NativeLibrary.TryGetExport(handle, "glEnable", out s_enable);
+        NativeLibrary.TryGetExport(handle, "glDisable", out s_disable);
+    }
+
+    /// <summary>
+    /// Pushes the depths drawn into the map away from the sun by <paramref name="slope"/> times each triangle's
+    /// depth slope (plus a few steps of the depth buffer), so a surface the sun grazes never shadows itself in rows
+    /// of dots; the lit side of a thin wall still shadows what lies behind it. Off again with <paramref name="on"/> false.
+    /// </summary>
+    public static unsafe void SlopeBias(bool on, float slope, float steps)
+    {
+        LookUp();
+        if (s_polygonOffset == IntPtr.Zero || s_enable == IntPtr.Zero || s_disable == IntPtr.Zero) return;
+        if (on)
+        {
+            ((delegate* unmanaged<float, float, void>)s_polygonOffset)(slope, steps);
+            ((delegate* unmanaged<int, void>)s_enable)(GlPolygonOffsetFill);
+        }
+        else ((delegate* unmanaged<int, void>)s_disable)(GlPolygonOffsetFill);
+    }
 
     /// <summary>
     /// Lets the texture unit compare depths itself and blend the four nearest answers: one lookup gives a
@@ -50,13 +81,7 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     static unsafe bool CompareInHardware(uint texture)
     {
-        if (!s_lookedUp)
-        {
-            s_lookedUp = true;
-            string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-            if (NativeLibrary.TryLoad(lib, out var handle)) NativeLibrary.TryGetExport(handle, "glTexParameteri", out s_texParameteri);
-        }
+        LookUp();
         if (s_texParameteri == IntPtr.Zero) return false;
         var set = (delegate* unmanaged<int, int, int, void>)s_texParameteri;
         Rlgl.EnableTexture(texture);

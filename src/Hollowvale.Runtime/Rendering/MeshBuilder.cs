@@ -218,6 +218,40 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A smooth surface turned round the Y axis through <paramref name="profile"/> (radius, height) points given
+    /// from the bottom up; a radius of 0 closes it there. It sweeps <paramref name="sweep"/> radians from
+    /// <paramref name="from"/> (0 is +X, a quarter turn is +Z), the whole way round by default.
+    /// </summary>
+    public MeshBuilder AddLathe(ReadOnlySpan<Vector2> profile, int segments, float from = 0f, float sweep = MathF.PI * 2f)
+    {
+        segments = Math.Max(3, segments);
+        int first = _v.Count;
+        for (int row = 0; row < profile.Length; row++)
+        {
+            var prev = profile[Math.Max(0, row - 1)];
+            var next = profile[Math.Min(profile.Length - 1, row + 1)];
+            var slope = new Vector2(next.Y - prev.Y, prev.X - next.X);
+            slope = slope.LengthSquared() > 1e-12f ? Vector2.Normalize(slope) : Vector2.UnitX;
+            for (int s = 0; s <= segments; s++)
+            {
+                float around = from + sweep * s / segments;
+                float c = MathF.Cos(around), sn = MathF.Sin(around);
+                Vertex(new Vector3(c * profile[row].X, profile[row].Y, sn * profile[row].X), new Vector3(c * slope.X, slope.Y, sn * slope.X),
+                    new Vector2((float)s / segments, (float)row / Math.Max(1, profile.Length - 1)));
+            }
+        }
+        int stride = segments + 1;
+        for (int row = 0; row + 1 < profile.Length; row++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = first + row * stride + s, b = a + stride, c = b + 1, d = a + 1;
+                _t.Add(a); _t.Add(b); _t.Add(c);
+                _t.Add(a); _t.Add(c); _t.Add(d);
+            }
+        return this;
+    }
+
+    /// <summary>
     /// Merges corners that are alike in place, normal, texture position and colour, so triangles that meet there
     /// share one corner (a flat surface made of many quads becomes one grid). Triangles keep their shape and order.
     /// </summary>

@@ -35,6 +35,6 @@ public static class QualitySettings
     {
         s_level = High;
         shadowDistance = 30f;
-        shadowResolution = 1024;
+        shadowResolution = 2048;
     }
 }

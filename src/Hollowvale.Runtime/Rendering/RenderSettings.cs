@@ -20,6 +20,17 @@ public static class RenderSettings
     public static float fogEndDistance { get; set; }
     public static Color skyColor { get; set; }
 
+    /// <summary>
+    /// Whether cameras that clear to the sky draw one: <see cref="skyColor"/> overhead fading to
+    /// <see cref="skyHorizonColor"/> at the horizon, a glow and a disc round each directional light above the
+    /// horizon, and <see cref="cloudCover"/> of cloud. Off, they clear to <see cref="skyColor"/>.
+    /// </summary>
+    public static bool skyGradient { get; set; }
+    public static Color skyHorizonColor { get; set; }
+
+    /// <summary>How much of the sky is cloud, 0 (clear) to 1.</summary>
+    public static float cloudCover { get; set; }
+
     /// <summary>The directional light that counts as the sun; null takes the brightest enabled one.</summary>
     public static Light? sun { get; set; }
 
@@ -38,6 +49,9 @@ public static class RenderSettings
         fogStartDistance = 30f;
         fogEndDistance = 300f;
         skyColor = new Color(0.53f, 0.74f, 0.92f);
+        skyGradient = false;
+        skyHorizonColor = new Color(0.72f, 0.84f, 0.95f);
+        cloudCover = 0f;
         sun = null;
     }
 

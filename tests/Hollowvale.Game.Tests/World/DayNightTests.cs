@@ -127,4 +127,88 @@ public sealed class DayNightTests : IDisposable
         cycle.Apply();
         Assert.False(lamp.enabled);
     }
+
+    VillageAtmosphere Atmosphere(AdvancedDayNightSystem cycle)
+    {
+        var atmosphere = cycle.gameObject.AddComponent<VillageAtmosphere>();
+        atmosphere.dayNight = cycle;
+        atmosphere.moon = VillageAtmosphere.CreateMoon(cycle.transform);
+        cycle.gameObject.SetActive(false);
+        cycle.gameObject.SetActive(true);
+        Host.Step(1);
+        return atmosphere;
+    }
+
+    static Color Effective(Color c) => new(c.r * RenderSettings.ambientIntensity, c.g * RenderSettings.ambientIntensity, c.b * RenderSettings.ambientIntensity);
+
+    public static TheoryData<float, bool> NightTimes => new()
+    {
+        // time of day, moon carries the light
+        { 0f, true }, { 0.1f, true }, { 0.9f, true }, { 0.5f, false }, { 0.3f, false }, { 0.7f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NightTimes))]
+    public void At_night_a_dim_cool_moon_and_the_sky_light_keep_the_village_readable(float timeOfDay, bool moonlit)
+    {
+        var cycle = Cycle(out var sun, out _);
+        var atmosphere = Atmosphere(cycle);
+        var moon = atmosphere.moon!;
+        cycle.timeOfDay = timeOfDay;
+        cycle.Apply();
+        Assert.Same(moonlit ? moon : sun, RenderSettings.ActiveSun());
+        var ambient = Effective(RenderSettings.ambientLight);
+        var floor = VillageAtmosphere.NightAmbient;
+        Assert.True(ambient.r >= floor.r - 1e-4f && ambient.g >= floor.g - 1e-4f && ambient.b >= floor.b - 1e-4f, $"sky light {ambient} at {timeOfDay}");
+        if (!moonlit) return;
+        Assert.True(moon.enabled);
+        Assert.InRange(moon.intensity, 0.2f, 0.6f);
+        Assert.True(moon.color.b > moon.color.r, "moonlight is cool");
+        // High enough to light the streets between the houses.
+        Assert.True(-moon.transform.forward.Y > 0.45f, $"moon height {-moon.transform.forward.Y}");
+        Assert.True(ambient.b > ambient.r, "the night's sky light is blue");
+        Assert.True(atmosphere.LampsLit);
+    }
+
+    [Fact]
+    public void The_light_hands_over_from_sun_to_moon_without_a_step()
+    {
+        var cycle = Cycle(out var sun, out _);
+        var moon = Atmosphere(cycle).moon!;
+        float last = -1f;
+        for (float t = 0.70f; t <= 0.80f; t += 0.001f)
+        {
+            cycle.timeOfDay = t;
+            cycle.Apply();
+            var light = RenderSettings.ActiveSun()!;
+            float strength = MathF.Max(light.color.r, MathF.Max(light.color.g, light.color.b)) * light.intensity;
+            if (last >= 0f) Assert.True(MathF.Abs(strength - last) < 0.08f, $"light jumps from {last} to {strength} at {t}");
+            last = strength;
+        }
+        Assert.Same(moon, RenderSettings.ActiveSun());
+        _ = sun;
+    }
+
+    [Fact]
+    public void A_low_sun_is_warm_and_warms_the_horizon_while_noon_is_white_and_blue()
+    {
+        var cycle = Cycle(out var sun, out _);
+        Atmosphere(cycle);
+        cycle.timeOfDay = 0.735f;
+        cycle.Apply();
+        Assert.True(sun.color.r > 1.6f * sun.color.b, $"evening sun {sun.color}");
+        var horizon = RenderSettings.skyHorizonColor;
+        Assert.True(horizon.r > horizon.b, $"evening horizon {horizon}");
+        Assert.Equal(horizon, RenderSettings.fogColor);
+        cycle.timeOfDay = 0.5f;
+        cycle.Apply();
+        Assert.True(sun.color.b > 0.8f && sun.color.r > 0.95f, $"noon sun {sun.color}");
+        Assert.True(RenderSettings.skyColor.b > RenderSettings.skyColor.r, "noon sky is blue");
+        Assert.Equal(RenderSettings.skyHorizonColor, RenderSettings.fogColor);
+        Assert.True(RenderSettings.skyGradient);
+        // Gone with its scene, it leaves the next scene's plain sky alone.
+        EngineObject.Destroy(cycle.gameObject);
+        Host.Step(1);
+        Assert.False(RenderSettings.skyGradient);
+    }
 }

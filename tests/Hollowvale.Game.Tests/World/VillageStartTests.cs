@@ -42,6 +42,23 @@ public sealed class VillageStartTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_noon_is_still_day_after_two_minutes_of_play()
+    {
+        var store = GData.Instance!;
+        store.Current_Mode.Value = 2;
+        SceneManager.LoadScene(GameScenes.Village);
+        _scene.Host.Step(3);
+        var cycle = EngineObject.FindObjectOfType<AdvancedDayNightSystem>()!;
+        Assert.Equal(VillageBuilder.VillageDayLength, cycle.dayDuration);
+        float start = cycle.timeOfDay;
+        Time.timeScale = 1f;
+        for (int i = 0; i < 120; i++) cycle.Advance(1f);
+        Assert.Equal(start + 0.1f, cycle.timeOfDay, 3);
+        Assert.True(cycle.intensity > 0.95f, $"light {cycle.intensity} at {cycle.timeOfDay}");
+        Assert.False(EngineObject.FindObjectOfType<VillageAtmosphere>()!.LampsLit);
+    }
+
+    [Fact]
     public void A_fresh_store_starts_at_the_village_s_own_spawn()
     {
         _scene.Host.Step(3);

@@ -166,12 +166,9 @@ public static partial class VillageBuilder
     static void Shooters(BuildContext ctx)
     {
         var group = ctx.world.shooters.transform;
-        var shot = new MeshBuilder().WithColor(Color.white).AddSphere(Vector3.Zero, 0.16f, 8, 6).Build("Shot");
-        var shotMaterial = new Material(new Color(1f, 0.45f, 0.2f), "Shot") { unlit = true, emissionColor = new Color(1f, 0.4f, 0.1f) };
         var projectile = new ObjectTemplate("Projectile", go =>
         {
-            go.AddComponent<MeshFilter>().sharedMesh = shot;
-            go.AddComponent<MeshRenderer>().sharedMaterial = shotMaterial;
+            ShotGlow.Dress(go);
             go.layer = Layers.IgnoreRaycast;
             var col = go.AddComponent<SphereCollider>();
             col.radius = 0.16f;
@@ -191,6 +188,11 @@ public static partial class VillageBuilder
                 hair = new Color(0.7f, 0.1f, 0.1f),
                 skin = HumanoidLook.Villager(i + 90).skin,
                 height = 1.02f,
+                // A bandana and a long coat: a bandit's outline reads apart from the villagers' at a glance.
+                hat = HatStyle.Bandana,
+                outfit = Outfit.Coat,
+                accent = new Color(0.6f, 0.08f, 0.08f),
+                build = 1.1f,
             };
             var go = Character(ctx, "Bandit " + (i + 1), look, VillagePlan.SpawnPoint, group, VillageLayers.Animals);
             var body = go.AddComponent<Rigidbody>();

@@ -52,6 +52,8 @@ public static partial class VillageBuilder
     static GameObject MarkMissing(GameObject villager)
     {
         var head = villager.GetComponentInChildren<HumanoidRig>()?.head;
+        // The hat their look gave them makes way for this one.
+        if (head?.Find("Headwear")?.GetComponent<MeshRenderer>() is { } ownHat) ownHat.enabled = false;
         var hat = new GameObject("Hat");
         if (head is not null)
         {

@@ -159,14 +159,20 @@ public static partial class VillageBuilder
         }
     }
 
+    /// <summary>Seconds of play in one village day.</summary>
+    public const float VillageDayLength = 20f * 60f;
+
     static (AdvancedDayNightSystem, VillageAtmosphere) DayNight(BuildContext ctx, Light sun)
     {
         var go = new GameObject("Day Night");
         go.transform.SetParent(ctx.root, false);
         var cycle = go.AddComponent<AdvancedDayNightSystem>();
         cycle.sun = sun;
+        // A village day lasts twenty minutes of play: the time the player chose holds while they play.
+        cycle.dayDuration = VillageDayLength;
         var atmosphere = go.AddComponent<VillageAtmosphere>();
         atmosphere.dayNight = cycle;
+        atmosphere.moon = VillageAtmosphere.CreateMoon(go.transform);
         atmosphere.lampOn = new Material(new Color(1f, 0.92f, 0.6f), "Lamp Lit") { unlit = true };
         atmosphere.lampOff = new Material(new Color(0.85f, 0.82f, 0.7f), "Lamp Unlit");
         ctx.shadows = go.AddComponent<BlobShadowSwitch>();
