@@ -13,7 +13,8 @@ namespace Hollowvale;
 /// One line per element, fields separated by tabs:
 ///   kind   path   x   y   width   height   interactable(0/1)   on-top(0/1)   text
 /// where kind is "button", "slider", "toggle", "input" or "text", and on-top says the control's centre is not
-/// covered by something drawn above it. The first lines are "seq N", "scene NAME" and "covered 0/1".
+/// covered by something drawn above it. The first lines are "seq N", "scene NAME" and "covered 0/1", then, in play,
+/// "hero X Y Z", "view DEG" and "coin X Y Z" (see <see cref="AppendWorld"/>).
 /// Dev-only: it builds a string every frame, which the game itself never does.
 /// </summary>
 public sealed class UiTrace : EngineSystem, IScreenOverlay
@@ -52,6 +53,7 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
         _body.Clear();
         _body.Append("scene ").Append(SceneManager.GetActiveScene().name).Append('\n');
         _body.Append("covered ").Append(Hollowvale.Services.AdScreen.IsCovering ? '1' : '0').Append('\n');
+        AppendWorld();
         var visitor = new Collector { body = _body, screenHeight = Screen.height };
         UiTree.Walk(ref visitor);
         string text = _body.ToString();
@@ -60,6 +62,50 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
         _seq++;
         try { AtomicFile.WriteAllText(_path, "seq " + _seq.ToString(CultureInfo.InvariantCulture) + "\n" + text); }
         catch (Exception e) { Debug.LogWarning($"The UI trace {_path} could not be written: {e.Message}"); }
+    }
+
+    Game.Player.vCoin[] _coins = [];
+    int _coinsFrame = -1000;
+
+    /// <summary>
+    /// "hero X Y Z" (the tagged player), "view DEG" (the camera's heading, 0 along +Z, 90 along +X) and "coin X Y Z"
+    /// (the nearest coin): a script can walk the hero somewhere as a player would and read back where it got.
+    /// Rounded (0.5 m across, 0.1 m up, 5 degrees) so that the file changes only when the hero really moves.
+    /// </summary>
+    void AppendWorld()
+    {
+        var hero = GameObject.FindWithTag(Tags.Player)?.transform;
+        if (hero is null) return;
+        var inv = CultureInfo.InvariantCulture;
+        var p = hero.position;
+        _body.Append("hero ").Append((MathF.Round(p.X * 2f) / 2f).ToString(inv)).Append(' ')
+            .Append(MathF.Round(p.Y, 1).ToString(inv)).Append(' ').Append((MathF.Round(p.Z * 2f) / 2f).ToString(inv)).Append('\n');
+        if (Camera.main?.transform is { } view)
+        {
+            var f = view.forward;
+            float heading = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            _body.Append("view ").Append(((int)(MathF.Round(heading / 5f) * 5f + 360f) % 360).ToString(inv)).Append('\n');
+        }
+        // Coins are looked up twice a second; the nearest is worked out every frame.
+        if (Time.frameCount - _coinsFrame >= 30)
+        {
+            _coins = EngineObject.FindObjectsOfType<Game.Player.vCoin>();
+            _coinsFrame = Time.frameCount;
+        }
+        Game.Player.vCoin? nearest = null;
+        float best = float.MaxValue;
+        foreach (var c in _coins)
+        {
+            if (!EngineObject.IsAlive(c) || !c.gameObject.activeInHierarchy) continue;
+            float d = System.Numerics.Vector3.DistanceSquared(c.transform.position, p);
+            if (d < best) { best = d; nearest = c; }
+        }
+        if (nearest is not null)
+        {
+            var c = nearest.transform.position;
+            _body.Append("coin ").Append((MathF.Round(c.X * 2f) / 2f).ToString(inv)).Append(' ')
+                .Append(MathF.Round(c.Y, 1).ToString(inv)).Append(' ').Append((MathF.Round(c.Z * 2f) / 2f).ToString(inv)).Append('\n');
+        }
     }
 
     struct Collector : IUiVisitor

@@ -137,8 +137,18 @@ public sealed class PlaythroughTests : IDisposable
                 game.ClickUntil("Buttons/Resume", "play again", s => s.Find("Buttons/Resume") is null);
             });
 
-            // Waiting for a reliable way to script them in the world: unlock jump by a rewarded ad and jump;
-            // collect coins. They become steps here.
+            Step("Space, with the jump still locked, opens its rewarded ad; watched to its end, the jump is unlocked", () =>
+            {
+                game.Hold("space", 250);
+                game.WaitFor("the jump's ad", s => s.Covered && s.Shows("Rewarded Ad"), closeAds: false);
+                game.WaitFor("the reward", s => s.Shows("Reward earned"), closeAds: false);
+                game.WaitFor("the ad closed by its X", s => !s.Covered);
+                Assert.Equal(2, (int?)ReadPrefs()["jump_unlocked"]?["int"]);
+            });
+
+            Step("Space again: the hero leaves the ground", () => JumpAndSeeTheHeroRise(game));
+
+            Step("The player walks into the nearest coin and the count goes up", () => WalkIntoACoin(game));
 
             Step("Home, from the pause panel, returns to the main menu", () =>
             {
@@ -164,7 +174,7 @@ public sealed class PlaythroughTests : IDisposable
                 }
             });
 
-            Step("The player leaves the game", () => ExitThroughTheMenu(game));
+            Step("The player leaves the game: Exit, then \"Yes, quit\"", () => ExitThroughTheMenu(game, launches: 1));
         }
 
         var save = ReadSave();
@@ -188,7 +198,7 @@ public sealed class PlaythroughTests : IDisposable
                 game.WaitFor("the name kept", s => s.Elements.Any(e => e.Is("Profile/Name") && e.Text == PlayerName));
                 game.Screenshot("08-second-launch");
             });
-            Step("The player leaves again", () => ExitThroughTheMenu(game));
+            Step("The player leaves again", () => ExitThroughTheMenu(game, launches: 2));
         }
         Assert.Equal(coinsAtTheEnd, ReadSave().Coins);
     }
@@ -273,7 +283,7 @@ public sealed class PlaythroughTests : IDisposable
         Step("Back to menu leads home", () =>
         {
             game.ClickUntil("Quest Complete/Window/Body/Buttons/Menu", "the main menu", s => s.Scene == "MainMenu" && s.CanClick("Home/Play"));
-            ExitThroughTheMenu(game);
+            ExitThroughTheMenu(game, launches: 1);
         });
     }
 
@@ -322,6 +332,67 @@ public sealed class PlaythroughTests : IDisposable
         }
         game.Screenshot("09-old-tobin");
     }
+
+    /// <summary>
+    /// Presses Space as a player does and watches the hero's height in the trace: it must rise well above where
+    /// he stood. A press lost between two slow frames is pressed again once he is back on the ground.
+    /// </summary>
+    void JumpAndSeeTheHeroRise(GameWindow game)
+    {
+        const float Rise = 0.8f;
+        var standing = game.WaitFor("the hero in the trace", s => s.Hero is not null).Hero!.Value;
+        float highest = standing.Y;
+        for (int press = 0; press < 3 && highest - standing.Y < Rise; press++)
+        {
+            game.Hold("space", 150);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(2.5) && highest - standing.Y < Rise)
+            {
+                if (game.Now().Hero is { } h) highest = MathF.Max(highest, h.Y);
+                Thread.Sleep(30);
+            }
+        }
+        _log.WriteLine($"  the hero stood at {standing.Y:0.0} m and rose to {highest:0.0} m");
+        Assert.True(highest - standing.Y >= Rise, $"The hero rose only {highest - standing.Y:0.0} m after Space (from {standing.Y:0.0} m).");
+    }
+
+    /// <summary>
+    /// Walks into the nearest coin as a player does: turns the view with the mouse until the coin lies ahead, walks
+    /// a little with W, and looks again, until the coin count on the HUD goes up.
+    /// </summary>
+    void WalkIntoACoin(GameWindow game)
+    {
+        const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
+        int before = HudCoins(game.WaitFor("the HUD's coin count", s => HudCoins(s) is not null))!.Value;
+        for (int step = 0; ; step++)
+        {
+            var s = game.Now();
+            if (HudCoins(s) is { } now && now > before)
+            {
+                _log.WriteLine($"  coins {before} -> {now}");
+                game.Screenshot("08-coin");
+                return;
+            }
+            Assert.True(step < 200, $"No coin was collected walking towards the nearest one\n{s}");
+            if (s.Find(Respawn) is not null) { GetUp(game, Respawn); continue; }
+            if (s.Covered && s.CanClick(GameWindow.AdClose)) { game.Click(GameWindow.AdClose); continue; }
+            if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
+            if (s.Hero is not { } hero || s.Coin is not { } coin || s.View is not { } view) { Thread.Sleep(100); continue; }
+            var to = coin - hero;
+            float bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+            float error = ((bearing - view) % 360f + 540f) % 360f - 180f;
+            float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+            _log.WriteLine($"  coin {distance:0.0} m off, {error:0} degrees aside");
+            // The view turns by about 0.3 degrees a pixel; a little less than that, then look again.
+            if (MathF.Abs(error) > 12f) game.TurnView((int)Math.Clamp(error / 0.3f * 0.7f, -120f, 120f));
+            else game.Hold("w", (int)Math.Clamp(distance / 4f * 1000f, 150f, 700f));
+            Thread.Sleep(120);
+        }
+    }
+
+    static int? HudCoins(ScreenState s) =>
+        s.Elements.FirstOrDefault(e => e.Is("HUD/Coins/CoinText")) is { } e
+        && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
 
     /// <summary>
     /// Clicks a choice card until the screen shows it chosen (its gold rim), as a person would click again when a
@@ -373,15 +444,18 @@ public sealed class PlaythroughTests : IDisposable
         && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
 
     /// <summary>
-    /// Leaves the game. Not yet through the menu's Exit and its "Yes, quit": in the window that did not end the
-    /// game within a minute when last tried, so the step waits for that to be looked into; the desktop's own
-    /// way (SIGTERM, a clean quit) ends the session meanwhile.
+    /// Leaves the game as a player does: Exit on the main menu, then "Yes, quit". The game must end by itself with
+    /// exit code 0 and the preferences written as it quits: the launch count, which the game keeps without saving
+    /// it at once, reads <paramref name="launches"/>.
     /// </summary>
-    static void ExitThroughTheMenu(GameWindow game)
+    void ExitThroughTheMenu(GameWindow game, int launches)
     {
-        game.WaitFor("the main menu's Exit", s => s.CanClick("Home/Exit"));
-        game.Terminate();
-        game.WaitForExit();
+        game.ClickUntil("Home/Exit", "the question before leaving", s => s.CanClick("ExitPanel/Card/Yes"));
+        game.Screenshot("11-leaving");
+        game.Click("ExitPanel/Card/Yes");
+        int exit = game.WaitForExit();
+        Assert.True(exit == 0, $"The game ended with exit code {exit} after \"Yes, quit\".\n{game.Tail()}");
+        Assert.Equal(launches, (int?)ReadPrefs()["GameSession"]?["int"]);
     }
 
     GameData ReadSave()

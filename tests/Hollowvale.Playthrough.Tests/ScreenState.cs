@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Hollowvale.Playthrough.Tests;
 
@@ -10,6 +11,11 @@ public sealed class ScreenState
     public bool Covered { get; private init; }
     public IReadOnlyList<UiElement> Elements { get; private init; } = [];
 
+    /// <summary>In play: where the hero stands (metres, Y up), which way the view looks (degrees, 0 along +Z, 90 along +X), and the nearest coin.</summary>
+    public Vector3? Hero { get; private init; }
+    public int? View { get; private init; }
+    public Vector3? Coin { get; private init; }
+
     public static readonly ScreenState Nothing = new();
 
     /// <summary>Reads the trace file's text; a line that does not parse is left out (the file is written whole, so this is rare).</summary>
@@ -19,18 +25,30 @@ public sealed class ScreenState
         string scene = "";
         bool covered = false;
         var elements = new List<UiElement>();
+        Vector3? hero = null, coin = null;
+        int? view = null;
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             if (line.StartsWith("seq ", StringComparison.Ordinal)) { int.TryParse(line.AsSpan(4), CultureInfo.InvariantCulture, out seq); continue; }
             if (line.StartsWith("scene ", StringComparison.Ordinal)) { scene = line[6..]; continue; }
             if (line.StartsWith("covered ", StringComparison.Ordinal)) { covered = line.EndsWith('1'); continue; }
+            if (line.StartsWith("hero ", StringComparison.Ordinal)) { hero = Point(line[5..]); continue; }
+            if (line.StartsWith("coin ", StringComparison.Ordinal)) { coin = Point(line[5..]); continue; }
+            if (line.StartsWith("view ", StringComparison.Ordinal)) { view = int.TryParse(line.AsSpan(5), CultureInfo.InvariantCulture, out int v) ? v : null; continue; }
             var f = line.Split('\t');
             if (f.Length < 9) continue;
             if (!int.TryParse(f[2], CultureInfo.InvariantCulture, out int x) || !int.TryParse(f[3], CultureInfo.InvariantCulture, out int y)
                 || !int.TryParse(f[4], CultureInfo.InvariantCulture, out int w) || !int.TryParse(f[5], CultureInfo.InvariantCulture, out int h)) continue;
             elements.Add(new UiElement(f[0], f[1], x, y, w, h, f[6] == "1", f[7] == "1", string.Join('\t', f[8..])));
         }
-        return new ScreenState { Sequence = seq, Scene = scene, Covered = covered, Elements = elements };
+        return new ScreenState { Sequence = seq, Scene = scene, Covered = covered, Elements = elements, Hero = hero, View = view, Coin = coin };
+    }
+
+    static Vector3? Point(string text)
+    {
+        var f = text.Split(' ');
+        return f.Length == 3 && float.TryParse(f[0], CultureInfo.InvariantCulture, out float x) && float.TryParse(f[1], CultureInfo.InvariantCulture, out float y)
+            && float.TryParse(f[2], CultureInfo.InvariantCulture, out float z) ? new Vector3(x, y, z) : null;
     }
 
     public UiElement? Find(string name) => Elements.FirstOrDefault(e => e.Is(name) && e.Kind != "text")
