@@ -14,7 +14,7 @@ namespace Hollowvale;
 ///   kind   path   x   y   width   height   interactable(0/1)   on-top(0/1)   text
 /// where kind is "button", "slider", "toggle", "input" or "text", and on-top says the control's centre is not
 /// covered by something drawn above it. The first lines are "seq N", "scene NAME" and "covered 0/1", then, in play,
-/// "hero X Y Z", "view DEG" and "coin X Y Z" (see <see cref="AppendWorld"/>).
+/// "hero X Y Z", "view DEG", "coin X Y Z" and "missing X Y Z" (see <see cref="AppendWorld"/>).
 /// Dev-only: it builds a string every frame, which the game itself never does.
 /// </summary>
 public sealed class UiTrace : EngineSystem, IScreenOverlay
@@ -68,8 +68,9 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
     int _coinsFrame = -1000;
 
     /// <summary>
-    /// "hero X Y Z" (the tagged player), "view DEG" (the camera's heading, 0 along +Z, 90 along +X) and "coin X Y Z"
-    /// (the nearest coin): a script can walk the hero somewhere as a player would and read back where it got.
+    /// "hero X Y Z" (the tagged player), "view DEG" (the camera's heading, 0 along +Z, 90 along +X), "coin X Y Z"
+    /// (the nearest coin) and "missing X Y Z" (the villager the compass tracks): a script can walk the hero
+    /// somewhere as a player would and read back where it got.
     /// Rounded (0.5 m across, 0.1 m up, 5 degrees) so that the file changes only when the hero really moves.
     /// </summary>
     void AppendWorld()
@@ -78,8 +79,7 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
         if (hero is null) return;
         var inv = CultureInfo.InvariantCulture;
         var p = hero.position;
-        _body.Append("hero ").Append((MathF.Round(p.X * 2f) / 2f).ToString(inv)).Append(' ')
-            .Append(MathF.Round(p.Y, 1).ToString(inv)).Append(' ').Append((MathF.Round(p.Z * 2f) / 2f).ToString(inv)).Append('\n');
+        AppendPoint("hero ", p);
         if (Camera.main?.transform is { } view)
         {
             var f = view.forward;
@@ -100,12 +100,27 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
             float d = System.Numerics.Vector3.DistanceSquared(c.transform.position, p);
             if (d < best) { best = d; nearest = c; }
         }
-        if (nearest is not null)
-        {
-            var c = nearest.transform.position;
-            _body.Append("coin ").Append((MathF.Round(c.X * 2f) / 2f).ToString(inv)).Append(' ')
-                .Append(MathF.Round(c.Y, 1).ToString(inv)).Append(' ').Append((MathF.Round(c.Z * 2f) / 2f).ToString(inv)).Append('\n');
-        }
+        if (nearest is not null) AppendPoint("coin ", nearest.transform.position);
+        // The villager the compass tracks: the nearest one still missing.
+        var world = Game.Content.World.VillageWorldGround.Current;
+        var quest = Game.World.VillageQuest.Instance;
+        Game.World.MissingVillager? missing = null;
+        best = float.MaxValue;
+        if (world is not null && quest is not null)
+            foreach (var m in world.missing)
+            {
+                if (!EngineObject.IsAlive(m) || quest.IsFound(m.index)) continue;
+                float d = System.Numerics.Vector3.DistanceSquared(m.transform.position, p);
+                if (d < best) { best = d; missing = m; }
+            }
+        if (missing is not null) AppendPoint("missing ", missing.transform.position);
+    }
+
+    void AppendPoint(string label, System.Numerics.Vector3 at)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        _body.Append(label).Append((MathF.Round(at.X * 2f) / 2f).ToString(inv)).Append(' ')
+            .Append(MathF.Round(at.Y, 1).ToString(inv)).Append(' ').Append((MathF.Round(at.Z * 2f) / 2f).ToString(inv)).Append('\n');
     }
 
     struct Collector : IUiVisitor

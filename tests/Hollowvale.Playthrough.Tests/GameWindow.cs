@@ -139,6 +139,20 @@ public sealed class GameWindow : IDisposable
         return WaitFor(what, effect);
     }
 
+    /// <summary>
+    /// Clicks <paramref name="button"/> with Alt held, as the HUD's hint says to free the pointer in play: a plain
+    /// click there steers the view and punches while the pointer is locked.
+    /// </summary>
+    public void ClickWithAlt(string button)
+    {
+        var s = WaitFor($"a button \"{button}\" that can be pressed", st => st.CanClick(button));
+        var e = s.Find(button)!;
+        Xdo("keydown", "Alt_L");
+        Thread.Sleep(150);
+        ClickAt(e.CentreX, e.CentreY);
+        Xdo("keyup", "Alt_L");
+    }
+
     /// <summary>Clicks a point of the window (pixels, origin top left).</summary>
     public void ClickAt(int x, int y)
     {

@@ -209,7 +209,7 @@ public sealed class PlaythroughTests : IDisposable
     /// there, and speaks to him with E: he is the fifth, so the level ends with its own panel, and its menu button
     /// leads home.
     /// </summary>
-    [QuestPlaythroughFact]
+    [PlaythroughFact]
     public void A_returning_player_walks_up_to_the_last_missing_villager_finds_him_with_E_and_the_level_ends()
     {
         const int AllButTobin = 0b11101;
@@ -288,49 +288,73 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     /// <summary>
-    /// Walks from the lakeside to Old Tobin (about 35 m west and 2 m north) until the action button comes up. Like
-    /// a person, the player walks on while the compass's distance falls, then, beside him (or once past him),
-    /// stands and turns the view until he is in sight.
+    /// Walks from the lakeside to Old Tobin (about 35 m west) until the action button comes up, as a person
+    /// following the compass does: turns the view with the mouse until he lies ahead, walks with W, and beside him
+    /// turns a little more until he is in the middle of the view. Every move waits for the trace to show its effect.
     /// </summary>
     void WalkUpTo(GameWindow game, string respawn)
     {
-        int nearest = int.MaxValue, turns = 0;
+        int aligned = 0;
         for (int step = 0; ; step++)
         {
             var s = game.Now();
             if (s.CanClick("ActionButton")) break;
-            Assert.True(step < 150, "Old Tobin never came within reach walking west from the lakeside\n" + s);
-            // What may come up meanwhile, answered as a person would: the hero felled by a shooter, the coin
-            // offer, the rating prompt.
-            if (s.Find(respawn) is not null)
+            Assert.True(step < 300, "Old Tobin never came within reach walking towards him from the lakeside\n" + s);
+            if (AnswerWhatCameUp(game, s, respawn)) { aligned = 0; continue; }
+            if (Bearing(s, s.Missing) is not var (distance, error))
             {
-                GetUp(game, respawn);
-                nearest = int.MaxValue;
-                turns = 0;
+                Thread.Sleep(100);
                 continue;
             }
-            if (s.Covered && s.CanClick(GameWindow.AdClose))
-            {
-                game.Click(GameWindow.AdClose);
-                continue;
-            }
-            if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
-            if (CompassMetres(s) is not { } metres)
-            {
-                Thread.Sleep(200);
-                continue;
-            }
-            _log.WriteLine($"  {metres} m");
-            nearest = Math.Min(nearest, metres);
-            bool close = metres <= 2 || metres > nearest + 1 || turns > 0;
-            // Turning on the spot sweeps the aim round the hero; now and then a short step in case he is just
-            // out of reach.
-            if (!close) game.Hold("w", metres > 10 ? 400 : 150);
-            else if (turns++ % 12 == 11 && metres > 2) game.Hold("w", 120);
-            else game.TurnView(30);
-            Thread.Sleep(150);
+            _log.WriteLine($"  Old Tobin {distance:0.0} m off, {error:0} degrees aside");
+            bool beside = distance <= 2.2f;
+            if (MathF.Abs(error) > (beside ? 5f : 12f)) game.TurnView(TurnPixels(error));
+            else if (!beside) game.Hold("w", (int)Math.Clamp(distance / 4f * 1000f, 120f, 600f));
+            // Beside him and facing him, the aim needs a frame or two; after that, half a step closer.
+            else if (aligned++ % 4 == 3) game.Hold("w", 80);
+            WaitForMove(game, s);
         }
         game.Screenshot("09-old-tobin");
+    }
+
+    /// <summary>Where <paramref name="target"/> lies from the hero: metres across the ground, and degrees off the view's heading (positive: to the right).</summary>
+    static (float distance, float error)? Bearing(ScreenState s, System.Numerics.Vector3? target)
+    {
+        if (s.Hero is not { } hero || target is not { } at || s.View is not { } view) return null;
+        var to = at - hero;
+        float bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        return (MathF.Sqrt(to.X * to.X + to.Z * to.Z), ((bearing - view) % 360f + 540f) % 360f - 180f);
+    }
+
+    /// <summary>The view turns by about 0.3 degrees a pixel; a little less than the error, then look again.</summary>
+    static int TurnPixels(float error) => (int)Math.Clamp(error / 0.3f * 0.7f, -120f, 120f);
+
+    /// <summary>Waits (briefly) until the trace shows the hero or the view moved after a key or a turn.</summary>
+    static void WaitForMove(GameWindow game, ScreenState before)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1.5))
+        {
+            var now = game.Now();
+            if (now.Hero != before.Hero || now.View != before.View || now.Sequence - before.Sequence > 3) return;
+            Thread.Sleep(40);
+        }
+    }
+
+    /// <summary>
+    /// Answers what may come up during play, as a person would: the hero felled by a shooter (Respawn), a
+    /// full-screen ad (its X), the coin offer and the rating prompt (declined). Answers whether anything was up.
+    /// </summary>
+    static bool AnswerWhatCameUp(GameWindow game, ScreenState s, string respawn)
+    {
+        if (s.Find(respawn) is not null) { GetUp(game, respawn); return true; }
+        if (s.Covered)
+        {
+            if (s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
+            else Thread.Sleep(200);
+            return true;
+        }
+        return CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow");
     }
 
     /// <summary>
@@ -374,19 +398,12 @@ public sealed class PlaythroughTests : IDisposable
                 return;
             }
             Assert.True(step < 200, $"No coin was collected walking towards the nearest one\n{s}");
-            if (s.Find(Respawn) is not null) { GetUp(game, Respawn); continue; }
-            if (s.Covered && s.CanClick(GameWindow.AdClose)) { game.Click(GameWindow.AdClose); continue; }
-            if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
-            if (s.Hero is not { } hero || s.Coin is not { } coin || s.View is not { } view) { Thread.Sleep(100); continue; }
-            var to = coin - hero;
-            float bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-            float error = ((bearing - view) % 360f + 540f) % 360f - 180f;
-            float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+            if (AnswerWhatCameUp(game, s, Respawn)) continue;
+            if (Bearing(s, s.Coin) is not var (distance, error)) { Thread.Sleep(100); continue; }
             _log.WriteLine($"  coin {distance:0.0} m off, {error:0} degrees aside");
-            // The view turns by about 0.3 degrees a pixel; a little less than that, then look again.
-            if (MathF.Abs(error) > 12f) game.TurnView((int)Math.Clamp(error / 0.3f * 0.7f, -120f, 120f));
+            if (MathF.Abs(error) > 12f) game.TurnView(TurnPixels(error));
             else game.Hold("w", (int)Math.Clamp(distance / 4f * 1000f, 150f, 700f));
-            Thread.Sleep(120);
+            WaitForMove(game, s);
         }
     }
 
@@ -412,7 +429,10 @@ public sealed class PlaythroughTests : IDisposable
         }
     }
 
-    /// <summary>The hero felled: the player closes whatever ad is up and respawns at the start.</summary>
+    /// <summary>
+    /// The hero felled: the player closes whatever ad is up and respawns at the start. A plain click first; if the
+    /// panel stays, the next clicks hold Alt, as the HUD's hint says, in case the game kept the pointer locked.
+    /// </summary>
     static void GetUp(GameWindow game, string respawn)
     {
         for (int tries = 0; tries < 20; tries++)
@@ -420,8 +440,13 @@ public sealed class PlaythroughTests : IDisposable
             var s = game.Now();
             if (s.Find(respawn) is null) return;
             if (s.Covered && s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
-            else if (s.CanClick(respawn)) game.Click(respawn);
-            Thread.Sleep(1000);
+            else if (s.CanClick(respawn))
+            {
+                if (tries == 0) game.Click(respawn);
+                else game.ClickWithAlt(respawn);
+            }
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(2) && game.Now().Find(respawn) is not null) Thread.Sleep(100);
         }
         game.WaitFor("the hero back", s => s.Find(respawn) is null);
     }
