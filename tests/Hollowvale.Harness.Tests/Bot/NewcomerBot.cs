@@ -33,10 +33,11 @@ public sealed class NewcomerBot : IDisposable
     /// <summary>A person takes a moment to read a popup before answering it.</summary>
     const float ReactionSeconds = 1f;
 
-    const float FrameSeconds = 1f / 60f;
+    /// <summary>Headless frames of a thirtieth of a second: physics keeps its own fixed step, and a run takes half the frames.</summary>
+    const float FrameSeconds = 1f / 30f;
 
-    /// <summary>Turning the view: degrees of the camera per pixel of the mouse, as the game's defaults give it (corrected as it goes).</summary>
-    float _degreesPerPixel = 0.3f;
+    /// <summary>Turning the view: degrees of the camera per pixel of the mouse at the game's default sensitivity.</summary>
+    const float DegreesPerPixel = 0.3f;
 
     static readonly (string name, string what, string answer)[] s_popups =
     [
@@ -54,6 +55,7 @@ public sealed class NewcomerBot : IDisposable
     readonly NavMeshPath _path = new();
 
     float _clock;                        // seconds stepped since the bot started
+    int _frames;
     float _playFrom = float.NaN;         // when the objective closed: the start of play
     float _lastHitAt = float.NegativeInfinity;
     float _lastHealth = float.NaN;
@@ -141,7 +143,7 @@ public sealed class NewcomerBot : IDisposable
             else if (Shows(Shop + "/Info/Select")) ClickNamed(Shop + "/Info/Select");
             else if (FirstShown(Steps + "/Step 1/Select", Steps + "/Step 2/Select", Steps + "/Step 3/Select") is { } select) ClickNamed(select);
             // Loading, a fade, a panel on its way: a moment later.
-            Step(15);
+            Wait(0.25f);
         }
         Report.StoppedAt = $"the front end (scene {Scene}): the village never came";
         return false;
@@ -158,7 +160,7 @@ public sealed class NewcomerBot : IDisposable
             {
                 if (ObjectiveOk() is { } ok)
                 {
-                    Step(60);   // read it first
+                    Wait(1f);   // read it first
                     ClickControl(ok, "the objective's OK");
                     readyAt = _clock;
                     continue;
@@ -171,7 +173,7 @@ public sealed class NewcomerBot : IDisposable
                     return true;
                 }
             }
-            Step(10);
+            Wait(0.2f);
         }
         Report.StoppedAt = "the village's start: the objective never closed";
         return false;
@@ -262,7 +264,8 @@ public sealed class NewcomerBot : IDisposable
             {
                 nextPlan = _clock + 0.5f;
                 corner = target;
-                if (NavMesh.CalculatePath(pos, target, NavMesh.AllAreas, _path))
+                // Near him, a person walks straight at him; farther, along the route.
+                if (Flat(target - pos) > 10f && NavMesh.CalculatePath(pos, target, NavMesh.AllAreas, _path))
                     for (int i = 0; i < _path.cornerCount; i++)
                     {
                         var c = _path.GetCorner(i);
@@ -292,7 +295,7 @@ public sealed class NewcomerBot : IDisposable
             {
                 var side = sidestep++ % 2 == 0 ? KeyCode.A : KeyCode.D;
                 Hold(side, true);
-                Step(30);
+                Wait(0.5f);
                 Hold(side, false);
                 stuckSince = _clock;
             }
@@ -303,7 +306,7 @@ public sealed class NewcomerBot : IDisposable
     /// <summary>Beside a villager: turns to face him until the action comes up, then presses E.</summary>
     void TalkTo(MissingVillager villager, VillageWorld world)
     {
-        for (int frame = 0; frame < 90; frame++)
+        for (float until = _clock + 1.5f; _clock < until;)
         {
             if (world.quest.IsFound(villager.index) || Deal() || Hero is null) return;
             float error = TurnTowards(villager.transform.position);
@@ -312,7 +315,7 @@ public sealed class NewcomerBot : IDisposable
                 _host.Input.Tap(KeyCode.E);
                 Step();
                 // He speaks, then counts as found.
-                for (int i = 0; i < 240 && !world.quest.IsFound(villager.index); i++)
+                for (float heard = _clock + 4f; _clock < heard && !world.quest.IsFound(villager.index);)
                     if (!Deal()) Step();
                 return;
             }
@@ -321,7 +324,7 @@ public sealed class NewcomerBot : IDisposable
         // Nothing in focus from here: a short step towards him.
         TurnTowards(villager.transform.position);
         Hold(KeyCode.W, true);
-        Step(12);
+        Wait(0.2f);
         Hold(KeyCode.W, false);
     }
 
@@ -339,7 +342,7 @@ public sealed class NewcomerBot : IDisposable
         if (Cursor.lockState == CursorLockMode.Locked && MathF.Abs(error) > 2f)
         {
             // A hand on a mouse: most of the way each frame, never more than a flick.
-            float px = Math.Clamp(error * 0.6f / _degreesPerPixel, -150f, 150f);
+            float px = Math.Clamp(error * 0.6f / DegreesPerPixel, -150f, 150f);
             _host.Input.MoveMouse(new Vector2(px, 0f));
         }
         return error;
@@ -370,18 +373,19 @@ public sealed class NewcomerBot : IDisposable
         }
         if (Scene != GameScenes.Village || float.IsNaN(_playFrom)) return false;
         if (GameObject.Find("Quest Complete") is not null) return false;
-        if (_failPanel is not null && _failPanel.activeInHierarchy)
-        {
-            Release();
-            if (Under(_failPanel, "Respawn") is { } respawn && Ready(respawn)) ClickControl(respawn, "Respawn");
-            else Step();
-            return true;
-        }
         foreach (var (name, what, answer) in s_popups)
         {
             if (!_popupUp.GetValueOrDefault(name) || _popupObjects.GetValueOrDefault(name) is not { } popup) continue;
             Release();
             if (Under(popup, answer) is { } button && Ready(button)) ClickControl(button, $"the {what}'s {button.name}");
+            else Step();
+            return true;
+        }
+        // The fail panel after the popups: one may lie over its buttons.
+        if (_failPanel is not null && _failPanel.activeInHierarchy)
+        {
+            Release();
+            if (Under(_failPanel, "Respawn") is { } respawn && Ready(respawn)) ClickControl(respawn, "Respawn");
             else Step();
             return true;
         }
@@ -441,8 +445,8 @@ public sealed class NewcomerBot : IDisposable
                     AbilityUnlock.State(AbilityUnlock.PunchKey) == AbilityUnlock.Locked ? "a punch, which offered the punch's ad" : "a punch"));
             if (took is not null && (took == control || took.transform.IsChildOf(control.transform))) return true;
             // Whatever the world did (an ad for the locked punch, say) is answered before trying again.
-            for (int i = 0; i < 600 && AdScreen.IsCovering; i++) Deal();
-            Step(20);
+            for (float until = _clock + 60f; _clock < until && AdScreen.IsCovering;) Deal();
+            Wait(0.33f);
             if (control.IsDestroyed || !control.activeInHierarchy) return false;
         }
         return false;
@@ -451,7 +455,7 @@ public sealed class NewcomerBot : IDisposable
     /// <summary>Clicks a control of the front end by its path, once it shows.</summary>
     void ClickNamed(string path)
     {
-        for (int i = 0; i < 120 && !Shows(path); i++)
+        for (float until = _clock + 4f; _clock < until && !Shows(path);)
             if (!Deal()) Step();
         if (GameObject.Find(path) is { } go) ClickAt(go);
     }
@@ -500,6 +504,8 @@ public sealed class NewcomerBot : IDisposable
 
     float Health => _health is not null && EngineObject.IsAlive(_health) ? _health.currentHealth : float.NaN;
 
+    void Wait(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameSeconds)));
+
     void Step(int frames = 1)
     {
         for (int i = 0; i < frames && !_host.HasQuit; i++)
@@ -538,7 +544,7 @@ public sealed class NewcomerBot : IDisposable
         _down = down;
 
         // Popups are looked up a few times a second; once found, their object is kept.
-        bool look = (int)(_clock * 60f) % 10 == 0;
+        bool look = ++_frames % 6 == 0;
         foreach (var (name, what, _) in s_popups)
         {
             var go = _popupObjects.GetValueOrDefault(name);
