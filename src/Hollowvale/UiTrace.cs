@@ -13,7 +13,8 @@ namespace Hollowvale;
 /// One line per element, fields separated by tabs:
 ///   kind   path   x   y   width   height   interactable(0/1)   on-top(0/1)   text
 /// where kind is "button", "slider", "toggle", "input" or "text", and on-top says the control's centre is not
-/// covered by something drawn above it. The first lines are "seq N", "scene NAME" and "covered 0/1", then, in play,
+/// covered by something drawn above it. The first lines are "seq N", "scene NAME", "covered 0/1" and "pointer locked/free"
+/// (locked: mouse look has it, and a click goes to the world, not the UI), then, in play,
 /// "hero X Y Z", "view DEG", "coin X Y Z" and "missing X Y Z" (see <see cref="AppendWorld"/>).
 /// Dev-only: it builds a string every frame, which the game itself never does.
 /// </summary>
@@ -53,6 +54,7 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
         _body.Clear();
         _body.Append("scene ").Append(SceneManager.GetActiveScene().name).Append('\n');
         _body.Append("covered ").Append(Hollowvale.Services.AdScreen.IsCovering ? '1' : '0').Append('\n');
+        _body.Append("pointer ").Append(Cursor.lockState == CursorLockMode.Locked ? "locked" : "free").Append('\n');
         AppendWorld();
         var visitor = new Collector { body = _body, screenHeight = Screen.height };
         UiTree.Walk(ref visitor);

@@ -148,9 +148,12 @@ public sealed class GameWindow : IDisposable
         var s = WaitFor($"a button \"{button}\" that can be pressed", st => st.CanClick(button));
         var e = s.Find(button)!;
         Xdo("keydown", "Alt_L");
-        Thread.Sleep(150);
-        ClickAt(e.CentreX, e.CentreY);
-        Xdo("keyup", "Alt_L");
+        try
+        {
+            WaitFor("the pointer free with Alt held", st => !st.PointerLocked, TimeSpan.FromSeconds(5), closeAds: false);
+            ClickAt(e.CentreX, e.CentreY);
+        }
+        finally { Xdo("keyup", "Alt_L"); }
     }
 
     /// <summary>Clicks a point of the window (pixels, origin top left).</summary>

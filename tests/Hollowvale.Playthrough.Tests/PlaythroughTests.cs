@@ -207,7 +207,7 @@ public sealed class PlaythroughTests : IDisposable
     /// A returning player who found four of the five missing villagers in earlier sessions starts at the lakeside,
     /// tries the locked punch (its rewarded ad), walks west along the shore to Old Tobin, who is still fishing
     /// there, and speaks to him with E: he is the fifth, so the level ends with its own panel, and its menu button
-    /// leads home.
+    /// leads home, where the player leaves through Exit.
     /// </summary>
     [PlaythroughFact]
     public void A_returning_player_walks_up_to_the_last_missing_villager_finds_him_with_E_and_the_level_ends()
@@ -249,36 +249,38 @@ public sealed class PlaythroughTests : IDisposable
             game.Screenshot("09-punch-ad");
             game.WaitFor("the ad closed by its X", s => !s.Covered);
         });
-        // The shooters hunt the hero meanwhile: felled, the player gets up again at the start and goes once more.
+        // Each move is chosen from what the screen shows now: the shooters may fell the hero (he gets up and goes
+        // again), popups may come up over anything (declined), and beside Old Tobin the action button comes up.
         const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
         const string ToMenu = "Quest Complete/Window/Body/Buttons/Menu";
-        for (int attempt = 1; ; attempt++)
+        Step("The player walks up to Old Tobin by the pond and speaks to him with E: the level ends with its own panel", () =>
         {
-            Assert.True(attempt <= 3, "the hero kept being felled before Old Tobin was found");
-            Step("Walking west along the shore, the player comes up to Old Tobin and can speak to him", () => WalkUpTo(game, Respawn));
-            Step("E: he is found, the count reaches five and the level ends with its own panel", () =>
+            int aligned = 0;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            for (int step = 0; ; step++)
             {
-                // Held where the pointer is: moving it would turn the view off him. A press lost between two slow
-                // frames is pressed again while he is still in focus.
-                for (int press = 0; press < 3 && game.Now().CanClick("ActionButton"); press++)
+                var s = game.Now();
+                if (s.CanClick(ToMenu)) break;
+                Assert.True(watch.Elapsed < TimeSpan.FromMinutes(5), "Old Tobin was not found within five minutes of walking towards him\n" + s);
+                if (AnswerWhatCameUp(game, s, Respawn)) { aligned = 0; continue; }
+                if (s.CanClick("ActionButton"))
                 {
+                    if (step % 10 == 0) game.Screenshot("09-old-tobin");
+                    // Held where the pointer is: moving it would turn the view off him. He speaks, then counts as found.
                     game.Hold("e", 150);
                     var waited = System.Diagnostics.Stopwatch.StartNew();
-                    while (waited.Elapsed < TimeSpan.FromSeconds(6) && game.Now() is var st && !st.CanClick(ToMenu) && !st.CanClick(Respawn))
+                    while (waited.Elapsed < TimeSpan.FromSeconds(5) && game.Now() is var st && !st.CanClick(ToMenu) && st.Find(Respawn) is null
+                           && !st.CanClick("ShowAdPanel/Window/NoThanks") && !st.CanClick("RateUsPanel/NotNow"))
                         Thread.Sleep(100);
+                    continue;
                 }
-                game.WaitFor("the quest's end panel", s => s.CanClick(ToMenu) || s.CanClick(Respawn));
-            });
-            var now = game.Now();
-            if (now.CanClick(ToMenu))
-            {
-                Assert.True(now.Shows("Everyone is home!"), now.ToString());
-                game.Screenshot("10-everyone-home");
-                Assert.Equal(0b11111, (int?)ReadPrefs()["village_missing_found"]?["int"]);
-                break;
+                StepTowardsTobin(game, s, ref aligned);
             }
-            GetUp(game, Respawn);
-        }
+            var end = game.Now();
+            Assert.True(end.Shows("Everyone is home!"), end.ToString());
+            game.Screenshot("10-everyone-home");
+            Assert.Equal(0b11111, (int?)ReadPrefs()["village_missing_found"]?["int"]);
+        });
 
         Step("Back to menu leads home", () =>
         {
@@ -288,33 +290,26 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     /// <summary>
-    /// Walks from the lakeside to Old Tobin (about 35 m west) until the action button comes up, as a person
-    /// following the compass does: turns the view with the mouse until he lies ahead, walks with W, and beside him
-    /// turns a little more until he is in the middle of the view. Every move waits for the trace to show its effect.
+    /// One move on the way to Old Tobin (about 35 m west of the lakeside), as a person following the compass makes
+    /// it: the view turned with the mouse until he lies ahead, a walk with W, and beside him a little more turning
+    /// until he is in the middle of the view. It waits for the trace to show the move before the next one.
     /// </summary>
-    void WalkUpTo(GameWindow game, string respawn)
+    void StepTowardsTobin(GameWindow game, ScreenState s, ref int aligned)
     {
-        int aligned = 0;
-        for (int step = 0; ; step++)
+        if (Bearing(s, s.Missing) is not var (distance, error))
         {
-            var s = game.Now();
-            if (s.CanClick("ActionButton")) break;
-            Assert.True(step < 300, "Old Tobin never came within reach walking towards him from the lakeside\n" + s);
-            if (AnswerWhatCameUp(game, s, respawn)) { aligned = 0; continue; }
-            if (Bearing(s, s.Missing) is not var (distance, error))
-            {
-                Thread.Sleep(100);
-                continue;
-            }
-            _log.WriteLine($"  Old Tobin {distance:0.0} m off, {error:0} degrees aside");
-            bool beside = distance <= 2.2f;
-            if (MathF.Abs(error) > (beside ? 5f : 12f)) game.TurnView(TurnPixels(error));
-            else if (!beside) game.Hold("w", (int)Math.Clamp(distance / 4f * 1000f, 120f, 600f));
-            // Beside him and facing him, the aim needs a frame or two; after that, half a step closer.
-            else if (aligned++ % 4 == 3) game.Hold("w", 80);
-            WaitForMove(game, s);
+            Thread.Sleep(100);
+            return;
         }
-        game.Screenshot("09-old-tobin");
+        _log.WriteLine($"  Old Tobin {distance:0.0} m off, {error:0} degrees aside");
+        // Beside him is a step or two off: nearer, the view over the hero's shoulder looks past him.
+        bool beside = distance <= 2.4f;
+        if (MathF.Abs(error) > (beside ? 5f : 12f)) game.TurnView(TurnPixels(error));
+        else if (!beside) game.Hold("w", (int)Math.Clamp((distance - 1.8f) / 4f * 1000f, 100f, 600f));
+        else if (distance < 1.3f) game.Hold("s", 120);
+        // Beside him and facing him, the aim needs a frame or two; after that, a short step closer.
+        else if (aligned++ % 4 == 3) game.Hold("w", 80);
+        WaitForMove(game, s);
     }
 
     /// <summary>Where <paramref name="target"/> lies from the hero: metres across the ground, and degrees off the view's heading (positive: to the right).</summary>
@@ -440,9 +435,12 @@ public sealed class PlaythroughTests : IDisposable
             var s = game.Now();
             if (s.Find(respawn) is null) return;
             if (s.Covered && s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
+            // A popup may have come up over the panel: it goes first.
+            else if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
             else if (s.CanClick(respawn))
             {
-                if (tries == 0) game.Click(respawn);
+                // The panel is up, yet mouse look may still hold the pointer (then a plain click punches instead).
+                if (tries == 0 && !s.PointerLocked) game.Click(respawn);
                 else game.ClickWithAlt(respawn);
             }
             var waited = System.Diagnostics.Stopwatch.StartNew();

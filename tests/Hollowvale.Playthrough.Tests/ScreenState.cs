@@ -9,6 +9,9 @@ public sealed class ScreenState
     public int Sequence { get; private init; }
     public string Scene { get; private init; } = "";
     public bool Covered { get; private init; }
+
+    /// <summary>Mouse look holds the pointer: a click now goes to the world, not to the UI.</summary>
+    public bool PointerLocked { get; private init; }
     public IReadOnlyList<UiElement> Elements { get; private init; } = [];
 
     /// <summary>In play: where the hero stands (metres, Y up), which way the view looks (degrees, 0 along +Z, 90 along +X), and the nearest coin.</summary>
@@ -26,7 +29,7 @@ public sealed class ScreenState
     {
         int seq = 0;
         string scene = "";
-        bool covered = false;
+        bool covered = false, locked = false;
         var elements = new List<UiElement>();
         Vector3? hero = null, coin = null, missing = null;
         int? view = null;
@@ -35,6 +38,7 @@ public sealed class ScreenState
             if (line.StartsWith("seq ", StringComparison.Ordinal)) { int.TryParse(line.AsSpan(4), CultureInfo.InvariantCulture, out seq); continue; }
             if (line.StartsWith("scene ", StringComparison.Ordinal)) { scene = line[6..]; continue; }
             if (line.StartsWith("covered ", StringComparison.Ordinal)) { covered = line.EndsWith('1'); continue; }
+            if (line.StartsWith("pointer ", StringComparison.Ordinal)) { locked = line.EndsWith("locked", StringComparison.Ordinal); continue; }
             if (line.StartsWith("hero ", StringComparison.Ordinal)) { hero = Point(line[5..]); continue; }
             if (line.StartsWith("coin ", StringComparison.Ordinal)) { coin = Point(line[5..]); continue; }
             if (line.StartsWith("missing ", StringComparison.Ordinal)) { missing = Point(line[8..]); continue; }
@@ -45,7 +49,7 @@ public sealed class ScreenState
                 || !int.TryParse(f[4], CultureInfo.InvariantCulture, out int w) || !int.TryParse(f[5], CultureInfo.InvariantCulture, out int h)) continue;
             elements.Add(new UiElement(f[0], f[1], x, y, w, h, f[6] == "1", f[7] == "1", string.Join('\t', f[8..])));
         }
-        return new ScreenState { Sequence = seq, Scene = scene, Covered = covered, Elements = elements, Hero = hero, View = view, Coin = coin, Missing = missing };
+        return new ScreenState { Sequence = seq, Scene = scene, Covered = covered, PointerLocked = locked, Elements = elements, Hero = hero, View = view, Coin = coin, Missing = missing };
     }
 
     static Vector3? Point(string text)
@@ -64,5 +68,5 @@ public sealed class ScreenState
     public bool Shows(string fragment) => Elements.Any(e => e.Text.Contains(fragment, StringComparison.OrdinalIgnoreCase));
 
     public override string ToString() =>
-        $"scene {Scene}{(Covered ? " (covered by an ad)" : "")}:\n  " + string.Join("\n  ", Elements);
+        $"scene {Scene}{(Covered ? " (covered by an ad)" : "")}{(PointerLocked ? ", pointer locked" : "")}:\n  " + string.Join("\n  ", Elements);
 }
