@@ -222,6 +222,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The close control of a simulated full-screen ad.</summary>
     public const string AdClose = "SimulatedAd/Card/Close";
 
+    /// <summary>The countdown of a simulated rewarded ad (only rewarded ads have one).</summary>
+    public const string AdCountdown = "SimulatedAd/Card/Countdown";
+
     /// <summary>Takes a screenshot the way a player does (F12), waits for the file, keeps a copy named <paramref name="label"/> and answers it.</summary>
     public Picture Screenshot(string label)
     {

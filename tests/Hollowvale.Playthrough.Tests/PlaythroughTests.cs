@@ -139,8 +139,11 @@ public sealed class PlaythroughTests : IDisposable
 
             Step("Space, with the jump still locked, opens its rewarded ad; watched to its end, the jump is unlocked", () =>
             {
+                // The opening line holds the pointer free (and the view still) until it is closed.
+                if (game.Now().CanClick("DialoguePanel/Close"))
+                    game.ClickUntil("DialoguePanel/Close", "the opening line closed", s => s.Find("DialoguePanel/Close") is null);
                 game.Hold("space", 250);
-                game.WaitFor("the jump's ad", s => s.Covered && s.Shows("Rewarded Ad"), closeAds: false);
+                game.WaitFor("the jump's ad", s => s.Covered && s.Find(GameWindow.AdCountdown) is not null, closeAds: false);
                 game.WaitFor("the reward", s => s.Shows("Reward earned"), closeAds: false);
                 game.WaitFor("the ad closed by its X", s => !s.Covered);
                 Assert.Equal(2, (int?)ReadPrefs()["jump_unlocked"]?["int"]);
@@ -244,7 +247,7 @@ public sealed class PlaythroughTests : IDisposable
         {
             // The key is pressed in play, with the pointer locked for mouse look: the ad must free it.
             game.Hold("f", 250);
-            game.WaitFor("the punch's ad", s => s.Covered && s.Shows("Rewarded Ad"), closeAds: false);
+            game.WaitFor("the punch's ad", s => s.Covered && s.Find(GameWindow.AdCountdown) is not null, closeAds: false);
             game.WaitFor("the reward", s => s.Shows("Reward earned"), closeAds: false);
             game.Screenshot("09-punch-ad");
             game.WaitFor("the ad closed by its X", s => !s.Covered);
@@ -407,7 +410,7 @@ public sealed class PlaythroughTests : IDisposable
         && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
 
     /// <summary>
-    /// Clicks a choice card until the screen shows it chosen (its gold rim), as a person would click again when a
+    /// Clicks a choice card until the screen shows it chosen (its tick), as a person would click again when a
     /// press did not take.
     /// </summary>
     void Choose(GameWindow game, string card, string label)
@@ -415,12 +418,17 @@ public sealed class PlaythroughTests : IDisposable
         for (int attempt = 1; ; attempt++)
         {
             game.Click(card);
-            Thread.Sleep(400);
-            var e = game.Now().Find(card)!;
-            // The rim is drawn just round the card.
-            double rim = game.Screenshot($"06-chose-{label}-{attempt}").ShareNear(e.X - 12, e.Y - 12, e.Width + 24, e.Height + 24, (250, 196, 52), 45);
-            if (rim > 0.03) return;
-            Assert.True(attempt < 4, $"the card {card} never showed as chosen (gold share {rim:P1})");
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                if (game.Now().Elements.Any(e => e.Is(card + "/Chosen/Tick/Label") && e.Text == "\u2713"))
+                {
+                    game.Screenshot($"06-chose-{label}");
+                    return;
+                }
+                Thread.Sleep(100);
+            }
+            Assert.True(attempt < 4, $"the card {card} never showed as chosen (no tick on it)\n{game.Now()}");
         }
     }
 

@@ -396,6 +396,14 @@ public sealed class NewcomerBot : IDisposable
             else Step();
             return true;
         }
+        // The opening line holds the view still until it is read and closed.
+        if (GameObject.Find("DialoguePanel") is { } line && Under(line, "Close") is { } closeLine)
+        {
+            Release();
+            if (Ready(closeLine)) ClickControl(closeLine, "the opening line's close");
+            else Step();
+            return true;
+        }
         if (ObjectiveOk() is { } objective)
         {
             Release();
