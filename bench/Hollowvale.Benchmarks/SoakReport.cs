@@ -59,6 +59,9 @@ internal static class SoakReport
         options.Configure = () =>
         {
             services?.Invoke();
+            // Nobody sits at the soak: a pretend viewer closes every full-screen ad, as in a headless run (the
+            // game's frames, this soak's included, are held while one covers it).
+            if (GameServices.Ads is SimulatedAdMediationSdk sdk) sdk.Viewer = new SimulatedAdViewer();
             EngineHost.Current!.Add(soak);
         };
         int exit = Launcher.Run(cmd, options);
@@ -138,11 +141,6 @@ internal static class SoakReport
 
         static void CarryOn()
         {
-            if (AdScreen.Current is { } ad)
-            {
-                if (ad.IsCloseVisible && (!ad.IsRewarded || ad.Earned)) ad.Close();
-                return;
-            }
             foreach (var button in EngineObject.FindObjectsOfType<Button>())
                 if (Array.IndexOf(s_carryOn, button.gameObject.name) >= 0 && button.isActiveAndEnabled && button.interactable)
                 {

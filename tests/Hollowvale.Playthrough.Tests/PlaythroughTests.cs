@@ -12,7 +12,7 @@ namespace Hollowvale.Playthrough.Tests;
 public sealed class PlaythroughTests : IDisposable
 {
     const string PlayerName = "Robin";
-    const int DayOneReward = 100, VideoCoins = 50, Videos = 4, MaraPrice = 250;
+    const int DayOneReward = 100, VideoCoins = 50, Videos = 4, MaraPrice = 100;
 
     readonly ITestOutputHelper _log;
     readonly VirtualDisplay _display;
@@ -182,7 +182,8 @@ public sealed class PlaythroughTests : IDisposable
 
         var save = ReadSave();
         // The shop showed coinsAtTheEnd + the price before the purchase; what the save holds is what the next launch must show.
-        _log.WriteLine($"After the first session the save holds {save.Coins} coins (the shop's count less the price: {coinsAtTheEnd}).");
+        _log.WriteLine($"After the first session the save holds {save.Coins} coins (the shop's count less the price: {coinsAtTheEnd}, and the coins walked into).");
+        Assert.True(save.Coins > coinsAtTheEnd, $"The save holds {save.Coins} coins: the purchase left {coinsAtTheEnd}, and a coin was collected in the village.");
         coinsAtTheEnd = save.Coins;
         Assert.Equal(1, save.Players![1]);
         Assert.Equal(1, save.Current_Player);
