@@ -242,7 +242,7 @@ public sealed class NewcomerBot : IDisposable
             {
                 var at = Hero?.position ?? Vector3.Zero;
                 Report.Visits.Add(new BotReport.Visit(name, _clock - start, Health, false,
-                    $"not reached in {VillagerBudgetSeconds:0} s; {Flat(villager.transform.position - at):0.0} m off, {villager.transform.position.Y - at.Y:0.0} m higher"));
+                    $"not reached in {VillagerBudgetSeconds:0} s; {Flat(villager.transform.position - at):0.0} m off, {villager.transform.position.Y - at.Y:0.0} m higher, stopped at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}); route {_path.status}, {_path.cornerCount} corners"));
                 Release();
                 return;
             }
