@@ -38,7 +38,7 @@ internal sealed class AllocationByPart : IPartTimer
     sealed class Marker(AllocationByPart owner) : EngineSystem
     {
         public override int Order => -101;
-        public override void Animate() => owner.Mark("delayed calls and routines");
+        public override void BeforeLateUpdate() => owner.Mark("delayed calls and routines");
     }
 
     public override string ToString() =>

@@ -58,7 +58,7 @@ internal sealed class AllocationPhases
     sealed class Marker(AllocationPhases owner, int order, string before, bool inRender) : EngineSystem
     {
         public override int Order => order;
-        public override void BeginFrame() { if (!inRender) owner.Close(before, frameStart: order == int.MinValue); }
-        public override void Render() { if (inRender) owner.Close(before, frameStart: false); }
+        public override void AfterInput() { if (!inRender) owner.Close(before, frameStart: order == int.MinValue); }
+        public override void EndOfFrame() { if (inRender) owner.Close(before, frameStart: false); }
     }
 }

@@ -60,7 +60,7 @@ internal sealed class FrameRecorder : EngineSystem
 
     public override void Attach(EngineHost host) => AttachedAt = DateTime.Now;
 
-    public override void BeginFrame()
+    public override void AfterInput()
     {
         long now = Stopwatch.GetTimestamp();
         if (_quality is { } q) QualitySettings.level = q;
@@ -131,7 +131,7 @@ internal sealed class FrameRecorder : EngineSystem
         _holdFromPlayer = fromPlayer;
     }
 
-    public override void Render()
+    public override void EndOfFrame()
     {
         if (_hold && Camera.main is { } held)
         {

@@ -60,7 +60,7 @@ public class PhysicsBenchmarks
         }
         _world = Engine.FindSystem<PhysicsWorld>()!;
         _world.world.AllowDeactivation = false;
-        for (int i = 0; i < 100; i++) _world.PhysicsStep(0.02f);   // settled: contacts and pairs in place
+        for (int i = 0; i < 100; i++) _world.FixedStep(0.02f);   // settled: contacts and pairs in place
 
         for (int i = 0; i < _origins.Length; i++)
         {
@@ -71,7 +71,7 @@ public class PhysicsBenchmarks
     }
 
     [Benchmark]
-    public void Step200Dynamic2000Static() => _world.PhysicsStep(0.02f);
+    public void Step200Dynamic2000Static() => _world.FixedStep(0.02f);
 
     [Benchmark]
     public int Raycasts1000()

@@ -95,7 +95,7 @@ internal static class StartupCompare
     sealed class ShownSignal : EngineSystem
     {
         int _frames;
-        public override void BeginFrame()
+        public override void AfterInput()
         {
             if (++_frames != 2) return;
             Console.Out.WriteLine(ShownLine);

@@ -65,7 +65,10 @@ public sealed class SceneRenderer : EngineSystem
 
     int _rememberedLevel = int.MinValue;
 
-    public override void Render()
+    public override void EndOfFrame() => Draw();
+
+    /// <summary>Draws this frame's picture: the world, then the overlays; a covered frame draws it again.</summary>
+    public void Draw()
     {
         EnsureLoaded();
         if (QualitySettings.level != _rememberedLevel) RememberGraphics();

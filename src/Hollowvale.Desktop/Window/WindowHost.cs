@@ -176,7 +176,7 @@ public sealed class WindowHost : EngineHost
         if (_window.ScreenshotPath is { } path && !_finalShotRequested)
         {
             RequestScreenshot(path);
-            Find<SceneRenderer>()?.Render();
+            Find<SceneRenderer>()?.Draw();
         }
     }
 
@@ -198,7 +198,7 @@ public sealed class WindowHost : EngineHost
     }
 
     /// <summary>The world as it last was, with the overlays (the cover among them) drawn again on top.</summary>
-    protected override void DrawCoveredFrame() => Find<SceneRenderer>()?.Render();
+    protected override void DrawCoveredFrame() => Find<SceneRenderer>()?.Draw();
 
     static void ToggleFullscreen()
     {

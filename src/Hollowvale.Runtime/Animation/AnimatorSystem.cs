@@ -16,7 +16,7 @@ internal sealed class AnimatorSystem : EngineSystem
 
     public void Unregister(Animator a) => _items.Remove(a);
 
-    public override void Animate()
+    public override void BeforeLateUpdate()
     {
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
         int count = _items.Length;

@@ -38,7 +38,7 @@ public sealed class AudioSystem : EngineSystem
         _ended.Add(voice);
     }
 
-    public override void BeginFrame()
+    public override void AfterInput()
     {
         float dt = Time.unscaledDeltaTime;
         for (int i = _live.Count - 1; i >= 0; i--)
@@ -62,7 +62,7 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    public override void Render()
+    public override void EndOfFrame()
     {
         for (int i = 0; i < _live.Count; i++)
         {

@@ -29,7 +29,7 @@ internal static partial class Engine
         inputSource?.Poll(Input.state);
         Input.state.EndPoll();
         AdvanceTime();
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.BeginFrame());
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.AfterInput());
 
         // 2. Start for everything enabled that has not started
         RunStarts();
@@ -44,11 +44,11 @@ internal static partial class Engine
             Time.s_fixedTime += step;
             Time.s_inFixedTimeStep = true;
             RunList(s_fixed, SlotKind.Fixed);
-            try
+            for (int i = 0; i < s_systems.Count; i++)
             {
-                for (int i = 0; i < s_systems.Count; i++) s_systems[i].PhysicsStep(step);
+                try { s_systems[i].FixedStep(step); }
+                catch (Exception e) { Debug.LogException(e); }
             }
-            catch (Exception e) { Debug.LogException(e); }
             Time.s_inFixedTimeStep = false;
             Routines.ResumeFixed();
         }
@@ -61,10 +61,10 @@ internal static partial class Engine
         RunDelayedDestroys();
         Routines.ResumeFrame();
 
-        // 5. animation, LateUpdate, tweens
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Animate());
+        // 5. parts before LateUpdate (animation), LateUpdate, parts after it (tweens)
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.BeforeLateUpdate());
         RunList(s_late, SlotKind.Late);
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.UpdateTweens());
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.AfterLateUpdate());
 
         // 6. destruction, then a pending synchronous scene load, then Start for whatever woke this frame
         // (an object made in Update, the scene just loaded): nothing is drawn between an Awake and its Start.
@@ -77,8 +77,8 @@ internal static partial class Engine
             ProcessDestroyQueue();
         }
 
-        // 7. render, then end-of-frame routines
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.Render());
+        // 7. parts at the end of the frame (drawing), then end-of-frame routines
+        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.EndOfFrame());
         Routines.ResumeEndOfFrame();
 
         // 8. background loads, then application notifications

@@ -87,13 +87,22 @@ internal static partial class Engine
         }
     }
 
-    /// <summary>Detaches every system, from the end of the list (the renderer first, the engine's own systems last), and empties it.</summary>
+    /// <summary>
+    /// Detaches every system by <see cref="EngineSystem.DetachOrder"/> (among equals, the one that joined last
+    /// first), and empties the list. A part that fails to let go is logged; the others still detach.
+    /// </summary>
     internal static void DetachSystems()
     {
-        for (int i = s_systems.Count - 1; i >= 0; i--)
+        var leaving = new List<(EngineSystem system, int joined)>(s_systems.Count);
+        for (int i = 0; i < s_systems.Count; i++) leaving.Add((s_systems[i], i));
+        leaving.Sort(static (a, b) =>
         {
-            if (i >= s_systems.Count) continue;
-            try { s_systems[i].Detach(); } catch (Exception e) { Debug.LogException(e); }
+            int byOrder = a.system.DetachOrder.CompareTo(b.system.DetachOrder);
+            return byOrder != 0 ? byOrder : b.joined.CompareTo(a.joined);
+        });
+        foreach (var (system, _) in leaving)
+        {
+            try { system.Detach(); } catch (Exception e) { Debug.LogException(e); }
         }
         s_systems.Clear();
     }

@@ -21,7 +21,7 @@ internal sealed class NavigationSystem : EngineSystem
     public void Unregister(NavMeshAgent a) => _items.Remove(a);
 
     /// <summary>A scene asked for a bake while it was being built: its colliders are in the world now.</summary>
-    public override void BeginFrame() => _ = NavMesh.activeData;
+    public override void AfterInput() => _ = NavMesh.activeData;
 
     // Agents sorted by the grid cell they stand in (the cell in the high bits, the agent's slot in the low
     // ones, so each cell's agents keep their slot order): separation looks only at the cells around an agent.
@@ -121,7 +121,7 @@ internal sealed class NavigationSystem : EngineSystem
         return lo;
     }
 
-    public override void Animate()
+    public override void BeforeLateUpdate()
     {
         long start = Engine.partTimer is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = Time.deltaTime;

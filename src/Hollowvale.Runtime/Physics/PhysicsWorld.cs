@@ -58,7 +58,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
 
     // ---- the step -------------------------------------------------------------------------
 
-    public override void PhysicsStep(float dt)
+    public override void FixedStep(float dt)
     {
         if (_disposed) return;
         world.Gravity = Physics.gravity;

@@ -19,7 +19,7 @@ public sealed class TweenRunner : EngineSystem
         }
     }
 
-    public override void UpdateTweens()
+    public override void AfterLateUpdate()
     {
         float scaled = Time.deltaTime, real = Time.unscaledDeltaTime;
         int frame = Time.frameCount;

@@ -70,7 +70,7 @@ public sealed partial class EventSystem : EngineSystem
     /// </summary>
     public bool capturingKey { get; set; }
 
-    public override void BeginFrame()
+    public override void AfterInput()
     {
         if (capturingKey) return;
         bool editing = _focused is not null;

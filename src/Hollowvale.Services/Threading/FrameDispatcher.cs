@@ -67,7 +67,7 @@ public sealed class FrameDispatcher : EngineSystem
     }
 
     /// <summary>Runs everything that is due now; the headless host gets this through the frame loop.</summary>
-    public override void BeginFrame() => Pump();
+    public override void AfterInput() => Pump();
 
     internal static void Pump()
     {

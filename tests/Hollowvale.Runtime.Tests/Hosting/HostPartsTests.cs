@@ -15,8 +15,8 @@ public class HostPartsTests
             if (failAttach) throw new InvalidOperationException("no device");
             host = h;
         }
-        public override void BeginFrame() => journal.Add($"{name} begin");
-        public override void Render() => journal.Add($"{name} render");
+        public override void AfterInput() => journal.Add($"{name} begin");
+        public override void EndOfFrame() => journal.Add($"{name} render");
         public override void Detach() => journal.Add($"{name} detach");
     }
 
@@ -66,6 +66,67 @@ public class HostPartsTests
         t.Dispose();
         Assert.Equal(["quit", "renderer detach", "dispatcher detach"], journal);
         Assert.Null(EngineHost.Current);
+    }
+
+    /// <summary>Notes every phase it is called at; throws at the one named, and may let go in its own order.</summary>
+    sealed class PhasePart(string name, List<string> journal, string? failIn = null, int order = 0, int? detachOrder = null) : EngineSystem
+    {
+        public override int Order => order;
+        public override int DetachOrder => detachOrder ?? base.DetachOrder;
+        void At(string phase)
+        {
+            journal.Add($"{name} {phase}");
+            if (phase == failIn) throw new InvalidOperationException($"{name} broke in {phase}");
+        }
+        public override void AfterInput() => At("after input");
+        public override void FixedStep(float fixedDeltaTime) => At("fixed step");
+        public override void BeforeLateUpdate() => At("before late update");
+        public override void AfterLateUpdate() => At("after late update");
+        public override void EndOfFrame() => At("end of frame");
+        public override void Detach() => At("detach");
+    }
+
+    [Theory]
+    [InlineData("after input")]
+    [InlineData("fixed step")]
+    [InlineData("before late update")]
+    [InlineData("after late update")]
+    [InlineData("end of frame")]
+    public void A_part_that_throws_in_a_phase_is_logged_and_the_parts_after_it_still_run_that_phase(string phase)
+    {
+        var journal = new List<string>();
+        using var t = new TestHost(o =>
+        {
+            o.Parts.Add(new PhasePart("first", journal, failIn: phase, order: -1));
+            o.Parts.Add(new PhasePart("second", journal, order: 1));
+        });
+        journal.Clear();
+        t.Step(delta: Time.fixedDeltaTime * 1.5f);
+
+        Assert.Contains($"first {phase}", journal);
+        Assert.Contains($"second {phase}", journal);
+        Assert.Equal(journal.IndexOf($"first {phase}") + 1, journal.IndexOf($"second {phase}"));
+        Assert.True(t.Log.Contains(LogType.Exception, $"first broke in {phase}"));
+    }
+
+    [Fact]
+    public void Parts_detach_by_their_detach_order_apart_from_the_order_they_run_in()
+    {
+        var journal = new List<string>();
+        var t = new TestHost(o =>
+        {
+            // The device runs first in the frame and by default would let go last; it asks to go first.
+            o.Parts.Add(new PhasePart("device", journal, order: -10, detachOrder: -100));
+            o.Parts.Add(new PhasePart("renderer", journal, order: 10));
+            o.Parts.Add(new PhasePart("overlay", journal, order: 10));
+            o.Parts.Add(new PhasePart("dispatcher", journal, order: -5, failIn: "detach"));
+            o.Parts.Add(new PhasePart("sound", journal, order: -20));
+        });
+        t.Step();
+        journal.Clear();
+        t.Dispose();
+
+        Assert.Equal(["device detach", "overlay detach", "renderer detach", "dispatcher detach", "sound detach"], journal);
     }
 
     [Fact]
@@ -201,7 +262,7 @@ public class HostPartsTests
     sealed class CoverRaiser : EngineSystem
     {
         public Action? raise;
-        public override void Render()
+        public override void EndOfFrame()
         {
             var r = raise;
             raise = null;

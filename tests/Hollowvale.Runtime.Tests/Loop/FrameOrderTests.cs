@@ -9,7 +9,7 @@ public class FrameOrderTests : IDisposable
     /// <summary>Draws nothing; marks each render in the shared journal.</summary>
     sealed class DrawMark : EngineSystem
     {
-        public override void Render() => Probe.Journal.Add("draw");
+        public override void EndOfFrame() => Probe.Journal.Add("draw");
     }
 
     sealed class LateSpawner : Behaviour
