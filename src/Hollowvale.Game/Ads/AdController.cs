@@ -1,5 +1,6 @@
 using System.Collections;
 using Hollowvale.Game.Analytics;
+using Hollowvale.Game.AppServices;
 using Hollowvale.Runtime;
 using Hollowvale.Services;
 
@@ -241,20 +242,7 @@ public partial class AdController : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>The store review component lives in the app-services folder; it is found by name so this class does not depend on it.</summary>
-    Behaviour? FindOrAddReviewManager()
-    {
-        var type = s_reviewManagerType ??= FindType("InappReviewManager");
-        if (type is null) return null;
-        return (gameObject.GetComponent(type) as Behaviour) ?? gameObject.AddComponent(type) as Behaviour;
-    }
-
-    static Type? s_reviewManagerType;
-
-    static Type? FindType(string name)
-    {
-        foreach (var t in typeof(AdController).Assembly.GetTypes())
-            if (t.Name == name && typeof(Behaviour).IsAssignableFrom(t)) return t;
-        return null;
-    }
+    /// <summary>The store review component beside this controller, added on first need.</summary>
+    Behaviour FindOrAddReviewManager() =>
+        gameObject.GetComponent<InappReviewManager>() ?? gameObject.AddComponent<InappReviewManager>();
 }

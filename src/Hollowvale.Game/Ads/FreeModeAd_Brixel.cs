@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Hollowvale.Game.Analytics;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Persistence;
@@ -134,7 +133,7 @@ public sealed class FreeModeAd_Brixel : Behaviour
     {
         if (GData.Instance is { } data && IsAlive(data)) data.Coins.Value += RewardCoins;
         else Debug.LogWarning("The free-mode reward found no game data store; no coins were added.");
-        CoinText.Refresh();
+        RefreshCoinText();
     }
 
     static void SetActive(GameObject? go, bool active)
@@ -150,41 +149,13 @@ public sealed class FreeModeAd_Brixel : Behaviour
     static Audio.AudioManagerNew? AudioManagerNewInstance() =>
         Audio.AudioManagerNew.Instance is { } a && IsAlive(a) ? a : null;
 
-    /// <summary>The play scene's coin label, refreshed through its HUD when there is one (found by name: the HUD is optional here).</summary>
-    static class CoinText
+    /// <summary>The play scene's coin label, refreshed through its HUD when there is one (outside the play scene there is none).</summary>
+    static void RefreshCoinText()
     {
-        static MethodInfo? s_update;
-        static MemberInfo? s_instance;
-        static bool s_looked;
-
-        public static void Refresh()
+        try
         {
-            try
-            {
-                if (!s_looked) Find();
-                object? hud = s_instance switch
-                {
-                    FieldInfo f => f.GetValue(null),
-                    PropertyInfo p => p.GetValue(null),
-                    _ => null,
-                };
-                if (hud is EngineObject o && !IsAlive(o)) return;
-                if (hud is not null) s_update?.Invoke(hud, null);
-            }
-            catch (TargetInvocationException e) { Debug.LogException(e.InnerException ?? e); }
+            if (GameManager.instance is { } hud && IsAlive(hud)) hud.UpdateCoinsText();
         }
-
-        static void Find()
-        {
-            s_looked = true;
-            foreach (var t in typeof(FreeModeAd_Brixel).Assembly.GetTypes())
-            {
-                if (t.Name != "GameManager") continue;
-                var flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
-                s_instance = (MemberInfo?)t.GetField("instance", flags) ?? t.GetProperty("instance", flags);
-                s_update = t.GetMethod("UpdateCoinsText", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
-                return;
-            }
-        }
+        catch (Exception e) { Debug.LogException(e); }
     }
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Hollowvale.Game.Ads;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
@@ -99,6 +101,26 @@ public sealed class FreeModeOfferTests : IDisposable
         Assert.False(Done.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(_offer.IsCounting);
+    }
+
+    [Fact]
+    public void The_reward_shows_at_once_on_the_play_scenes_coin_label()
+    {
+        var store = new GameObject("Store").AddComponent<GData>();
+        var hud = new GameObject("Hud").AddComponent<GameManager>();
+        var label = new GameObject("CoinText").AddComponent<Text>();
+        hud.coinText.Add(label);
+        _x.RewardReady();
+        Begin();
+        int coins = store.Coins.Value;
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), label.text);
+        _x.Host.StepSeconds(60.5f);
+
+        Assert.True(_x.Host.Click("Watch"));
+        _x.RewardDisplayed();
+        _x.RewardEarned();
+        _x.RewardHidden();
+        Assert.Equal((coins + FreeModeAd_Brixel.RewardCoins).ToString(CultureInfo.InvariantCulture), label.text);
     }
 
     [Fact]
