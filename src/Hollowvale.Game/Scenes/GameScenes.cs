@@ -14,13 +14,14 @@ public static class GameScenes
     /// <summary>Development scenes, reached with --scene.</summary>
     public const string Playground = "Playground";
 
-    public static IReadOnlyList<SceneDefinition> BuildList() =>
+    /// <summary>The build list; <paramref name="villageGround"/>, when given, builds the play scene's ground in place of the village.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList(Func<VillageGround>? villageGround = null) =>
     [
         new SceneDefinition(Boot, BootScene.Build),
         After(MainMenu, MainMenuScene.Build),
         After(ToolSelection, ToolSelectionScene.Build),
         After(Selection, SelectionScene.Build),
-        After(Village, VillageScene.Build),
+        After(Village, villageGround is null ? VillageScene.Build : context => VillageScene.Build(context, villageGround)),
         After(Playground, PlaygroundScene.Build),
         After(AppServicesDemoScene.Name, AppServicesDemoScene.Build),
         After(VillageWorldScene.Name, VillageWorldScene.Build),

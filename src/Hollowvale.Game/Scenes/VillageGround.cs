@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Scenes;
@@ -8,7 +9,7 @@ namespace Hollowvale.Game.Scenes;
 /// pairs, the water volumes and climbable walls it made, the spawner's destinations, the cart's road and
 /// the place of the online-only board. The player, camera, HUD and portals are built from this.
 /// </summary>
-public sealed class VillageGround
+public class VillageGround
 {
     /// <summary>The root of the world (activated by the match flow before the first frame).</summary>
     public GameObject root { get; init; } = null!;
@@ -34,4 +35,10 @@ public sealed class VillageGround
 
     /// <summary>Below this height the player has fallen out of the world.</summary>
     public float fallHeight { get; init; } = -25f;
+
+    /// <summary>
+    /// Ties what this ground built to the scene's player and HUD, once both are made. A bare ground (a test
+    /// field) has nothing of its own to tie.
+    /// </summary>
+    public virtual void Connect(VillagePlayer player, VillageHud hud, Loading? loading) { }
 }

@@ -20,13 +20,11 @@ public static class VillageScene
 {
     public const float FillTime = 2f;
 
-    /// <summary>The ground builder: the whole village world.</summary>
-    public static Func<VillageGround> Ground { get; set; } = VillageWorldGround.Build;
+    /// <summary>The play scene on the whole village world.</summary>
+    public static void Build(SceneContext context) => Build(context, VillageWorldGround.Build);
 
-    [ResetOnHostStart]
-    static void ResetGround() => Ground = VillageWorldGround.Build;
-
-    public static void Build(SceneContext context)
+    /// <summary>The play scene on the ground <paramref name="buildGround"/> makes (tests bring a small field).</summary>
+    public static void Build(SceneContext context, Func<VillageGround> buildGround)
     {
         _ = context;
         PlayLayers.Name();
@@ -34,13 +32,13 @@ public static class VillageScene
         AudioSetup.CreateManagers();
         AdsManager_Brixel.Add();
 
-        var ground = Ground();
+        var ground = buildGround();
         ground.root.SetActive(false);   // the match flow switches the world on before the first frame
         var player = VillagePlayer.Build(ground);
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
         var hud = VillageHud.Build(player, loading, ground.root);
         var gameplay = Gameplay(hud, player, ground);
-        VillageWorldGround.Connect(player, hud, loading);
+        ground.Connect(player, hud, loading);
         FairFights(player, hud);
 
         VillageProps.Portals(ground, player, hud, gameplay);
@@ -68,7 +66,6 @@ public static class VillageScene
         CeaseFire.On(hud.skipPanel);
         CeaseFire.On(hud.gameOverPanel);
         CeaseFire.On(health.failPanel);
-        CeaseFire.On(VillageWorldGround.Current?.quest.endPanel);
     }
 
     /// <summary>The chosen tool in the player's right hand, and the HUD button that unlocks the next one by an ad.</summary>

@@ -22,7 +22,7 @@ public sealed class HudLayoutTests : IDisposable
 
     HudLayoutTests(bool fullWorld)
     {
-        _scene = new GameSceneHost(GameScenes.Village, configure: fullWorld ? null : () => VillageScene.Ground = FirstVillageGround.Build);
+        _scene = new GameSceneHost(GameScenes.Village, ground: fullWorld ? null : FirstVillageGround.Build);
         _host.StepSeconds(0.3f);
     }
 

@@ -16,7 +16,7 @@ namespace Hollowvale.Game.Tests.Scenes;
 /// </summary>
 public sealed class ClickRoutingTests : IDisposable
 {
-    readonly GameSceneHost _scene = new(GameScenes.Village, configure: () => VillageScene.Ground = FirstVillageGround.Build);
+    readonly GameSceneHost _scene = new(GameScenes.Village, ground: FirstVillageGround.Build);
     readonly LogCapture _log = new();
     HeadlessHost _host => _scene.Host;
     ThirdPersonCamera Orbit => GameObject.Find("Main Camera")!.GetComponent<ThirdPersonCamera>()!;

@@ -8,14 +8,14 @@ public sealed class GameSceneHost : IDisposable
 {
     readonly TestHost _t;
 
-    public GameSceneHost(string startScene, int seed = 1, Action? configure = null)
+    public GameSceneHost(string startScene, int seed = 1, Action? configure = null, Func<VillageGround>? ground = null)
     {
         _t = new TestHost(o =>
         {
             if (configure is not null) o.Configure = configure;
             o.StartScene = startScene;
             o.Seed = seed;
-            o.Scenes.AddRange(GameScenes.BuildList());
+            o.Scenes.AddRange(GameScenes.BuildList(ground));
         });
         // Started past the boot scene, the first frame holds what the boot scene would have made and the scene
         // itself is built at its end: the host hands the scene over built, before its own first frame.

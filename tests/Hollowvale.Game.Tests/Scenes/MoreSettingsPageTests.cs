@@ -14,7 +14,7 @@ namespace Hollowvale.Game.Tests.Scenes;
 /// </summary>
 public sealed class MoreSettingsPageTests : IDisposable
 {
-    readonly GameSceneHost _scene = new(GameScenes.Village, configure: () => VillageScene.Ground = FirstVillageGround.Build);
+    readonly GameSceneHost _scene = new(GameScenes.Village, ground: FirstVillageGround.Build);
     HeadlessHost _host => _scene.Host;
 
     const string Objective = "Panels/ObjectivePanel/Window/Body/OK";

@@ -14,7 +14,7 @@ namespace Hollowvale.Game.Tests.Scenes;
 /// </summary>
 public sealed class VillagePlayTests : IDisposable
 {
-    readonly GameSceneHost _scene = new(GameScenes.Village, configure: () => VillageScene.Ground = FirstVillageGround.Build);
+    readonly GameSceneHost _scene = new(GameScenes.Village, ground: FirstVillageGround.Build);
     readonly LogCapture _log = new();
     HeadlessHost _host => _scene.Host;
     GameObject Player => GameObject.Find("Player")!;

@@ -8,7 +8,7 @@ namespace Hollowvale.Game.Tests.Scenes;
 /// <summary>The rate-us popup in the play scene: it waits for the opening line, pauses with the pointer free, and Escape answers it before anything else.</summary>
 public sealed class VillagePopupTests : IDisposable
 {
-    readonly GameSceneHost _scene = new(GameScenes.Village, configure: () => VillageScene.Ground = FirstVillageGround.Build);
+    readonly GameSceneHost _scene = new(GameScenes.Village, ground: FirstVillageGround.Build);
     HeadlessHost _host => _scene.Host;
 
     public VillagePopupTests()

@@ -10,26 +10,30 @@ namespace Hollowvale.Game.Content.World;
 
 /// <summary>
 /// The village as the play scene's ground: <see cref="Build"/> makes the world and says where the player
-/// starts, where the portals, water and walls are; <see cref="Connect"/> then ties it to the scene's player
-/// and HUD (health bar, fail panel, quest counter and end panel, compass, the jump button's aim).
+/// starts, where the portals, water and walls are; <see cref="Connect"/> then ties this world to the scene's
+/// player and HUD (health bar, fail panel, quest counter and end panel, compass, the jump button's aim).
 /// </summary>
-public static class VillageWorldGround
+public sealed class VillageWorldGround : VillageGround
 {
+    /// <summary>The world this ground is the play scene's view of.</summary>
+    public VillageWorld world { get; private init; } = null!;
+
     static VillageWorld? s_world;
 
-    /// <summary>The world the last <see cref="Build"/> made.</summary>
+    /// <summary>The world the last <see cref="Build"/> made, while it lives (for tests and diagnostics; the scene uses its ground's own).</summary>
     public static VillageWorld? Current => s_world is not null && EngineObject.IsAlive(s_world.root) ? s_world : null;
 
     [ResetOnHostStart]
     static void Reset() => s_world = null;
 
-    public static VillageGround Build()
+    public static VillageWorldGround Build()
     {
         var world = VillageBuilder.Build();
         s_world = world;
         VillageStarts.Apply(world);
-        var ground = new VillageGround
+        var ground = new VillageWorldGround
         {
+            world = world,
             root = world.root,
             spawnPosition = world.spawnPoint.position + new Vector3(0, 0.05f, 0),
             spawnHeading = VillageStarts.ChosenPlace()?.heading ?? 0f,
@@ -48,11 +52,8 @@ public static class VillageWorldGround
         return ground;
     }
 
-    /// <summary>Ties the world built last to the play scene's player and HUD. Nothing happens when none was built.</summary>
-    public static void Connect(VillagePlayer player, VillageHud hud, Loading? loading)
+    public override void Connect(VillagePlayer player, VillageHud hud, Loading? loading)
     {
-        var world = Current;
-        if (world is null) return;
         Action sound = () => Audio.AudioManagerNew.Instance?.Play("Button");
         player.controller.groundLayer = VillageLayers.Walkable;
 
@@ -108,5 +109,7 @@ public static class VillageWorldGround
         prompt.panel = promptBack.gameObject;
         prompt.label = promptText;
         promptBack.gameObject.SetActive(false);
+
+        CeaseFire.On(world.quest.endPanel);   // no bandit fires while the quest's end panel is up
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Hollowvale.Game.Content.Textures;
+using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Tests.Scenes;
 
 /// <summary>
-/// A first ground for the play scene, until the village itself is built: a grass field with a road, a
+/// A small ground for the play scene's tests, much quicker to build than the village: a grass field with a road, a
 /// sunken pond deep enough to swim in, a stone rampart whose face can be climbed (with a ramp down its far
 /// side), ramps, two portal pairs, a wayfarer's stone, a cart road and a place for the online-only board.
 /// </summary>
@@ -111,7 +112,7 @@ public static class FirstVillageGround
             { transparent = true, mainTexture = GameTextures.Get(GameTextures.Water) };
 
         // What the swimmer feels: the hole's volume, reaching above the bank so a swimmer floats out over it.
-        var water = new GameObject("Water") { tag = Player.vSwim.WaterTag, layer = Layers.Water };
+        var water = new GameObject("Water") { tag = Hollowvale.Game.Player.vSwim.WaterTag, layer = Layers.Water };
         water.transform.SetParent(parent, false);
         float top = WaterTopAboveGround;
         water.transform.position = PondCenter + new Vector3(0f, (floor + top) / 2f, 0f);
