@@ -99,7 +99,7 @@ internal static class SoakReport
             }
         }
 
-        public override void BeginFrame()
+        public override void AfterInput()
         {
             long now = Stopwatch.GetTimestamp();
             var at = _clock.Elapsed;
@@ -168,7 +168,7 @@ internal static class SoakReport
                 $"  {at.TotalSeconds,5:0} s  frame {median,6:0.00} ms  rss {rss,7:0.0} MB  heap {heap,6:0.0} MB  exceptions {exceptions}  loads {_loads}"));
         }
 
-        public override void Render()
+        public override void EndOfFrame()
         {
             // Round the hero, so the whole village is drawn in turn.
             if (Camera.main is not { } cam || GameObject.FindWithTag(Tags.Player)?.transform is not { } hero) return;
