@@ -132,6 +132,9 @@ public sealed partial class QZSessionAnalyticsManager : Behaviour
         foreach (var t in Enum.GetValues<SessionThreshold>()) SetReported(t, on);
     }
 
+    // One wait for every second counted: the count makes nothing as it runs.
+    static readonly WaitForSecondsRealtime s_aSecond = new(1f);
+
     IEnumerator CountSession()
     {
         yield return new WaitForSecondsRealtime(0.5f);
@@ -140,7 +143,7 @@ public sealed partial class QZSessionAnalyticsManager : Behaviour
         int i = 0;
         while (true)
         {
-            yield return new WaitForSecondsRealtime(1f);
+            yield return s_aSecond;
             if (i % 60 == 0 && MilestoneAt(i) is { } t && IsReported(t))
             {
                 SendAnalytics(t.ToString());

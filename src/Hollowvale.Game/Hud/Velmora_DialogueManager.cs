@@ -68,13 +68,16 @@ public class Velmora_DialogueManager : Behaviour
         var label = Dialogue;
         if (!EngineObject.IsAlive(label)) yield break;
         label!.text = "";
+        // Every step of the line is made now, when it starts, so the frames that type it make no strings.
+        var shown = new string[line.Length];
+        for (int i = 0; i < line.Length; i++) shown[i] = line[..(i + 1)];
         // Game time still owed before the next character. Waiting on the clock rather than counting whole
         // frames keeps the pace at 0.04 s a character at any frame rate; what a frame overshoots counts
         // towards the next one, but never so much that two characters land in one frame.
         float owed = 0f;
         for (int i = 0; i < line.Length; i++)
         {
-            label.text += line[i];
+            label.text = shown[i];
             owed += CharacterDelay;
             while (owed > 1e-5f)
             {

@@ -128,9 +128,11 @@ public class SimpleAIMovement : Behaviour
         Invoke(nameof(ResetHit), 1f);
     }
 
+    static readonly WaitForSeconds s_restoreWait = new(0.2f);
+
     IEnumerator RestoreKinematic()
     {
-        yield return new WaitForSeconds(0.2f);
+        yield return s_restoreWait;
         if (IsAlive(_body)) _body!.isKinematic = true;
     }
 
