@@ -300,8 +300,68 @@ public sealed class SceneRenderer : EngineSystem
         return view * projection;
     }
 
+    DrawBatch CasterBatch(GpuMesh gpu)
+    {
+        if (!_casterBatches.TryGetValue(gpu.id, out var caster))
+        {
+            caster = new DrawBatch { mesh = gpu };
+            _casterBatches[gpu.id] = caster;
+        }
+        return caster;
+    }
+
+    DrawBatch BatchFor(GpuMesh gpu, RTexture tex, Runtime.Material mat, Vector4 uv)
+    {
+        var batches = mat.transparent ? _decalBatches : _batches;
+        var key = new BatchKey(gpu.id, tex.Id, mat.emissionColor, mat.unlit, uv);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch { mesh = gpu, texture = tex, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
+            batches[key] = batch;
+        }
+        return batch;
+    }
+
+    int _preparedRenderers = -1;
+
+    /// <summary>
+    /// Whenever the set of renderers changes, every one of them gets its meshes (near and far) on the GPU, its
+    /// texture, its draw batches and room among the transparent items, whether a camera sees it yet or not: the
+    /// first sight of a part of the world then uploads and makes nothing in the middle of play.
+    /// </summary>
+    void PrepareRenderers(LitShader shader)
+    {
+        var renderers = RenderRegistry.renderers;
+        if (renderers.Count == _preparedRenderers) return;
+        _preparedRenderers = renderers.Count;
+        int transparent = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.meshForDrawing;
+            var mats = r.materialsNoCopy;
+            if (mesh is null || mats.Length == 0 || mats[0] is null) continue;
+            var mat = mats[0];
+            RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
+            Vector4 uv = LitShader.UvOf(mat);
+            if (mat.transparent && !mat.decal) transparent++;
+            PrepareMesh(mesh, r, mat, tex, uv);
+            if (mesh.distant is { } far) PrepareMesh(far, r, mat, tex, uv);
+        }
+        if (_transparent.Length < transparent) Array.Resize(ref _transparent, transparent);
+    }
+
+    void PrepareMesh(Runtime.Mesh mesh, Renderer r, Runtime.Material mat, RTexture tex, Vector4 uv)
+    {
+        var gpu = GpuMesh.For(mesh, _meshes);
+        if (gpu is null) return;
+        if (r.castShadows && !mat.transparent) CasterBatch(gpu);
+        if (!mat.transparent || mat.decal) BatchFor(gpu, tex, mat, uv);
+    }
+
     void Collect(Camera cam, LitShader shader, bool shadows, in ShadowArea area)
     {
+        PrepareRenderers(shader);
         for (int i = 0; i < _active.Count; i++) _active[i].count = 0;
         _active.Clear();
         for (int i = 0; i < _decals.Count; i++) _decals[i].count = 0;
@@ -332,11 +392,7 @@ public sealed class SceneRenderer : EngineSystem
             Matrix4x4 glModel = GlSpace.Model(world);
             if (casts)
             {
-                if (!_casterBatches.TryGetValue(gpu.id, out var caster))
-                {
-                    caster = new DrawBatch { mesh = gpu };
-                    _casterBatches[gpu.id] = caster;
-                }
+                var caster = CasterBatch(gpu);
                 if (caster.count == 0) _casters.Add(caster);
                 caster.Add(glModel);
             }
@@ -355,13 +411,7 @@ public sealed class SceneRenderer : EngineSystem
                 };
                 continue;
             }
-            var batches = mat.transparent ? _decalBatches : _batches;
-            var key = new BatchKey(gpu.id, tex.Id, mat.emissionColor, mat.unlit, uv);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                batch = new DrawBatch { mesh = gpu, texture = tex, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
-                batches[key] = batch;
-            }
+            var batch = BatchFor(gpu, tex, mat, uv);
             if (batch.count == 0) (mat.transparent ? _decals : _active).Add(batch);
             batch.AddTinted(glModel, mat.color, box);
         }
@@ -523,6 +573,7 @@ public sealed class SceneRenderer : EngineSystem
         _decals.Clear();
         _casterBatches.Clear();
         _casters.Clear();
+        _preparedRenderers = -1;
         _shadowMap.Dispose();
         _sky?.Dispose();
         _sky = null;
