@@ -17,6 +17,12 @@ internal sealed class DrawBatch
     /// <summary>Where the instances are, in world space (grown as they are added).</summary>
     public Bounds bounds;
 
+    /// <summary>Makes room for <paramref name="instances"/> instances, so adding that many grows nothing.</summary>
+    public void Reserve(int instances)
+    {
+        if (transforms.Length < instances) Array.Resize(ref transforms, Math.Max(instances, transforms.Length * 2));
+    }
+
     public void Add(in Matrix4x4 glModel)
     {
         if (count == transforms.Length) Array.Resize(ref transforms, transforms.Length * 2);

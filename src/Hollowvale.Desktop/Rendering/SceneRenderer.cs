@@ -326,7 +326,7 @@ public sealed class SceneRenderer : EngineSystem
 
     /// <summary>
     /// Whenever the set of renderers changes, every one of them gets its meshes (near and far) on the GPU, its
-    /// texture, its draw batches and room among the transparent items, whether a camera sees it yet or not: the
+    /// texture, its draw batches with room for all their instances and room among the transparent items, whether a camera sees it yet or not: the
     /// first sight of a part of the world then uploads and makes nothing in the middle of play.
     /// </summary>
     void PrepareRenderers(LitShader shader)
@@ -349,25 +349,39 @@ public sealed class SceneRenderer : EngineSystem
             if (mesh.distant is { } far) PrepareMesh(far, r, mat, tex, uv);
         }
         if (_transparent.Length < transparent) Array.Resize(ref _transparent, transparent);
+        // Each batch was counted once for every renderer that may join it: room for all of them at once.
+        Reserve(_batches, _active);
+        Reserve(_decalBatches, _decals);
+        Reserve(_casterBatches, _casters);
+    }
+
+    static void Reserve<TKey>(Dictionary<TKey, DrawBatch> batches, List<DrawBatch> list) where TKey : notnull
+    {
+        foreach (var batch in batches.Values)
+        {
+            batch.Reserve(batch.count);
+            batch.count = 0;
+        }
+        list.EnsureCapacity(batches.Count);
     }
 
     void PrepareMesh(Runtime.Mesh mesh, Renderer r, Runtime.Material mat, RTexture tex, Vector4 uv)
     {
         var gpu = GpuMesh.For(mesh, _meshes);
         if (gpu is null) return;
-        if (r.castShadows && !mat.transparent) CasterBatch(gpu);
-        if (!mat.transparent || mat.decal) BatchFor(gpu, tex, mat, uv);
+        if (r.castShadows && !mat.transparent) CasterBatch(gpu).count++;
+        if (!mat.transparent || mat.decal) BatchFor(gpu, tex, mat, uv).count++;
     }
 
     void Collect(Camera cam, LitShader shader, bool shadows, in ShadowArea area)
     {
-        PrepareRenderers(shader);
         for (int i = 0; i < _active.Count; i++) _active[i].count = 0;
         _active.Clear();
         for (int i = 0; i < _decals.Count; i++) _decals[i].count = 0;
         _decals.Clear();
         for (int i = 0; i < _casters.Count; i++) _casters[i].count = 0;
         _casters.Clear();
+        PrepareRenderers(shader);
         _transparentCount = 0;
         var frustum = cam.GetFrustum();
         Vector3 eye = cam.transform.position;

@@ -30,11 +30,19 @@ internal sealed partial class PhysicsWorld
 
     readonly record struct ContactEvent(Phase phase, PairState pair);
 
+    static Stack<PairState> Pool(int count)
+    {
+        var pool = new Stack<PairState>(count * 2);
+        for (int i = 0; i < count; i++) pool.Push(new PairState());
+        return pool;
+    }
+
     readonly Dictionary<PairKey, PairState> _pairs = new(128);
-    readonly Stack<PairState> _pairPool = new();
-    readonly List<PairKey> _ended = new(16);
+    // Kept ready from the start: the first fights and landings of a scene make no new pairs.
+    readonly Stack<PairState> _pairPool = Pool(64);
+    readonly List<PairKey> _ended = new(64);
     readonly List<ContactEvent> _events = new(64);
-    readonly List<PairState> _released = new(16);
+    readonly List<PairState> _released = new(64);
     readonly List<IDynamicTreeProxy> _hits = new(64);
     readonly List<Collider> _movers = new(64);
     bool _moversDirty = true;
