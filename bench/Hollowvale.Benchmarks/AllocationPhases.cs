@@ -23,17 +23,17 @@ internal sealed class AllocationPhases
     public AllocationPhases(int warmup) => _warmup = warmup;
 
     /// <summary>Names the behaviours (and the trigger search, navigation) that allocate inside the game's frame.</summary>
-    public AllocationByPart ByPart { get; } = new();
+    public AllocationBySource BySource { get; } = new();
 
     public IEnumerable<EngineSystem> Markers()
     {
         foreach (var (order, before) in BeginEdges) yield return new Marker(this, order, before, inRender: false);
         yield return new Marker(this, int.MinValue, "game frame", inRender: true);
-        yield return ByPart.RoutinesMarker;
+        yield return BySource.RoutinesMarker;
         yield return new Marker(this, int.MaxValue, "drawing", inRender: true);
     }
 
-    public override string ToString() => Phases() + "\n  allocation by part     " + ByPart;
+    public override string ToString() => Phases() + "\n  allocation by source   " + BySource;
 
     string Phases() =>
         string.Join(", ", _spent.Select(kv => $"{kv.Key} {kv.Value.bytes} B in {kv.Value.frames} frames")) is { Length: > 0 } s ? s : "none";
@@ -49,9 +49,9 @@ internal sealed class AllocationPhases
         if (frameStart)
         {
             _frames++;
-            if (_frames == _warmup + 2) { Engine.partTimer = ByPart; ByPart.Measuring = true; }
+            if (_frames == _warmup + 2) { Engine.sectionTimer = BySource; BySource.Measuring = true; }
         }
-        if (frameStart || phase == "UI events") ByPart.Reset();
+        if (frameStart || phase == "UI events") BySource.Reset();
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -71,15 +71,15 @@ internal static class ContentScaling
             health.maxHealth = health.currentHealth = 1e9f;
             // Past the opening, as the village frame benchmark: villagers walking, shooters closed in and firing.
             host.StepSeconds(20f);
-            Engine.partTimer = timer;
+            Engine.sectionTimer = timer;
             long start = Stopwatch.GetTimestamp();
             host.Step(frames);
             timer.frame = Stopwatch.GetTimestamp() - start;
-            Engine.partTimer = null;
+            Engine.sectionTimer = null;
         }
         finally
         {
-            Engine.partTimer = null;
+            Engine.sectionTimer = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         double perFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
@@ -94,7 +94,7 @@ internal static class ContentScaling
         };
     }
 
-    sealed class Timer : IPartTimer
+    sealed class Timer : IFrameSectionTimer
     {
         public long frame, triggers, navigation, shooters, villagers, coins;
 

@@ -125,16 +125,14 @@ internal static partial class Engine
 
     static void RunList(SlotList<Behaviour> list, SlotKind kind)
     {
-        if (partTimer is { } timer)
-        {
-            RunListTimed(list, kind, timer);
-            return;
-        }
+        // A benchmark's section timer is read once: without one the loop pays nothing for it.
+        var timer = sectionTimer;
         int count = list.Length;
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
             if (b is null) continue;
+            long start = timer is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 switch (kind)
@@ -145,30 +143,7 @@ internal static partial class Engine
                 }
             }
             catch (Exception e) { Debug.LogException(e, b); }
-        }
-        list.Compact();
-    }
-
-    /// <summary>The same as <see cref="RunList"/>, each call timed for a benchmark.</summary>
-    static void RunListTimed(SlotList<Behaviour> list, SlotKind kind, IPartTimer timer)
-    {
-        int count = list.Length;
-        for (int i = 0; i < count; i++)
-        {
-            var b = list[i];
-            if (b is null) continue;
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            try
-            {
-                switch (kind)
-                {
-                    case SlotKind.Update: b.CallUpdate(); break;
-                    case SlotKind.Fixed: b.CallFixedUpdate(); break;
-                    default: b.CallLateUpdate(); break;
-                }
-            }
-            catch (Exception e) { Debug.LogException(e, b); }
-            timer.Behaviour(b, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+            timer?.Behaviour(b, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         }
         list.Compact();
     }

@@ -349,7 +349,7 @@ internal static partial class Engine
 
     /// <summary>Runs one callback; an exception is logged with its stack and the frame goes on.</summary>
     /// <summary>A benchmark's timer of the frame's parts; null (nothing timed) everywhere else.</summary>
-    internal static IPartTimer? partTimer;
+    internal static IFrameSectionTimer? sectionTimer;
 
     internal static void Call(Behaviour b, Action<Behaviour> callback)
     {

@@ -1,11 +1,11 @@
 namespace Hollowvale.Runtime;
 
 /// <summary>
-/// A benchmark's stopwatch on the parts of the frame whose cost should grow with the content: each behaviour's
+/// A benchmark's stopwatch on the sections of the frame whose cost should grow with the content: each behaviour's
 /// Update, FixedUpdate and LateUpdate, the trigger search of each physics step and the navigation of each frame.
 /// While none is set (always, outside a benchmark) nothing is timed.
 /// </summary>
-internal interface IPartTimer
+internal interface IFrameSectionTimer
 {
     void Behaviour(Behaviour b, long ticks);
     void Triggers(long ticks);

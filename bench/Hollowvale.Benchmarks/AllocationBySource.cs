@@ -6,7 +6,7 @@ namespace Hollowvale.Benchmarks;
 /// Names what allocates in the game's frame: between two timed calls only one behaviour (or the trigger search,
 /// or navigation) ran, so the bytes the frame thread allocated since the last call are that one's.
 /// </summary>
-internal sealed class AllocationByPart : IPartTimer
+internal sealed class AllocationBySource : IFrameSectionTimer
 {
     long _mark = GC.GetAllocatedBytesForCurrentThread();
     public bool Measuring { get; set; }
@@ -35,7 +35,7 @@ internal sealed class AllocationByPart : IPartTimer
     /// <summary>A part first in the animation phase: what the delayed calls and routines after Update allocated.</summary>
     public EngineSystem RoutinesMarker => new Marker(this);
 
-    sealed class Marker(AllocationByPart owner) : EngineSystem
+    sealed class Marker(AllocationBySource owner) : EngineSystem
     {
         public override int Order => -101;
         public override void BeforeLateUpdate() => owner.Mark("delayed calls and routines");
