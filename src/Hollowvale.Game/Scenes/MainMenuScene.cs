@@ -97,7 +97,7 @@ public static class MainMenuScene
         menu.SettingPanel = panel.root;
         var card = panel.card;
         MenuRecipes.Label(card, "SoundLabel", "Sound", 44, Color.white, AnchorPreset.TopLeft, 80, -170, 260, 70, bold: true, alignment: TextAnchor.MiddleLeft);
-        menu.soundSlider = MenuSlider(card, "SoundSlider", AnchorPreset.TopLeft, 340, -182, 540, 46);
+        menu.soundSlider = MenuRecipes.SliderBar(card, "SoundSlider", AnchorPreset.TopLeft, 340, -182, 540, 46, MenuRecipes.Tile, MenuRecipes.Gold, 72);
 
         MenuRecipes.Label(card, "GraphicsLabel", "Graphics", 44, Color.white, AnchorPreset.TopLeft, 80, -330, 260, 70, bold: true, alignment: TextAnchor.MiddleLeft);
         var low = MenuRecipes.Button(card, "Low", "Low", () => menu.OnGraphicsClick(0), AnchorPreset.TopLeft, 350, -318, 250, 96, MenuRecipes.Slate);
@@ -111,29 +111,6 @@ public static class MainMenuScene
         MenuRecipes.Button(card, "MoreSettings", "More settings", more.Open, AnchorPreset.BottomCenter, 0, 100, 400, 90, MenuRecipes.Sky, fontSize: 38);
     }
 
-    /// <summary>A slider: a rounded track, a gold fill and a round knob.</summary>
-    static Slider MenuSlider(Component parent, string name, AnchorPreset preset, float x, float y, float width, float height)
-    {
-        var track = UiLayout.Image(parent, name, MenuRecipes.Tile, RoundedSprites.Get(width, height, height / 2)).Place(preset, x, y, width, height);
-        var fill = UiLayout.Image(track, "Fill", MenuRecipes.Gold, RoundedSprites.Get(width, height, height / 2));
-        fill.raycastTarget = false;
-        var fillRect = fill.rectTransform;
-        fillRect.anchorMin = Vector2.Zero;
-        fillRect.anchorMax = Vector2.One;
-        fillRect.offsetMin = fillRect.offsetMax = Vector2.Zero;
-        var knob = UiLayout.Image(track, "Handle", Color.white, RoundedSprites.Get(72, 72, 36));
-        var knobRect = knob.rectTransform;
-        knobRect.anchorMin = knobRect.anchorMax = new Vector2(1f, 0.5f);
-        knobRect.pivot = new Vector2(0.5f, 0.5f);
-        knobRect.sizeDelta = new Vector2(72, 72);
-        knobRect.anchoredPosition = Vector2.Zero;
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.fillRect = fillRect;
-        slider.handleRect = knobRect;
-        slider.targetGraphic = knob;
-        slider.SetValueWithoutNotify(1f);
-        return slider;
-    }
 
     static void BuildExit(Canvas canvas, MainMenu menu)
     {

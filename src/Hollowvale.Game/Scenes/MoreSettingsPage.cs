@@ -161,25 +161,7 @@ public static class MoreSettingsPage
     /// <summary>A slider with a track, a fill and a knob, and its value written beside it.</summary>
     static (Slider slider, Text value) SliderRow(Component tab, string name, float y, float min, float max, Action<float> onChange)
     {
-        const float width = 600f, height = 40f;
-        var track = UiLayout.Image(tab, name, new Color(0.2f, 0.22f, 0.3f, 1f), RoundedSprites.Get(width, height, height / 2))
-            .Place(AnchorPreset.TopLeft, 480, -y - 20, width, height);
-        var fill = UiLayout.Image(track, "Fill", MoreSettings.Chosen, RoundedSprites.Get(width, height, height / 2));
-        fill.raycastTarget = false;
-        var fillRect = fill.rectTransform;
-        fillRect.anchorMin = Vector2.Zero;
-        fillRect.anchorMax = Vector2.One;
-        fillRect.offsetMin = fillRect.offsetMax = Vector2.Zero;
-        var knob = UiLayout.Image(track, "Handle", Color.white, RoundedSprites.Get(64, 64, 32));
-        var knobRect = knob.rectTransform;
-        knobRect.anchorMin = knobRect.anchorMax = new Vector2(1f, 0.5f);
-        knobRect.pivot = new Vector2(0.5f, 0.5f);
-        knobRect.sizeDelta = new Vector2(64, 64);
-        knobRect.anchoredPosition = Vector2.Zero;
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.fillRect = fillRect;
-        slider.handleRect = knobRect;
-        slider.targetGraphic = knob;
+        var slider = MenuRecipes.SliderBar(tab, name, AnchorPreset.TopLeft, 480, -y - 20, 600f, 40f, new Color(0.2f, 0.22f, 0.3f, 1f), MoreSettings.Chosen, 64);
         slider.minValue = min;
         slider.maxValue = max;
         slider.SetValueWithoutNotify(max);

@@ -135,4 +135,29 @@ public static class MenuRecipes
 
     static void Bar(Component frame, string name, Color color, AnchorPreset preset, float thickness) =>
         UiLayout.Image(frame, name, color).Place(preset, 0, 0, thickness, thickness).raycastTarget = false;
+
+    /// <summary>A slider: a rounded track, a fill and a round knob of <paramref name="knob"/> units, set to full without telling its listeners.</summary>
+    public static Slider SliderBar(Component parent, string name, AnchorPreset preset, float x, float y, float width, float height,
+        Color track, Color fill, float knob)
+    {
+        var bar = UiLayout.Image(parent, name, track, RoundedSprites.Get(width, height, height / 2)).Place(preset, x, y, width, height);
+        var fillImage = UiLayout.Image(bar, "Fill", fill, RoundedSprites.Get(width, height, height / 2));
+        fillImage.raycastTarget = false;
+        var fillRect = fillImage.rectTransform;
+        fillRect.anchorMin = Vector2.Zero;
+        fillRect.anchorMax = Vector2.One;
+        fillRect.offsetMin = fillRect.offsetMax = Vector2.Zero;
+        var handle = UiLayout.Image(bar, "Handle", Color.white, RoundedSprites.Get(knob, knob, knob / 2));
+        var knobRect = handle.rectTransform;
+        knobRect.anchorMin = knobRect.anchorMax = new Vector2(1f, 0.5f);
+        knobRect.pivot = new Vector2(0.5f, 0.5f);
+        knobRect.sizeDelta = new Vector2(knob, knob);
+        knobRect.anchoredPosition = Vector2.Zero;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.fillRect = fillRect;
+        slider.handleRect = knobRect;
+        slider.targetGraphic = handle;
+        slider.SetValueWithoutNotify(1f);
+        return slider;
+    }
 }
