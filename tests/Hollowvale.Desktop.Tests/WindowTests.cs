@@ -36,8 +36,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(door > 2_000, $"door pixels {door}");
 
         // Lit, not flat: the wall is darker than its full colour (237, 219, 184) yet far brighter than ambient
-        // alone (counted above), and the island's top and its rim (facing another way) take different light.
-        var top = Average(png, 880, 560);
+        // alone (counted above), and the island's top and its rim (facing another way) take different light. The top
+        // is sampled at the island's front edge: the props stand further back, throw their shadows away from the
+        // camera, and however far the turntable has turned on a slow machine, none can cover that spot.
+        var top = Average(png, 380, 645);
         var rim = Average(png, 960, 640);
         Assert.True(top.g - rim.g > 12, $"island top {top} vs rim {rim}");
 
