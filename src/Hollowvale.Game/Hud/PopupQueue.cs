@@ -19,28 +19,26 @@ public static class PopupQueue
     /// <summary>Seconds of play after a popup is answered before the next may open.</summary>
     public const float QuietAfterPopup = 30f;
 
-    static Behaviour? s_open;
-    static float s_lastHurt = float.NegativeInfinity;
-    static float s_lastClosed = float.NegativeInfinity;
-
-    [ResetOnHostStart]
-    static void Reset()
+    /// <summary>The queue's state for one run.</summary>
+    sealed class State
     {
-        s_open = null;
-        s_lastHurt = float.NegativeInfinity;
-        s_lastClosed = float.NegativeInfinity;
+        public Behaviour? open;
+        public float lastHurt = float.NegativeInfinity;
+        public float lastClosed = float.NegativeInfinity;
     }
 
+    static readonly RunLocal<State> s_state = new(() => new State());
+
     /// <summary>The popup on screen, or null (a popup destroyed while up frees its place).</summary>
-    public static Behaviour? current => s_open is { IsDestroyed: false } b ? b : null;
+    public static Behaviour? current => s_state.Value.open is { IsDestroyed: false } b ? b : null;
 
     public static bool isOpen => current is not null;
 
     /// <summary>The player has just been hurt: popups hold back for a while.</summary>
-    public static void NoteHurt() => s_lastHurt = Time.time;
+    public static void NoteHurt() => s_state.Value.lastHurt = Time.time;
 
     /// <summary>Seconds of play since the player was last hurt.</summary>
-    public static float sinceHurt => Time.time - s_lastHurt;
+    public static float sinceHurt => Time.time - s_state.Value.lastHurt;
 
     /// <summary>Whether <paramref name="who"/> may open now.</summary>
     public static bool CanOpen(Behaviour who)
@@ -48,14 +46,14 @@ public static class PopupQueue
         var open = current;
         if (open is not null) return ReferenceEquals(open, who);
         return Time.timeScale >= PlayCursor.PausedBelow && !CeaseFire.anyShown && !PointerModal.anyOpen && sinceHurt >= QuietAfterHurt
-            && Time.time - s_lastClosed >= QuietAfterPopup;
+            && Time.time - s_state.Value.lastClosed >= QuietAfterPopup;
     }
 
     /// <summary>Takes the screen for <paramref name="who"/> and pauses the game, when it may open; false otherwise.</summary>
     public static bool TryOpen(Behaviour who)
     {
         if (!CanOpen(who)) return false;
-        s_open = who;
+        s_state.Value.open = who;
         Time.timeScale = 0f;
         return true;
     }
@@ -67,9 +65,9 @@ public static class PopupQueue
     /// </summary>
     public static bool Close(Behaviour who)
     {
-        if (!ReferenceEquals(s_open, who)) return false;
-        s_open = null;
-        s_lastClosed = Time.time;
+        if (!ReferenceEquals(s_state.Value.open, who)) return false;
+        s_state.Value.open = null;
+        s_state.Value.lastClosed = Time.time;
         if (Input.GetKeyDown(KeyCode.Escape) && IsUsable(who)) who.StartCoroutine(ResumeNextFrame());
         else Time.timeScale = 1f;
         return true;

@@ -15,6 +15,9 @@ public class EngineHost : IDisposable
     volatile bool _quitSignalled;
 
     public HostOptions Options { get; }
+
+    /// <summary>This host's run: made when it starts (null before), and current from then until the next start.</summary>
+    public EngineRun? State { get; private set; }
     public IMonotonicClock RealClock { get; }
     public IWallClock WallClock { get; }
 
@@ -57,6 +60,7 @@ public class EngineHost : IDisposable
         if (_started) return;
         _started = true;
         // The clock first: the reset reads it for the first frame's time and for real-time waits.
+        State = EngineRun.Begin(this);
         Engine.realClock = RealClock;
         Engine.ResetWorld();
         Engine.host = this;
