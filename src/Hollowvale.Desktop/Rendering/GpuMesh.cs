@@ -16,14 +16,23 @@ internal sealed class GpuMesh
     /// <summary>Corners of the uploaded copy (what a draw of one instance hands the rasteriser).</summary>
     public int vertexCount;
 
+    /// <summary>The list of the renderer that uploaded it last, which releases it when it detaches.</summary>
+    List<GpuMesh>? _owner;
+
     public static GpuMesh? For(Runtime.Mesh source, List<GpuMesh> uploaded, IRenderDevice device)
     {
-        if (source.backendData is GpuMesh cached && cached.version == source.version) return cached.valid ? cached : null;
+        if (source.backendData is GpuMesh cached && cached.version == source.version && cached._owner == uploaded)
+            return cached.valid ? cached : null;
         var g = source.backendData as GpuMesh;
         if (g is null)
         {
             g = new GpuMesh();
             source.backendData = g;
+        }
+        // A mesh that outlives a run (content kept between runs) is taken over by the next renderer that draws it.
+        if (g._owner != uploaded)
+        {
+            g._owner = uploaded;
             uploaded.Add(g);
         }
         g.Upload(source, device);

@@ -13,14 +13,23 @@ internal sealed class GpuTexture
     public int version = int.MinValue;
     public bool valid;
 
+    /// <summary>The list of the renderer that uploaded it last, which releases it when it detaches.</summary>
+    List<GpuTexture>? _owner;
+
     public static GpuTexture For(Runtime.Texture2D source, GpuTexture fallback, List<GpuTexture> uploaded, IRenderDevice device)
     {
-        if (source.backendData is GpuTexture cached && cached.version == source.version) return cached.valid ? cached : fallback;
+        if (source.backendData is GpuTexture cached && cached.version == source.version && cached._owner == uploaded)
+            return cached.valid ? cached : fallback;
         var g = source.backendData as GpuTexture;
         if (g is null)
         {
             g = new GpuTexture();
             source.backendData = g;
+        }
+        // A texture that outlives a run is taken over by the next renderer that draws it.
+        if (g._owner != uploaded)
+        {
+            g._owner = uploaded;
             uploaded.Add(g);
         }
         g.Release(device);

@@ -33,6 +33,10 @@ public sealed class NullRenderDevice : IRenderDevice
     public int ShadowPasses { get; private set; }
     public int CameraPasses { get; private set; }
 
+    /// <summary>Where the last frame's plain (single) draws stood, world space, in the order they were drawn.</summary>
+    public IReadOnlyList<Vector3> PlainDrawOrder => _plainDraws;
+    readonly List<Vector3> _plainDraws = new();
+
     /// <summary>Particles of the last frame.</summary>
     public int Particles { get; private set; }
 
@@ -71,6 +75,7 @@ public sealed class NullRenderDevice : IRenderDevice
         Frames++;
         Draws = InstancedDraws = Instances = ShadowInstances = ShadowPasses = CameraPasses = Particles = 0;
         Vertices = 0;
+        _plainDraws.Clear();
     }
 
     void IRenderDevice.SubmitWorld() { }
@@ -122,6 +127,8 @@ public sealed class NullRenderDevice : IRenderDevice
 
     void IRenderDevice.Draw(GpuMesh mesh, GpuTexture texture, Color color, Color emission, bool unlit, Vector4 uv, in Matrix4x4 glModel)
     {
+        // The model matrix is OpenGL's, transposed: its last column is the place, with Z mirrored.
+        _plainDraws.Add(new Vector3(glModel.M14, glModel.M24, -glModel.M34));
         Draws++;
         Instances++;
         Vertices += mesh.vertexCount;
