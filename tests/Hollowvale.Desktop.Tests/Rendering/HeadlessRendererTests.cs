@@ -96,7 +96,7 @@ public class HeadlessRendererTests
     static long GlassVertices(Stage stage)
     {
         long corners = 0;
-        foreach (var (kind, r) in stage.Props)
+        foreach (var (kind, _) in stage.Props)
             if (kind == Prop.Glass) corners += PrimitiveMeshes.Get(PrimitiveType.Cube).vertexCount;
         return corners;
     }
