@@ -74,6 +74,8 @@ internal static class FrameReport
             DataPath = dataDir,
             StartScene = scene,
             LogToConsole = false,
+            // Headless, the frame is still drawn (on a device that touches no GPU), so its draw counts are reported.
+            HeadlessRenderer = window ? null : Desktop.SceneRenderer.WithoutGpu(),
         };
         options.Scenes.AddRange(GameScenes.BuildList());
         ServiceComposition.Configure(options, cmd);

@@ -24,6 +24,7 @@ internal sealed class PropField : IDisposable
     SceneRenderer? _renderer;
     readonly List<(Mesh mesh, Color color)> _kinds = new();
     readonly LitShader _bareShader;
+    readonly PointLightChoice _barePoints = new();
     readonly List<GpuMesh> _bareMeshes = new();
     readonly Matrix4x4[] _oneEach;
     readonly int[] _oneEachKind;
@@ -174,7 +175,8 @@ internal sealed class PropField : IDisposable
         Rlgl.SetMatrixModelView(_view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        _bareShader.SetScene(_eye);
+        _barePoints.Choose(_eye);
+        _bareShader.SetScene(_eye, false, _barePoints);
         Rlgl.DisableColorBlend();
     }
 
@@ -189,7 +191,7 @@ internal sealed class PropField : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _bareMeshes) m.Unload();
+        foreach (var m in _bareMeshes) Raylib.UnloadMesh(m.mesh);
         _bareShader.Dispose();
         _host.Dispose();
     }

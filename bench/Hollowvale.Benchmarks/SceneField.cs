@@ -18,6 +18,7 @@ internal sealed class SceneField : IDisposable
 {
     readonly HeadlessHost _host;
     readonly LitShader _bareShader;
+    readonly PointLightChoice _barePoints = new();
     readonly List<GpuMesh> _bareMeshes = new();
     readonly List<(GpuMesh mesh, Color color, Matrix4x4[] transforms)> _groups = new();
     readonly Matrix4x4 _view, _projection;
@@ -96,7 +97,8 @@ internal sealed class SceneField : IDisposable
         Rlgl.SetMatrixModelView(_view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        _bareShader.SetScene(_eye);
+        _barePoints.Choose(_eye);
+        _bareShader.SetScene(_eye, false, _barePoints);
         foreach (var (mesh, color, transforms) in _groups)
         {
             if (transforms.Length == 1)
@@ -126,7 +128,7 @@ internal sealed class SceneField : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _bareMeshes) m.Unload();
+        foreach (var m in _bareMeshes) Raylib.UnloadMesh(m.mesh);
         _bareShader.Dispose();
         _host.Dispose();
     }

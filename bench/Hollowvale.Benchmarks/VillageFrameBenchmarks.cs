@@ -12,7 +12,8 @@ namespace Hollowvale.Benchmarks;
 /// chasing and firing, the day-night cycle, props, coins, the HUD; the player stands at the gate, or runs
 /// across the village (the steady state a player spends the game in), or stands under fire: the bandits' opening
 /// hold is lifted and one of them is brought within sight of the player, so the frames measure a fight (shots
-/// fired, flying and landing). It should allocate nothing.
+/// fired, flying and landing). The frame is drawn as in the window, on a device that touches no GPU. It should
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class VillageFrameBenchmarks
@@ -31,7 +32,12 @@ public class VillageFrameBenchmarks
     public void Setup()
     {
         _dir = Path.Combine(Path.GetTempPath(), "hv-bench-village-" + Guid.NewGuid().ToString("N"));
-        var options = new HostOptions { DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 11, StartScene = GameScenes.Village };
+        // Drawn as the window draws it, on the device that touches no GPU: culling, batching and sorting count.
+        var options = new HostOptions
+        {
+            DataPath = _dir, LogToConsole = false, LogToFile = false, Seed = 11, StartScene = GameScenes.Village,
+            HeadlessRenderer = Desktop.SceneRenderer.WithoutGpu(),
+        };
         options.Scenes.AddRange(GameScenes.BuildList());
         _host = new HeadlessHost(options);
         _host.StepSeconds(0.5f);

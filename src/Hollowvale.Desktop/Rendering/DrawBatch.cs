@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowvale.Runtime;
-using RTexture = Raylib_cs.Texture2D;
 
 namespace Hollowvale.Desktop;
 
@@ -8,7 +7,7 @@ namespace Hollowvale.Desktop;
 internal sealed class DrawBatch
 {
     public GpuMesh mesh = null!;
-    public RTexture texture;
+    public GpuTexture texture = null!;
     public Color emission;
     public bool unlit;
     public Vector4 uv;

@@ -39,8 +39,6 @@ internal sealed unsafe class LitShader : IDisposable
     readonly Vector3[] _pointPos = new Vector3[Shaders.MaxPointLights];
     readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
     readonly float[] _pointRange = new float[Shaders.MaxPointLights];
-    readonly Light?[] _chosen = new Light?[Shaders.MaxPointLights];
-    readonly float[] _chosenDist = new float[Shaders.MaxPointLights];
 
     sealed class Locations
     {
@@ -188,8 +186,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Sun, nearest point lights, ambient, fog and eye position for one camera, into both shader forms.</summary>
-    public void SetScene(Vector3 eyeWorld, bool shadows = false)
+    /// <summary>Sun, the camera's chosen point lights, ambient, fog and eye position for one camera, into both shader forms.</summary>
+    public void SetScene(Vector3 eyeWorld, bool shadows, PointLightChoice points)
     {
         var sun = RenderSettings.ActiveSun();
         Vector3 sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), sunCol = Vector3.Zero, glow = Vector3.Zero;
@@ -200,8 +198,7 @@ internal sealed unsafe class LitShader : IDisposable
             // The same glow the sky draws round the sun (see SkyPass), for the haze in front of it.
             if (RenderSettings.skyGradient) glow = Rgb(sun.color) * MathF.Min(1f, sun.intensity);
         }
-        int count = ChoosePointLights(eyeWorld);
-        _pointCount = count;
+        int count = points.Count;
         // With point lights about, the form without them is made ready too: a surface out of every light's reach draws with it.
         if (count > 0)
         {
@@ -213,7 +210,7 @@ internal sealed unsafe class LitShader : IDisposable
         if (count == 0) _outOfReachForm = _form;
         for (int i = 0; i < count; i++)
         {
-            var l = _chosen[i]!;
+            var l = points[i];
             _pointPos[i] = GlSpace.Point(l.transform.position);
             _pointColor[i] = Rgb(l.color) * l.intensity;
             _pointRange[i] = MathF.Max(0.01f, l.range);
@@ -253,48 +250,13 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    int _pointCount, _sceneForm, _outOfReachForm;
-
-    /// <summary>
-    /// Whether any of this camera's point lights reaches into <paramref name="worldBox"/> (world space). A light adds
-    /// nothing beyond its range, so a surface out of every light's reach looks the same drawn without them.
-    /// </summary>
-    public bool PointLightsReach(in Bounds worldBox)
-    {
-        Vector3 min = worldBox.min, max = worldBox.max;
-        for (int i = 0; i < _pointCount; i++)
-        {
-            var l = _chosen[i]!;
-            var p = l.transform.position;
-            float range = MathF.Max(0.01f, l.range);
-            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) < range * range) return true;
-        }
-        return false;
-    }
+    int _sceneForm, _outOfReachForm;
 
     /// <summary>Draws what comes next with this camera's point lights, or (false) with the form that leaves them out.</summary>
     public void LightWithPoints(bool points)
     {
         int f = points ? _sceneForm : _outOfReachForm;
         if (f != _form) UseForm(f);
-    }
-
-    /// <summary>The point lights nearest the eye (eight at most), without sorting the whole list.</summary>
-    int ChoosePointLights(Vector3 eye)
-    {
-        int count = 0;
-        var lights = RenderRegistry.lights;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (l.type != LightType.Point || l.intensity <= 0f) continue;
-            float d = Vector3.DistanceSquared(l.transform.position, eye);
-            if (count < _chosen.Length) { _chosen[count] = l; _chosenDist[count] = d; count++; continue; }
-            int far = 0;
-            for (int k = 1; k < count; k++) if (_chosenDist[k] > _chosenDist[far]) far = k;
-            if (d < _chosenDist[far]) { _chosen[far] = l; _chosenDist[far] = d; }
-        }
-        return count;
     }
 
     /// <summary>Colour, texture, emission and lighting switch of one surface.</summary>
@@ -336,6 +298,5 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadShader(outline);
         if (depth.Id != 0) Raylib.UnloadShader(depth);
         if (depthInstanced.Id != 0) Raylib.UnloadShader(depthInstanced);
-        Array.Clear(_chosen);
     }
 }

@@ -2,9 +2,6 @@ using System.Numerics;
 using Hollowvale.Runtime;
 using Hollowvale.Runtime.Backend;
 using Transform = Hollowvale.Runtime.Transform;
-using Raylib_cs;
-using Color = Hollowvale.Runtime.Color;
-using RTexture = Raylib_cs.Texture2D;
 
 namespace Hollowvale.Desktop;
 
@@ -12,13 +9,15 @@ namespace Hollowvale.Desktop;
 /// Draws the frame: every enabled camera (lowest depth first) with every enabled renderer it can see, lit,
 /// repeated meshes instanced (whatever their colours), see-through surfaces back to front, outlines and particles; then the screen
 /// overlays (UI) and, when asked, a screenshot. On high quality the sun casts shadows from a shadow map drawn
-/// before each camera. Steady frames allocate nothing.
+/// before each camera. Steady frames allocate nothing. What it draws goes through a render device: raylib's in the
+/// window, or one that touches no GPU (<see cref="WithoutGpu"/>), so a headless host culls, batches and counts the
+/// same frame.
 /// </summary>
 public sealed class SceneRenderer : EngineSystem
 {
-    LitShader? _shader;
-    RTexture _particleTexture;
-    bool _loadFailed;
+    readonly IRenderDevice _device;
+    bool _open, _loadFailed;
+    readonly PointLightChoice _points = new();
     readonly List<GpuMesh> _meshes = new();
     readonly List<GpuTexture> _textures = new();
     readonly Dictionary<BatchKey, DrawBatch> _batches = new();
@@ -28,13 +27,22 @@ public sealed class SceneRenderer : EngineSystem
     readonly List<DrawBatch> _decals = new();
     readonly Dictionary<int, DrawBatch> _casterBatches = new();
     readonly List<DrawBatch> _casters = new();
-    readonly ShadowMap _shadowMap = new();
-    SkyPass? _sky;
     TransparentItem[] _transparent = new TransparentItem[64];
     int _transparentCount;
     readonly List<Camera> _cameras = new();
     // A cached comparison sorted over a span: the comparer overload of Array.Sort wraps its comparer anew on every call.
     static readonly Comparison<TransparentItem> s_backToFront = static (a, b) => b.distance.CompareTo(a.distance);
+
+    /// <summary>Draws in the window, on its graphics card.</summary>
+    public SceneRenderer() : this(new RaylibRenderDevice()) { }
+
+    internal SceneRenderer(IRenderDevice device) => _device = device;
+
+    /// <summary>A renderer on a device that draws nothing and counts what it was given (<see cref="NullDevice"/>): for headless hosts.</summary>
+    public static SceneRenderer WithoutGpu() => new(new NullRenderDevice());
+
+    /// <summary>The counting device, when this renderer draws on one.</summary>
+    public NullRenderDevice? NullDevice => _device as NullRenderDevice;
 
     /// <summary>Draws after every other system's render step.</summary>
     public override int Order => 10_000;
@@ -60,9 +68,6 @@ public sealed class SceneRenderer : EngineSystem
     /// <summary>How far behind the shadowed area (towards the sun) casters still throw shadows into it.</summary>
     const float ShadowReachBehind = 40f;
 
-    /// <summary>How far the map's depths are pushed back per unit of a triangle's depth slope, and in depth-buffer steps.</summary>
-    const float ShadowSlopeBias = 2.2f, ShadowDepthSteps = 4f;
-
     int _rememberedLevel = int.MinValue;
 
     public override void EndOfFrame() => Draw();
@@ -72,42 +77,19 @@ public sealed class SceneRenderer : EngineSystem
     {
         EnsureLoaded();
         if (QualitySettings.level != _rememberedLevel) RememberGraphics();
-        // The picture drawn last time goes to the screen (and input is read) just before this one is drawn.
-        if (_pictureWaiting)
-        {
-            _pictureWaiting = false;
-            Raylib.EndDrawing();
-        }
-        Raylib.BeginDrawing();
+        _device.BeginFrame();
         try
         {
             DrawWorld();
-            // The driver starts on the world while the interface is drawn over it.
-            Rlgl.DrawRenderBatchActive();
-            GraphicsDriver.Flush();
+            _device.SubmitWorld();
             _window?.Overlays.Draw();
             _window?.CaptureRequestedScreenshot();
         }
         finally
         {
-            if (_shownOnce)
-            {
-                // Told to start now, the driver finishes the picture while the game works out the next frame
-                // (a software rasteriser draws on its own threads); it is shown at the start of the next one.
-                Rlgl.DrawRenderBatchActive();
-                GraphicsDriver.Flush();
-                _pictureWaiting = true;
-            }
-            else
-            {
-                // The very first picture is shown at once.
-                Raylib.EndDrawing();
-                _shownOnce = true;
-            }
+            _device.EndFrame();
         }
     }
-
-    bool _pictureWaiting, _shownOnce;
 
     /// <summary>The driver and the graphics level go to the data folder, so the next start opens its window right.</summary>
     void RememberGraphics()
@@ -120,37 +102,14 @@ public sealed class SceneRenderer : EngineSystem
 
     void EnsureLoaded()
     {
-        if (_shader is not null || _loadFailed) return;
-        var shader = new LitShader();
-        if (!shader.Ready)
+        if (_open || _loadFailed) return;
+        if (!_device.Open())
         {
             _loadFailed = true;
             Runtime.Debug.LogError("The lit shader did not compile; the world is not drawn (the screen shows only the sky and the UI).");
             return;
         }
-        _shader = shader;
-        _particleTexture = LoadSoftDot();
-    }
-
-    /// <summary>A white dot whose alpha fades to the rim, so particles are soft round puffs tinted by their colour.</summary>
-    static unsafe RTexture LoadSoftDot()
-    {
-        const int Size = 32;
-        var pixels = new byte[Size * Size * 4];
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                float dx = (x + 0.5f) / Size * 2f - 1f, dy = (y + 0.5f) / Size * 2f - 1f;
-                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                int i = (y * Size + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)(a * a * (3f - 2f * a) * 255f);
-            }
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
-        }
+        _open = true;
     }
 
     void DrawWorld()
@@ -173,7 +132,7 @@ public sealed class SceneRenderer : EngineSystem
         }
         if (_cameras.Count == 0)
         {
-            Raylib.ClearBackground(LitShader.ToRaylib(RenderSettings.skyColor));
+            _device.Clear(RenderSettings.skyColor);
             return;
         }
         for (int i = 0; i < _cameras.Count; i++)
@@ -181,74 +140,48 @@ public sealed class SceneRenderer : EngineSystem
             var cam = _cameras[i];
             switch (cam.clearFlags)
             {
-                case CameraClearFlags.Skybox: Raylib.ClearBackground(LitShader.ToRaylib(RenderSettings.skyColor)); break;
-                case CameraClearFlags.SolidColor: Raylib.ClearBackground(LitShader.ToRaylib(cam.backgroundColor)); break;
-                case CameraClearFlags.Depth:
-                    Rlgl.DrawRenderBatchActive();
-                    GraphicsDriver.ClearDepth();
-                    break;
+                case CameraClearFlags.Skybox: _device.Clear(RenderSettings.skyColor); break;
+                case CameraClearFlags.SolidColor: _device.Clear(cam.backgroundColor); break;
+                case CameraClearFlags.Depth: _device.ClearDepth(); break;
             }
-            if (_shader is not null) DrawCamera(cam, _shader);
+            if (_open) DrawCamera(cam);
         }
     }
 
-    void DrawCamera(Camera cam, LitShader shader)
+    void DrawCamera(Camera cam)
     {
-        int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-        Rlgl.DrawRenderBatchActive();
+        int w = Math.Max(1, _device.Width), h = Math.Max(1, _device.Height);
+        _device.FlushQueued();
         var sun = RenderSettings.ActiveSun();
         // A sun at or below the horizon (night) throws no shadows worth a map.
         bool shadows = QualitySettings.shadows && sun is not null && sun.shadowStrength > 0f && sun.intensity > 0f
-            && sun.transform.forward.Y < -SunAboveHorizon && shader.DepthReady && _shadowMap.Ensure(QualitySettings.shadowResolution);
+            && sun.transform.forward.Y < -SunAboveHorizon && _device.ShadowMapReady(QualitySettings.shadowResolution);
         var shadowArea = shadows ? AreaFor(cam, (float)w / h, sun!) : default;
-        Collect(cam, shader, shadows, shadowArea);
+        Collect(cam, shadows, shadowArea);
         Matrix4x4 lightViewProjection = default;
-        if (shadows) lightViewProjection = DrawShadowMap(shader, shadowArea);
+        if (shadows) lightViewProjection = DrawShadowMap(shadowArea);
 
-        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(GlSpace.Perspective(cam.fieldOfView, (float)w / h, cam.nearClipPlane, cam.farClipPlane));
-        Rlgl.SetMatrixModelView(GlSpace.View(cam.viewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        var eye = cam.transform.position;
+        _points.Choose(eye);
+        int mapSize = _device.ShadowMapSize;
+        var pass = new CameraPass(GlSpace.Perspective(cam.fieldOfView, (float)w / h, cam.nearClipPlane, cam.farClipPlane),
+            GlSpace.View(cam.viewMatrix), eye, shadows, lightViewProjection, shadows ? sun!.shadowStrength : 0f,
+            shadows ? 2f * shadowArea.radius / mapSize : 0f);
         try
         {
-            shader.SetScene(cam.transform.position, shadows);
-            shader.SetShadow(lightViewProjection, shadows ? sun!.shadowStrength : 0f, _shadowMap.Size,
-                shadows ? 2f * shadowArea.radius / _shadowMap.Size : 0f);
-            if (shadows)
-            {
-                Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-                Rlgl.EnableTexture(_shadowMap.DepthTexture);
-                Rlgl.ActiveTextureSlot(0);
-            }
-            DrawOpaque(shader);
+            _device.BeginCameraPass(pass, _points);
+            DrawOpaque();
             // The sky after the opaque world: only the pixels it left uncovered are shaded.
-            if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skyGradient) DrawSky(cam);
-            DrawOutlines(cam, shader);
-            DrawTransparent(shader);
+            if (cam.clearFlags == CameraClearFlags.Skybox && RenderSettings.skyGradient && _device.DrawSky(eye, cam.farClipPlane, Time.time))
+                DrawCalls += 3;
+            DrawOutlines(cam);
+            DrawTransparent();
             DrawParticles(cam);
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            if (shadows)
-            {
-                Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
-                Rlgl.DisableTexture();
-                Rlgl.ActiveTextureSlot(0);
-            }
-            Rlgl.DisableDepthTest();
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
+            _device.EndCameraPass();
         }
-    }
-
-    void DrawSky(Camera cam)
-    {
-        _sky ??= new SkyPass();
-        if (!_sky.Ready) return;
-        _sky.Draw(cam.transform.position, cam.farClipPlane, Time.time);
-        DrawCalls += 3;
     }
 
     /// <summary>The sphere (world space) around what this camera sees within the shadow distance, and the sun's direction.</summary>
@@ -265,37 +198,25 @@ public sealed class SceneRenderer : EngineSystem
     }
 
     /// <summary>Draws the casters' depth from the sun; answers the matrix that maps OpenGL world space into the map.</summary>
-    Matrix4x4 DrawShadowMap(LitShader shader, in ShadowArea area)
+    Matrix4x4 DrawShadowMap(in ShadowArea area)
     {
         ShadowMap.Fit(GlSpace.Point(area.centre), GlSpace.Direction(area.direction), area.radius, ShadowReachBehind,
-            _shadowMap.Size, out var view, out var projection);
-        _shadowMap.Begin();
-        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DrawRenderBatchActive();
-        ShadowMap.SlopeBias(true, ShadowSlopeBias, ShadowDepthSteps);
+            _device.ShadowMapSize, out var view, out var projection);
+        _device.BeginShadowPass(view, projection);
         try
         {
             for (int i = 0; i < _casters.Count; i++)
             {
                 var b = _casters[i];
-                if (b.count == 1) Raylib.DrawMesh(b.mesh.mesh, shader.depthMaterial, b.transforms[0]);
-                else Raylib.DrawMeshInstanced(b.mesh.mesh, shader.depthInstancedMaterial, b.transforms, b.count);
+                _device.DrawDepth(b.mesh, b.transforms, b.count);
                 DrawCalls++;
-                VerticesDrawn += (long)b.mesh.mesh.VertexCount * b.count;
+                VerticesDrawn += (long)b.mesh.vertexCount * b.count;
                 ShadowDrawCalls++;
             }
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            ShadowMap.SlopeBias(false, 0f, 0f);
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
-            _shadowMap.End();
+            _device.EndShadowPass();
         }
         return view * projection;
     }
@@ -310,10 +231,10 @@ public sealed class SceneRenderer : EngineSystem
         return caster;
     }
 
-    DrawBatch BatchFor(GpuMesh gpu, RTexture tex, Runtime.Material mat, Vector4 uv)
+    DrawBatch BatchFor(GpuMesh gpu, GpuTexture tex, Runtime.Material mat, Vector4 uv)
     {
         var batches = mat.transparent ? _decalBatches : _batches;
-        var key = new BatchKey(gpu.id, tex.Id, mat.emissionColor, mat.unlit, uv);
+        var key = new BatchKey(gpu.id, tex.id, mat.emissionColor, mat.unlit, uv);
         if (!batches.TryGetValue(key, out var batch))
         {
             batch = new DrawBatch { mesh = gpu, texture = tex, emission = mat.emissionColor, unlit = mat.unlit, uv = uv };
@@ -329,7 +250,7 @@ public sealed class SceneRenderer : EngineSystem
     /// texture, its draw batches with room for all their instances and room among the transparent items, whether a camera sees it yet or not: the
     /// first sight of a part of the world then uploads and makes nothing in the middle of play.
     /// </summary>
-    void PrepareRenderers(LitShader shader)
+    void PrepareRenderers()
     {
         var renderers = RenderRegistry.renderers;
         if (renderers.Count == _preparedRenderers) return;
@@ -342,7 +263,7 @@ public sealed class SceneRenderer : EngineSystem
             var mats = r.materialsNoCopy;
             if (mesh is null || mats.Length == 0 || mats[0] is null) continue;
             var mat = mats[0];
-            RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
+            var tex = TextureOf(mat);
             Vector4 uv = LitShader.UvOf(mat);
             if (mat.transparent && !mat.decal) transparent++;
             PrepareMesh(mesh, r, mat, tex, uv);
@@ -365,15 +286,18 @@ public sealed class SceneRenderer : EngineSystem
         list.EnsureCapacity(batches.Count);
     }
 
-    void PrepareMesh(Runtime.Mesh mesh, Renderer r, Runtime.Material mat, RTexture tex, Vector4 uv)
+    GpuTexture TextureOf(Runtime.Material mat) =>
+        mat.mainTexture is { } t ? GpuTexture.For(t, _device.White, _textures, _device) : _device.White;
+
+    void PrepareMesh(Runtime.Mesh mesh, Renderer r, Runtime.Material mat, GpuTexture tex, Vector4 uv)
     {
-        var gpu = GpuMesh.For(mesh, _meshes);
+        var gpu = GpuMesh.For(mesh, _meshes, _device);
         if (gpu is null) return;
         if (r.castShadows && !mat.transparent) CasterBatch(gpu).count++;
         if (!mat.transparent || mat.decal) BatchFor(gpu, tex, mat, uv).count++;
     }
 
-    void Collect(Camera cam, LitShader shader, bool shadows, in ShadowArea area)
+    void Collect(Camera cam, bool shadows, in ShadowArea area)
     {
         for (int i = 0; i < _active.Count; i++) _active[i].count = 0;
         _active.Clear();
@@ -381,7 +305,7 @@ public sealed class SceneRenderer : EngineSystem
         _decals.Clear();
         for (int i = 0; i < _casters.Count; i++) _casters[i].count = 0;
         _casters.Clear();
-        PrepareRenderers(shader);
+        PrepareRenderers();
         _transparentCount = 0;
         var frustum = cam.GetFrustum();
         Vector3 eye = cam.transform.position;
@@ -401,7 +325,7 @@ public sealed class SceneRenderer : EngineSystem
             if (!seen && !casts) continue;
             // Far away, a mesh may give way to its coarser stand-in (fewer corners for the same look through the fog).
             if (mesh.distant is { } far && Vector3.DistanceSquared(eye, box.center) > mesh.distantFrom * mesh.distantFrom) mesh = far;
-            var gpu = GpuMesh.For(mesh, _meshes);
+            var gpu = GpuMesh.For(mesh, _meshes, _device);
             if (gpu is null) continue;
             Matrix4x4 glModel = GlSpace.Model(world);
             if (casts)
@@ -413,7 +337,7 @@ public sealed class SceneRenderer : EngineSystem
             if (!seen) continue;
             r.SetVisible(true);
             RenderersDrawn++;
-            RTexture tex = mat.mainTexture is { } t ? GpuTexture.For(t, shader.white, _textures) : shader.white;
+            var tex = TextureOf(mat);
             Vector4 uv = LitShader.UvOf(mat);
             if (mat.transparent && !mat.decal)
             {
@@ -431,15 +355,15 @@ public sealed class SceneRenderer : EngineSystem
         }
     }
 
-    void DrawOpaque(LitShader shader)
+    void DrawOpaque()
     {
         // Opaque surfaces ignore alpha (a half-transparent colour on a material not marked transparent).
-        Rlgl.DisableColorBlend();
-        try { DrawBatches(shader, _active, opaque: true); }
+        _device.Blend(false);
+        try { DrawBatches(_active, opaque: true); }
         finally
         {
-            Rlgl.EnableColorBlend();
-            shader.LightWithPoints(true);
+            _device.Blend(true);
+            _device.LightWithPoints(true);
         }
     }
 
@@ -452,102 +376,94 @@ public sealed class SceneRenderer : EngineSystem
     const int CornersPerHandOver = 10_000;
     const int HandOverFrom = 60_000;
 
-    void DrawBatches(LitShader shader, List<DrawBatch> list, bool opaque)
+    void DrawBatches(List<DrawBatch> list, bool opaque)
     {
         long sinceHandOver = 0, left = 0;
-        if (opaque && GraphicsDriver.IsSoftware)
-            for (int i = 0; i < list.Count; i++) left += (long)list[i].mesh.mesh.VertexCount * list[i].count;
+        if (opaque && _device.IsSoftware)
+            for (int i = 0; i < list.Count; i++) left += (long)list[i].mesh.vertexCount * list[i].count;
         bool handOver = left >= HandOverFrom;
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
             // At night only what a lamp reaches pays for the lamps.
-            shader.LightWithPoints(shader.PointLightsReach(b.bounds));
+            _device.LightWithPoints(_points.Reach(b.bounds));
             if (b.count == 1)
             {
                 var model = b.Untinted(0, out var color);
-                shader.SetSurface(false, color, b.texture, b.emission, b.unlit, b.uv);
-                Raylib.DrawMesh(b.mesh.mesh, shader.plainMaterial, model);
+                _device.Draw(b.mesh, b.texture, color, b.emission, b.unlit, b.uv, model);
             }
             else
             {
                 // Each instance brings its own colour.
-                shader.SetSurface(true, Color.white, b.texture, b.emission, b.unlit, b.uv);
-                Raylib.DrawMeshInstanced(b.mesh.mesh, shader.instancedMaterial, b.transforms, b.count);
+                _device.DrawInstanced(b.mesh, b.texture, b.emission, b.unlit, b.uv, b.transforms, b.count);
             }
             DrawCalls++;
             if (!opaque) continue;
-            long corners = (long)b.mesh.mesh.VertexCount * b.count;
+            long corners = (long)b.mesh.vertexCount * b.count;
             VerticesDrawn += corners;
             sinceHandOver += corners;
             left -= corners;
             if (handOver && sinceHandOver >= CornersPerHandOver && left >= CornersPerHandOver)
             {
                 sinceHandOver = 0;
-                GraphicsDriver.Flush();
+                _device.HandOver();
             }
         }
     }
 
-    void DrawTransparent(LitShader shader)
+    void DrawTransparent()
     {
         if (_transparentCount == 0 && _decals.Count == 0) return;
-        Rlgl.DisableDepthMask();
+        _device.WriteDepth(false);
         // Decals lie on the ground, under every other see-through surface, and blend alike in any order: they go
         // first, repeats of one in one draw.
-        DrawBatches(shader, _decals, opaque: false);
-        shader.LightWithPoints(true);
+        DrawBatches(_decals, opaque: false);
+        _device.LightWithPoints(true);
         _transparent.AsSpan(0, _transparentCount).Sort(s_backToFront);
         for (int i = 0; i < _transparentCount; i++)
         {
             ref var t = ref _transparent[i];
-            shader.SetSurface(false, t.color, t.texture, t.emission, t.unlit, t.uv);
-            Raylib.DrawMesh(t.mesh.mesh, shader.plainMaterial, t.glModel);
+            _device.Draw(t.mesh, t.texture, t.color, t.emission, t.unlit, t.uv, t.glModel);
             DrawCalls++;
         }
-        Rlgl.EnableDepthMask();
+        _device.WriteDepth(true);
         Array.Clear(_transparent, 0, _transparentCount); // drop references to meshes
     }
 
-    void DrawOutlines(Camera cam, LitShader shader)
+    void DrawOutlines(Camera cam)
     {
         var outlines = Outline.active;
         if (outlines.Count == 0) return;
         // The hull: the mesh pushed out along its normals, showing only its inside, so it rims the object.
-        Rlgl.SetCullFace(0);
+        _device.CullFront(true);
         for (int i = 0; i < outlines.Count; i++)
         {
             var o = outlines[i];
             if (!cam.DrawsLayer(o.gameObject.layer)) continue;
-            shader.SetOutline(o.OutlineColor, o.OutlineWidth);
-            DrawHull(o.transform, shader);
+            DrawHull(o.transform, o.OutlineColor, o.OutlineWidth);
         }
-        Rlgl.SetCullFace(1);
+        _device.CullFront(false);
     }
 
-    void DrawHull(Transform t, LitShader shader)
+    void DrawHull(Transform t, Runtime.Color color, float width)
     {
         if (!t.gameObject.activeInHierarchy) return;
         var r = t.gameObject.GetComponent<Renderer>();
-        if (r is not null && r.isVisible && r.meshForDrawing is { } mesh && GpuMesh.For(mesh, _meshes) is { } gpu)
+        if (r is not null && r.isVisible && r.meshForDrawing is { } mesh && GpuMesh.For(mesh, _meshes, _device) is { } gpu)
         {
-            shader.SetOutlineCentre(GlSpace.Point(mesh.bounds.Transformed(t.localToWorldMatrix).center));
-            Raylib.DrawMesh(gpu.mesh, shader.outlineMaterial, GlSpace.Model(t.localToWorldMatrix));
+            _device.DrawOutline(gpu, color, width, GlSpace.Point(mesh.bounds.Transformed(t.localToWorldMatrix).center),
+                GlSpace.Model(t.localToWorldMatrix));
             DrawCalls++;
         }
-        for (int i = 0; i < t.childCount; i++) DrawHull(t.GetChild(i), shader);
+        for (int i = 0; i < t.childCount; i++) DrawHull(t.GetChild(i), color, width);
     }
 
     void DrawParticles(Camera cam)
     {
         var systems = RenderRegistry.particleSystems;
         if (systems.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
         Vector3 right = GlSpace.Direction(cam.transform.right), up = GlSpace.Direction(cam.transform.up);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(_particleTexture.Id);
-        Rlgl.Begin(0x0007); // quads
+        _device.BeginParticles();
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
@@ -556,29 +472,17 @@ public sealed class SceneRenderer : EngineSystem
             for (int i = 0; i < ps.particleCount; i++)
             {
                 ref readonly var p = ref list[i];
-                var c = LitShader.ToRaylib(p.currentColor);
-                Vector3 at = GlSpace.Point(p.position), r = right * (p.startSize * 0.5f), u = up * (p.startSize * 0.5f);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.TexCoord2f(0f, 0f); Vertex(at - r + u);
-                Rlgl.TexCoord2f(0f, 1f); Vertex(at - r - u);
-                Rlgl.TexCoord2f(1f, 1f); Vertex(at + r - u);
-                Rlgl.TexCoord2f(1f, 0f); Vertex(at + r + u);
+                _device.Particle(GlSpace.Point(p.position), right * (p.startSize * 0.5f), up * (p.startSize * 0.5f), p.currentColor);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        _device.EndParticles();
         DrawCalls++;
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-
-        static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     public override void Detach()
     {
-        foreach (var m in _meshes) { m.Unload(); m.version = int.MinValue; }
-        foreach (var t in _textures) { t.Unload(); t.version = int.MinValue; }
+        foreach (var m in _meshes) { m.Release(_device); m.version = int.MinValue; }
+        foreach (var t in _textures) { t.Release(_device); t.version = int.MinValue; }
         _meshes.Clear();
         _textures.Clear();
         _batches.Clear();
@@ -588,14 +492,8 @@ public sealed class SceneRenderer : EngineSystem
         _casterBatches.Clear();
         _casters.Clear();
         _preparedRenderers = -1;
-        _shadowMap.Dispose();
-        _sky?.Dispose();
-        _sky = null;
-        if (_shader is not null)
-        {
-            Raylib.UnloadTexture(_particleTexture);
-            _shader.Dispose();
-            _shader = null;
-        }
+        _points.Clear();
+        _device.Close();
+        _open = false;
     }
 }

@@ -84,9 +84,11 @@ internal sealed class SkyPass : IDisposable
     Runtime.Mesh? _clouds;
     float _cloudsFor = -1f;
     readonly List<GpuMesh> _uploaded = new();
+    readonly IRenderDevice _device;
 
-    public SkyPass()
+    public SkyPass(IRenderDevice device)
     {
+        _device = device;
         _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         _zenith = Raylib.GetShaderLocation(_shader, "zenith");
         _horizon = Raylib.GetShaderLocation(_shader, "horizon");
@@ -242,14 +244,14 @@ internal sealed class SkyPass : IDisposable
 
     void DrawMesh(Runtime.Mesh mesh, in Matrix4x4 world)
     {
-        if (GpuMesh.For(mesh, _uploaded) is { } gpu) Raylib.DrawMesh(gpu.mesh, _material, GlSpace.Model(world));
+        if (GpuMesh.For(mesh, _uploaded, _device) is { } gpu) Raylib.DrawMesh(gpu.mesh, _material, GlSpace.Model(world));
     }
 
     static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {
-        foreach (var m in _uploaded) { m.Unload(); m.version = int.MinValue; }
+        foreach (var m in _uploaded) { m.Release(_device); m.version = int.MinValue; }
         _uploaded.Clear();
         if (_shader.Id != 0) Raylib.UnloadShader(_shader);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowvale.Runtime;
-using RTexture = Raylib_cs.Texture2D;
 
 namespace Hollowvale.Desktop;
 
@@ -8,7 +7,7 @@ namespace Hollowvale.Desktop;
 internal struct TransparentItem
 {
     public GpuMesh mesh;
-    public RTexture texture;
+    public GpuTexture texture;
     public Color color, emission;
     public bool unlit;
     public Vector4 uv;

@@ -15,6 +15,7 @@ public sealed class HeadlessHost : EngineHost
         o.RealClock ??= new ManualClock();
         o.WallClock ??= new ManualWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
         o.InputSource ??= new ScriptedInput();
+        if (o.HeadlessRenderer is { } renderer && !o.Parts.Contains(renderer)) o.Parts.Add(renderer);
         return o;
     }
 

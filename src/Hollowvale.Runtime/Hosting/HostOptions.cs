@@ -37,6 +37,14 @@ public sealed class HostOptions
     /// <summary>What joins the host (renderer, UI overlay, sound device, dispatchers), attached in this order after the reset.</summary>
     public List<EngineSystem> Parts { get; } = new();
 
+    /// <summary>
+    /// What draws a headless host's frames: the desktop backend's scene renderer on a device that touches no GPU
+    /// (<c>SceneRenderer.WithoutGpu()</c>), so culling, batching, sorting and the frame's draw counts run without a
+    /// window. Null (the default) draws nothing: most tests need no picture and run faster without one. A window
+    /// draws with its own renderer and ignores this.
+    /// </summary>
+    public EngineSystem? HeadlessRenderer { get; set; }
+
     /// <summary>Something that may cover the game (a full-screen ad); see <see cref="IFrameCover"/>.</summary>
     public IFrameCover? Cover { get; set; }
 
