@@ -21,6 +21,7 @@ public class GameManager_ : Behaviour
     static readonly RunLocal<GameManager_?> s_instance = new();
 
     public static GameManager_? Instance { get => s_instance.Value; set => s_instance.Value = value; }
+
     public GameObject? LevelFailPanel;
     public GameObject? PausePanel;
     public GameObject? skipPanel;
