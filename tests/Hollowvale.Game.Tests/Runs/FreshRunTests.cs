@@ -133,6 +133,15 @@ public sealed class FreshRunTests : IDisposable
         GameServices.CrashReports = reporter;
         Debug.LogException(new InvalidOperationException("in the first run"));
         Assert.Equal(1, reporter.ReportCount);
+        // The collector asks whether it is offline before each post: that is how its worker is seen to run.
+        int asked = 0;
+        var collector = new HttpEventCollector(new Uri("http://127.0.0.1:9/"), () => { Interlocked.Increment(ref asked); return true; })
+        {
+            FirstRetryPause = TimeSpan.FromMilliseconds(5),
+        };
+        GameServices.EventLog = new AnalyticsEventLog(_t.PathOf(GameServices.EventsFileName), collector);
+        collector.Enqueue("{}");
+        Assert.True(_t.StepUntil(() => Volatile.Read(ref asked) > 0));
 
         _t.Restart();
         Assert.NotSame(first, GameServices.Current);
@@ -142,6 +151,11 @@ public sealed class FreshRunTests : IDisposable
         Debug.LogException(new InvalidOperationException("in the second run"));
         Assert.Equal(1, reporter.ReportCount);
         Assert.Single(Directory.GetFiles(folder));
+        // The first run's collector has stopped: it no longer retries, and a line queued now is never tried.
+        int before = Volatile.Read(ref asked);
+        collector.Enqueue("{}");
+        Thread.Sleep(200);
+        Assert.Equal(before, Volatile.Read(ref asked));
     }
 
     [Fact]
