@@ -39,7 +39,7 @@ public sealed class ServiceSet
     /// The run is over: what would outlive it stops (crash collection, which listens to the whole process, and the
     /// events' HTTP collector, which posts from a worker of its own).
     /// </summary>
-    public void End()
+    internal void End()
     {
         try { CrashReports.IsCollectionEnabled = false; }
         catch (Exception e) { Debug.LogException(e); }
