@@ -6,7 +6,7 @@ namespace Hollowvale;
 /// <summary>
 /// Builds the desktop services from settings.json in the data folder and the command line
 /// (--remote-config overrides the remote source; --offline keeps every network call from leaving).
-/// They are installed when the host starts, after the reset to safe defaults.
+/// They are installed when the host starts, over the run's safe defaults.
 /// </summary>
 public static class ServiceComposition
 {

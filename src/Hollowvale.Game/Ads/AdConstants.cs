@@ -4,7 +4,7 @@ using Hollowvale.Services;
 
 namespace Hollowvale.Game.Ads;
 
-/// <summary>Process-wide ad switches and counters, the ad preference keys, and the ad layer's small queries.</summary>
+/// <summary>The run's ad switches and counters, the ad preference keys, and the ad layer's small queries.</summary>
 public static class AdConstants
 {
     public enum States { OnGameOver = 0, OnPlaying = 1, OnBecomeActive = 2, OnPause = 3, OnMainMenu = 4, OnMoreGames = 5, OnHalfSummaryMenu = 6, Default = 7, OnRewarded = 8, OnRewardedInterstitial = 9 }
@@ -17,68 +17,68 @@ public static class AdConstants
     public const string GameSessionKey = "GameSession";
     public const string AppOpenSplashKey = "AppOpenSplash";
 
-    public static States currentState;
-    static string? s_packageName;
+    /// <summary>The switches and counters of one run, with the values every run starts from.</summary>
+    sealed class Switches
+    {
+        public States currentState = States.OnGameOver;
+        public string? packageName;
+        public bool shouldShowRateMenu;
+        public bool isfirstTime;
+        public bool isAdmobSDKInitilized;
+        public bool isLowEndDevice;
+        public bool limitAds;
+        public bool showBannerAd = true;
+        public bool showAdaptiveBannerAd = true;
+        public bool showNativeBannerAd = true;
+        public bool showStaticAd = true;
+        public bool showInterstitialAd = true;
+        public bool showRewardedAd = true;
+        public bool showRewardedInterstitialAd = true;
+        public bool showApplovinAppOpen = true;
+        public bool showAdmobAppOpen = true;
+        public int adDelay = 1;
+        public int AdDelayReward = 2;
+        public bool sawRewarded;
+        public bool resumeFromAds;
+        public bool IsAdWasShowing;
+        public bool isUiOverNgui;
+        public bool showAppOpenAfterAd;
+        public int firstAppOpenSession = 2;
+    }
+
+    static readonly RunLocal<Switches> s_run = new(static () => new Switches());
+
+    public static States currentState { get => s_run.Value.currentState; set => s_run.Value.currentState = value; }
 
     /// <summary>The application's package identifier; the settings file's until game code sets another.</summary>
     public static string packageName
     {
-        get => s_packageName ?? AdsIds.PackageName;
-        set => s_packageName = value;
+        get => s_run.Value.packageName ?? AdsIds.PackageName;
+        set => s_run.Value.packageName = value;
     }
-    public static bool shouldShowRateMenu;
-    public static bool isfirstTime;
-    public static bool isAdmobSDKInitilized;
-    public static bool isLowEndDevice;
-    public static bool limitAds;
-    public static bool showBannerAd;
-    public static bool showAdaptiveBannerAd;
-    public static bool showNativeBannerAd;
-    public static bool showStaticAd;
-    public static bool showInterstitialAd;
-    public static bool showRewardedAd;
-    public static bool showRewardedInterstitialAd;
-    public static bool showApplovinAppOpen;
-    public static bool showAdmobAppOpen;
-    public static int adDelay;
-    public static int AdDelayReward;
-    public static bool sawRewarded;
-    public static bool resumeFromAds;
-    public static bool IsAdWasShowing;
-    public static bool isUiOverNgui;
-    public static bool showAppOpenAfterAd;
-    public static int firstAppOpenSession;
 
-    static AdConstants() => Reset();
-
-    [ResetOnHostStart]
-    public static void Reset()
-    {
-        currentState = States.OnGameOver;
-        s_packageName = null;
-        shouldShowRateMenu = false;
-        isfirstTime = false;
-        isAdmobSDKInitilized = false;
-        isLowEndDevice = false;
-        limitAds = false;
-        showBannerAd = true;
-        showAdaptiveBannerAd = true;
-        showNativeBannerAd = true;
-        showStaticAd = true;
-        showInterstitialAd = true;
-        showRewardedAd = true;
-        showRewardedInterstitialAd = true;
-        showApplovinAppOpen = true;
-        showAdmobAppOpen = true;
-        adDelay = 1;
-        AdDelayReward = 2;
-        sawRewarded = false;
-        resumeFromAds = false;
-        IsAdWasShowing = false;
-        isUiOverNgui = false;
-        showAppOpenAfterAd = false;
-        firstAppOpenSession = 2;
-    }
+    public static bool shouldShowRateMenu { get => s_run.Value.shouldShowRateMenu; set => s_run.Value.shouldShowRateMenu = value; }
+    public static bool isfirstTime { get => s_run.Value.isfirstTime; set => s_run.Value.isfirstTime = value; }
+    public static bool isAdmobSDKInitilized { get => s_run.Value.isAdmobSDKInitilized; set => s_run.Value.isAdmobSDKInitilized = value; }
+    public static bool isLowEndDevice { get => s_run.Value.isLowEndDevice; set => s_run.Value.isLowEndDevice = value; }
+    public static bool limitAds { get => s_run.Value.limitAds; set => s_run.Value.limitAds = value; }
+    public static bool showBannerAd { get => s_run.Value.showBannerAd; set => s_run.Value.showBannerAd = value; }
+    public static bool showAdaptiveBannerAd { get => s_run.Value.showAdaptiveBannerAd; set => s_run.Value.showAdaptiveBannerAd = value; }
+    public static bool showNativeBannerAd { get => s_run.Value.showNativeBannerAd; set => s_run.Value.showNativeBannerAd = value; }
+    public static bool showStaticAd { get => s_run.Value.showStaticAd; set => s_run.Value.showStaticAd = value; }
+    public static bool showInterstitialAd { get => s_run.Value.showInterstitialAd; set => s_run.Value.showInterstitialAd = value; }
+    public static bool showRewardedAd { get => s_run.Value.showRewardedAd; set => s_run.Value.showRewardedAd = value; }
+    public static bool showRewardedInterstitialAd { get => s_run.Value.showRewardedInterstitialAd; set => s_run.Value.showRewardedInterstitialAd = value; }
+    public static bool showApplovinAppOpen { get => s_run.Value.showApplovinAppOpen; set => s_run.Value.showApplovinAppOpen = value; }
+    public static bool showAdmobAppOpen { get => s_run.Value.showAdmobAppOpen; set => s_run.Value.showAdmobAppOpen = value; }
+    public static int adDelay { get => s_run.Value.adDelay; set => s_run.Value.adDelay = value; }
+    public static int AdDelayReward { get => s_run.Value.AdDelayReward; set => s_run.Value.AdDelayReward = value; }
+    public static bool sawRewarded { get => s_run.Value.sawRewarded; set => s_run.Value.sawRewarded = value; }
+    public static bool resumeFromAds { get => s_run.Value.resumeFromAds; set => s_run.Value.resumeFromAds = value; }
+    public static bool IsAdWasShowing { get => s_run.Value.IsAdWasShowing; set => s_run.Value.IsAdWasShowing = value; }
+    public static bool isUiOverNgui { get => s_run.Value.isUiOverNgui; set => s_run.Value.isUiOverNgui = value; }
+    public static bool showAppOpenAfterAd { get => s_run.Value.showAppOpenAfterAd; set => s_run.Value.showAppOpenAfterAd = value; }
+    public static int firstAppOpenSession { get => s_run.Value.firstAppOpenSession; set => s_run.Value.firstAppOpenSession = value; }
 
     public static bool shouldDisplayAds() => PlayerPrefs.GetInt(AdsKey, 1) == 1;
 

@@ -5,15 +5,14 @@ namespace Hollowvale.Game.Ads;
 // The game goes quiet while a full-screen ad is on screen: the sound hook drives the listener volume.
 public partial class AdController
 {
-    static bool s_muted;
-    static float s_volumeBeforeMute = 1f;
-
-    [ResetOnHostStart]
-    static void ResetSound()
+    /// <summary>Whether this run's ad silenced the listener, and the volume to give back.</summary>
+    sealed class Mute
     {
-        s_muted = false;
-        s_volumeBeforeMute = 1f;
+        public bool muted;
+        public float volumeBefore = 1f;
     }
+
+    static readonly RunLocal<Mute> s_mute = new(static () => new Mute());
 
     protected override void OnEnable()
     {
@@ -26,17 +25,18 @@ public partial class AdController
     /// <summary>Off: remember the listener volume and silence it; on: give it back.</summary>
     static void FollowGameSound(bool soundStatus)
     {
+        var mute = s_mute.Value;
         if (!soundStatus)
         {
-            if (s_muted) return;
-            s_volumeBeforeMute = AudioListener.volume;
+            if (mute.muted) return;
+            mute.volumeBefore = AudioListener.volume;
             AudioListener.volume = 0f;
-            s_muted = true;
+            mute.muted = true;
         }
-        else if (s_muted)
+        else if (mute.muted)
         {
-            AudioListener.volume = s_volumeBeforeMute;
-            s_muted = false;
+            AudioListener.volume = mute.volumeBefore;
+            mute.muted = false;
         }
     }
 }

@@ -55,9 +55,19 @@ public partial class AdController : Behaviour
     public List<string> adaptersUsed = new();
     public NativeAlertPopup? alert;
 
-    public static AdController? instance;
+    /// <summary>The controller and the reward callback of one run.</summary>
+    sealed class Statics
+    {
+        public AdController? instance;
+        public Action? gaveRewardAction;
+    }
+
+    static readonly RunLocal<Statics> s_statics = new(static () => new Statics());
+
+    public static AdController? instance { get => s_statics.Value.instance; set => s_statics.Value.instance = value; }
+
     /// <summary>The reward callback of the rewarded ad on screen.</summary>
-    public static Action? gaveRewardAction;
+    public static Action? gaveRewardAction { get => s_statics.Value.gaveRewardAction; set => s_statics.Value.gaveRewardAction = value; }
 
     public static AdController? Instance
     {
@@ -67,14 +77,6 @@ public partial class AdController : Behaviour
                 Debug.LogError("AdController instance is null. Make sure the instance is initialized before accessing it.");
             return instance;
         }
-    }
-
-    [ResetOnHostStart]
-    static void ResetStatics()
-    {
-        instance = null;
-        gaveRewardAction = null;
-        ResetHooks();
     }
 
     static IAdMediationSdk Sdk => GameServices.Ads;
@@ -133,7 +135,7 @@ public partial class AdController : Behaviour
         InitializeInterstitialAds();
         InitializeRewardedAds();
         if (!showMaxOpenAdOnSplashSecondTime) InitializeAppOpenAds();
-        maxSdkInitializationAddition?.Invoke();
+        s_hooks.Value.maxSdkInitializationAddition?.Invoke();
         if (adStatus == AdStatus.Test) Sdk.ShowMediationDebugger();
         Sdk.SetExtraParameter("pisw", "true");
     }
@@ -169,7 +171,7 @@ public partial class AdController : Behaviour
     public void UpdateGameSound(bool status)
     {
         Debug.Log("-------- Game Sound => " + (status ? "ON" : "OFF") + " --------");
-        updateGameSoundMethod?.Invoke(status);
+        s_hooks.Value.updateGameSoundMethod?.Invoke(status);
     }
 
     public void UpdateGame_Sounds_Banners(bool status)
@@ -195,13 +197,13 @@ public partial class AdController : Behaviour
     }
 
     public void OnFirebaseCompleteFetching(IDictionary<string, ConfigValue> fetchValue) =>
-        onFirebaseRemoteConfigSuccess?.Invoke(fetchValue);
+        s_hooks.Value.onFirebaseRemoteConfigSuccess?.Invoke(fetchValue);
 
     public void PromptRateMenu(bool ratePopUp)
     {
         if (!AdConstants.shouldDisplayRateMenu()) return;
         HideMRec();
-        reviewDialogMethod?.Invoke();
+        s_hooks.Value.reviewDialogMethod?.Invoke();
     }
 
     public void TrackAdRevenue(string adString, AdInfo adInfo)

@@ -8,10 +8,12 @@ public sealed class AdmobInitlizationManager : GenericSingletonClass<AdmobInitli
 {
     public delegate void admobSDKInitializationAddition();
 
-#pragma warning disable CS0414 // declared for game code; nothing raises it
-    public static event admobSDKInitializationAddition? admobSdkInitializationAddition;
-#pragma warning restore CS0414
+    // Declared for game code; nothing raises it. Its subscribers are kept per run.
+    static readonly RunLocal<admobSDKInitializationAddition?> s_hook = new();
 
-    [ResetOnHostStart]
-    static void ResetHook() => admobSdkInitializationAddition = null;
+    public static event admobSDKInitializationAddition? admobSdkInitializationAddition
+    {
+        add { lock (s_hook) s_hook.Value += value; }
+        remove { lock (s_hook) s_hook.Value -= value; }
+    }
 }

@@ -12,13 +12,12 @@ public sealed class AdsManager_Brixel : Behaviour
 {
     public const string DefaultPlacement = "GB_G1";
 
-    public static AdsManager_Brixel? instance;
+    static readonly RunLocal<AdsManager_Brixel?> s_instance = new();
+
+    public static AdsManager_Brixel? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>Placement name passed with every request (scene-set).</summary>
     public string str = DefaultPlacement;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => instance = null;
 
     static AdController? Controller => AdController.instance is { } c && IsAlive(c) ? c : null;
 

@@ -18,7 +18,16 @@ public sealed class FreeModeAd_Brixel : Behaviour
     public const int RewardCoins = 50;
     public const float CompletionPanelDelaySeconds = 3f;
 
-    public static FreeModeAd_Brixel? instance;
+    /// <summary>The offer of one run, and whether the player turned it down in that run.</summary>
+    sealed class Statics
+    {
+        public FreeModeAd_Brixel? instance;
+        public bool declined;
+    }
+
+    static readonly RunLocal<Statics> s_statics = new(static () => new Statics());
+
+    public static FreeModeAd_Brixel? instance { get => s_statics.Value.instance; set => s_statics.Value.instance = value; }
 
     /// <summary>The offer: a watch button and a no-thanks button (scene-set).</summary>
     public GameObject? showAdPanel;
@@ -26,17 +35,9 @@ public sealed class FreeModeAd_Brixel : Behaviour
     public GameObject? adCompletePanel;
 
     Coroutine? _countdown;
-    static bool s_declined;
-
-    [ResetOnHostStart]
-    static void ResetStatics()
-    {
-        instance = null;
-        s_declined = false;
-    }
 
     /// <summary>Whether the player has turned the offer down in this session (it is not made again until the next).</summary>
-    public static bool declinedThisSession => s_declined;
+    public static bool declinedThisSession => s_statics.Value.declined;
 
     static AdsManager_Brixel? Facade => AdsManager_Brixel.instance is { } f && IsAlive(f) ? f : null;
 
@@ -54,7 +55,7 @@ public sealed class FreeModeAd_Brixel : Behaviour
     public void ShowAD()
     {
         HideAD();
-        if (s_declined) return;
+        if (s_statics.Value.declined) return;
         _countdown = StartCoroutine(Countdown());
     }
 
@@ -98,7 +99,7 @@ public sealed class FreeModeAd_Brixel : Behaviour
         PlayButtonSound();
         bool interstitial = Facade?.isInterstitialAvailable() ?? false;
         SetActive(showAdPanel, false);
-        s_declined = true;
+        s_statics.Value.declined = true;
         if (interstitial)
         {
             // The game stays frozen until OK.

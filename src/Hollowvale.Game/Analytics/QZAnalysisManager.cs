@@ -14,7 +14,9 @@ public partial class QZAnalysisManager : Behaviour
 {
     public enum AnalyticsType { ENGINE = 0, FIREBASE = 1, FACEBOOK = 2, NONE = 3, FIREBASE_AND_GAMEANALYTICS = 4 }
 
-    public static QZAnalysisManager? Instance;
+    static readonly RunLocal<QZAnalysisManager?> s_instance = new();
+
+    public static QZAnalysisManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     // Scene-set fields.
     public AdController? adController;
@@ -37,9 +39,6 @@ public partial class QZAnalysisManager : Behaviour
             return Instance;
         }
     }
-
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

@@ -5,25 +5,25 @@ namespace Hollowvale.Game.Analytics;
 /// <summary>Remote values with their built-in defaults, read by the game at the moment of use.</summary>
 public sealed class QZRemoteConfig : Behaviour
 {
-    public static int timerAD;
-    public static bool Ad_AllScreen;
-    public static bool Use_AppOpen_Ad;
-    public static int Rate_us_popup;
-    public static int adDelayTime_sdk;
-    public static List<string> deviceIds = new();
-
-    static QZRemoteConfig() => Reset();
-
-    [ResetOnHostStart]
-    public static void Reset()
+    /// <summary>The values of one run, starting from the built-in defaults.</summary>
+    sealed class Values
     {
-        timerAD = 60;
-        Ad_AllScreen = false;
-        Use_AppOpen_Ad = true;
-        Rate_us_popup = 60;
-        adDelayTime_sdk = 10;
-        deviceIds = new List<string>();
+        public int timerAD = 60;
+        public bool Ad_AllScreen;
+        public bool Use_AppOpen_Ad = true;
+        public int Rate_us_popup = 60;
+        public int adDelayTime_sdk = 10;
+        public List<string> deviceIds = new();
     }
+
+    static readonly RunLocal<Values> s_values = new(static () => new Values());
+
+    public static int timerAD { get => s_values.Value.timerAD; set => s_values.Value.timerAD = value; }
+    public static bool Ad_AllScreen { get => s_values.Value.Ad_AllScreen; set => s_values.Value.Ad_AllScreen = value; }
+    public static bool Use_AppOpen_Ad { get => s_values.Value.Use_AppOpen_Ad; set => s_values.Value.Use_AppOpen_Ad = value; }
+    public static int Rate_us_popup { get => s_values.Value.Rate_us_popup; set => s_values.Value.Rate_us_popup = value; }
+    public static int adDelayTime_sdk { get => s_values.Value.adDelayTime_sdk; set => s_values.Value.adDelayTime_sdk = value; }
+    public static List<string> deviceIds { get => s_values.Value.deviceIds; set => s_values.Value.deviceIds = value; }
 
     /// <summary>Refreshes every value from the activated remote values, then the log filter.</summary>
     public static void FetchRemoteVariables()

@@ -32,7 +32,9 @@ public sealed partial class QZSessionAnalyticsManager : Behaviour
     /// <summary>The last milestone counted, in minutes; 0 at the start.</summary>
     public int currentMinutes;
 
-    public static QZSessionAnalyticsManager? Instance;
+    static readonly RunLocal<QZSessionAnalyticsManager?> s_instance = new();
+
+    public static QZSessionAnalyticsManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The count stops after this second.</summary>
     public const int LastSecond = 3000;
@@ -52,13 +54,6 @@ public sealed partial class QZSessionAnalyticsManager : Behaviour
     bool for40inutes;
     bool for45inutes;
     bool for50inutes;
-
-    [ResetOnHostStart]
-    static void ResetStatics()
-    {
-        Instance = null;
-        ResetHooks();
-    }
 
     protected override void Awake() => Instance = this;
 

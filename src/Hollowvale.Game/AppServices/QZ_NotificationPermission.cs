@@ -20,10 +20,8 @@ public sealed class QZ_NotificationPermission : Behaviour
     public const string ActivityCompatClass = "androidx.core.app.ActivityCompat";
     public const string AbsentMessage = "Notification permission: Android is absent here, so nothing is asked.";
 
-    static bool s_absenceTold;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => s_absenceTold = false;
+    // Told once a run.
+    static readonly RunLocal<bool> s_absenceTold = new();
 
     /// <summary>Starts on API level 33 or higher, in the preference store.</summary>
     public static int PremissionCount
@@ -41,8 +39,8 @@ public sealed class QZ_NotificationPermission : Behaviour
         var bridge = GameServices.Android;
         if (!bridge.IsAvailable)
         {
-            if (!s_absenceTold) Debug.LogWarning(AbsentMessage);
-            s_absenceTold = true;
+            if (!s_absenceTold.Value) Debug.LogWarning(AbsentMessage);
+            s_absenceTold.Value = true;
             return;
         }
         try

@@ -35,13 +35,11 @@ public sealed class RateUsPopup : Behaviour
     public float timerCount;
 
     Coroutine? _rating;
-    static bool s_answered;
-
-    [ResetOnHostStart]
-    static void ResetSession() => s_answered = false;
+    // A session is a run: the next one asks again.
+    static readonly RunLocal<bool> s_answered = new();
 
     /// <summary>Whether the player has already answered "not now" (or a low rating) in this session.</summary>
-    public static bool answeredThisSession => s_answered;
+    public static bool answeredThisSession => s_answered.Value;
 
     public static bool IsRated
     {
@@ -68,7 +66,7 @@ public sealed class RateUsPopup : Behaviour
 
     protected override void Update()
     {
-        if (IsRated || IsShowing || s_answered) return;
+        if (IsRated || IsShowing || s_answered.Value) return;
         timerCount += Time.deltaTime;
         bool first = !IsFirstTimeRateUsDisplayed && timerCount >= FirstDisplaySeconds;
         if (!first && timerCount < QZRemoteConfig.Rate_us_popup) return;
@@ -108,7 +106,7 @@ public sealed class RateUsPopup : Behaviour
         SetActive(rateUsPanel, false);
         SetActive(rateUsBG, false);
         timerCount = 0f;
-        s_answered = true;
+        s_answered.Value = true;
         PopupQueue.Close(this);
     }
 

@@ -9,15 +9,18 @@ public static class StarArt
     const int Size = 128;
     const int Samples = 4;
 
-    static Sprite? s_filled, s_empty;
+    /// <summary>The two sprites of one run (their textures die with the window).</summary>
+    sealed class Sprites
+    {
+        public Sprite? filled, empty;
+    }
 
-    [ResetOnHostStart]
-    static void Reset() => s_filled = s_empty = null;
+    static readonly RunLocal<Sprites> s_sprites = new(static () => new Sprites());
 
-    public static Sprite Filled => s_filled ??= Make("StarFilled",
+    public static Sprite Filled => s_sprites.Value.filled ??= Make("StarFilled",
         rim: new Color(0.86f, 0.5f, 0.05f, 1f), inner: new Color(1f, 0.8f, 0.2f, 1f), shine: new Color(1f, 0.93f, 0.55f, 1f));
 
-    public static Sprite Empty => s_empty ??= Make("StarEmpty",
+    public static Sprite Empty => s_sprites.Value.empty ??= Make("StarEmpty",
         rim: new Color(0.62f, 0.66f, 0.74f, 1f), inner: new Color(0.2f, 0.23f, 0.3f, 1f), shine: new Color(0.26f, 0.29f, 0.37f, 1f));
 
     /// <summary>Whether a point (in a unit box centred on 0, +y up) lies inside a five-pointed star of the given size.</summary>

@@ -15,7 +15,9 @@ public sealed class AudioManagerNew : Behaviour
     /// <summary>Decibels that count as silence.</summary>
     public const float SilentDecibels = -80f;
 
-    public static AudioManagerNew? Instance { get; private set; }
+    static readonly RunLocal<AudioManagerNew?> s_instance = new();
+
+    public static AudioManagerNew? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public MixerMode mixerMode;
     public AudioMixer? audioMixer;
@@ -29,9 +31,6 @@ public sealed class AudioManagerNew : Behaviour
     float _master = 1f;
 
     readonly Dictionary<string, Sound> _soundDictionary = new(StringComparer.Ordinal);
-
-    [ResetOnHostStart]
-    static void ResetInstance() => Instance = null;
 
     protected override void Awake()
     {

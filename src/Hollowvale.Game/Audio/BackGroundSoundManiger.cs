@@ -10,14 +10,13 @@ namespace Hollowvale.Game.Audio;
 /// </summary>
 public sealed class BackGroundSoundManiger : Behaviour
 {
-    public static BackGroundSoundManiger? instance { get; private set; }
+    static readonly RunLocal<BackGroundSoundManiger?> s_instance = new();
+
+    public static BackGroundSoundManiger? instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public List<AudioClip> musicTracks = new();
     public AudioSource? audioSource;
     public int currentIndex;
-
-    [ResetOnHostStart]
-    static void ResetInstance() => instance = null;
 
     protected override void Awake()
     {

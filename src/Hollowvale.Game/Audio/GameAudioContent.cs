@@ -5,8 +5,9 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Game.Audio;
 
 /// <summary>
-/// Makes the samples of every generated sound and track on worker threads, once per run, so that
-/// nothing is synthesised on the frame thread when a sound first plays.
+/// Makes the samples of every generated sound and track on worker threads, once per process (they are plain
+/// samples, the same in every run, and no device holds them), so that nothing is synthesised on the frame
+/// thread when a sound first plays.
 /// </summary>
 public static class GameAudioContent
 {

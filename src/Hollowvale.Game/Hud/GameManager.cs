@@ -22,7 +22,9 @@ public class GameManager : Behaviour
     public const int CoinsWithoutStore = 500;
     public const string OpeningLine = OpeningDialogue.VillageLine;
 
-    public static GameManager? instance;
+    static readonly RunLocal<GameManager?> s_instance = new();
+
+    public static GameManager? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<Text> coinText = new();
     public GameObject? world;
@@ -30,9 +32,6 @@ public class GameManager : Behaviour
     public GameObject? Loading_Panel;
     public Button? ActionButton;
     public bool isPause;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => instance = null;
 
     protected override void Awake() => instance = this;
 

@@ -20,7 +20,9 @@ public class UIManager : Behaviour
     public const float PulseSeconds = 0.5f;
     public const float ShineBrightness = 0.5f;
 
-    public static UIManager? Instance { get; private set; }
+    static readonly RunLocal<UIManager?> s_instance = new();
+
+    public static UIManager? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public string objectiveString = "";
     public GameObject? objectivePanel;
@@ -30,9 +32,6 @@ public class UIManager : Behaviour
     public GameObject? taskPanel;
     public GameObject? warningPanel;
     public List<Text> coinText = new();
-
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake() => Instance = this;
 

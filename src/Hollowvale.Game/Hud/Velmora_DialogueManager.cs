@@ -13,15 +13,14 @@ public class Velmora_DialogueManager : Behaviour
     /// <summary>Seconds of game time between two characters.</summary>
     public const float CharacterDelay = 0.04f;
 
-    public static Velmora_DialogueManager? Instance { get; private set; }
+    static readonly RunLocal<Velmora_DialogueManager?> s_instance = new();
+
+    public static Velmora_DialogueManager? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     public Text? Dialogue;
     public GameObject? DialoguePanel;
 
     Coroutine? _typing;
-
-    [ResetOnHostStart]
-    static void ResetInstance() => Instance = null;
 
     protected override void Awake() => Instance = this;
 

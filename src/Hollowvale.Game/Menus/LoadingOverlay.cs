@@ -19,7 +19,8 @@ public static class LoadingOverlay
         "Tip: Tab and the arrow keys move through every menu.",
         "Tip: new heroes join you from the character shop.",
     ];
-    static int s_nextHint;
+    // The hints take turns within a run; each run starts from the first.
+    static readonly RunLocal<int> s_nextHint = new();
 
     public static Loading Create(string sceneName, float fillTime)
     {
@@ -29,7 +30,7 @@ public static class LoadingOverlay
 
         UiLayout.Image(canvas, "Backdrop", new Color(0.09f, 0.11f, 0.17f, 1f));
         MenuRecipes.Label(canvas, "Title", "Loading\u2026", 84, Color.white, AnchorPreset.Center, 0, 150, 1000, 120, bold: true, shadow: true);
-        var hint = s_hints[s_nextHint++ % s_hints.Length];
+        var hint = s_hints[s_nextHint.Ref++ % s_hints.Length];
         MenuRecipes.Label(canvas, "Hint", hint, 36, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.Center, 0, -170, 1400, 60);
 
         var frame = UiLayout.Image(canvas, "Bar", new Color(0.22f, 0.26f, 0.38f, 1f), RoundedSprites.Get(1000, 56, 28)).Centered(1000, 56);
@@ -50,7 +51,4 @@ public static class LoadingOverlay
         loading.fillTime = fillTime;
         return loading;
     }
-
-    [ResetOnHostStart]
-    static void Reset() => s_nextHint = 0;
 }

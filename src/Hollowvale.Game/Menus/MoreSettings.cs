@@ -31,21 +31,20 @@ public class MoreSettings : Behaviour
     public static readonly Color Chosen = new(0.98f, 0.76f, 0.2f, 1f);
     public static readonly Color NotChosen = new(0.85f, 0.85f, 0.82f, 1f);
 
-    static int s_open;
-    static int s_closedFrame = -1;
+    /// <summary>How many pages are up in this run, and the frame the last one went.</summary>
+    sealed class Pages
+    {
+        public int open;
+        public int closedFrame = -1;
+    }
+
+    static readonly RunLocal<Pages> s_pages = new(static () => new Pages());
 
     /// <summary>
     /// Whether a page is up, or went this frame (the play scene's keys leave the keyboard to it: the Escape
     /// that closed the page must not also close the pause panel under it).
     /// </summary>
-    public static bool isOpen => s_open > 0 || s_closedFrame == Time.frameCount;
-
-    [ResetOnHostStart]
-    static void ResetOpen()
-    {
-        s_open = 0;
-        s_closedFrame = -1;
-    }
+    public static bool isOpen => s_pages.Value.open > 0 || s_pages.Value.closedFrame == Time.frameCount;
 
     public readonly List<GameObject> tabs = new();
     public readonly List<Image> tabButtons = new();
@@ -70,15 +69,15 @@ public class MoreSettings : Behaviour
 
     protected override void OnEnable()
     {
-        s_open++;
+        s_pages.Value.open++;
         if (message is not null) message.text = "";
         Refresh();
     }
 
     protected override void OnDisable()
     {
-        s_open = Math.Max(0, s_open - 1);
-        s_closedFrame = Time.frameCount;
+        s_pages.Value.open = Math.Max(0, s_pages.Value.open - 1);
+        s_pages.Value.closedFrame = Time.frameCount;
         StopWaiting();
         SaveIfChanged();
     }

@@ -7,14 +7,13 @@ namespace Hollowvale.Game.Player;
 /// <summary>The scene's coin bank: adds collected coins to the saved balance and has the HUD refresh it.</summary>
 public class vCoinManager : Behaviour
 {
-    public static vCoinManager? Instance;
+    static readonly RunLocal<vCoinManager?> s_instance = new();
+
+    public static vCoinManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>Coins picked up in this scene.</summary>
     public int currentCoins;
     public Text? coinsText;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

@@ -9,17 +9,15 @@ namespace Hollowvale.Game.World;
 /// </summary>
 public sealed class CeaseFire : Behaviour
 {
-    static int s_shown;
+    // Panels shown in this run.
+    static readonly RunLocal<int> s_shown = new();
 
     /// <summary>True while some panel carrying this is on screen.</summary>
-    public static bool anyShown => s_shown > 0;
+    public static bool anyShown => s_shown.Value > 0;
 
     /// <summary>Whether the player is out of harm's way: paused, or something on screen wants an answer.</summary>
     public static bool holding =>
         Time.timeScale < PlayCursor.PausedBelow || anyShown || PointerModal.anyOpen || PopupQueue.isOpen;
-
-    [ResetOnHostStart]
-    static void Reset() => s_shown = 0;
 
     bool _counted;
 
@@ -27,14 +25,14 @@ public sealed class CeaseFire : Behaviour
     {
         if (_counted) return;
         _counted = true;
-        s_shown++;
+        s_shown.Ref++;
     }
 
     protected override void OnDisable()
     {
         if (!_counted) return;
         _counted = false;
-        s_shown = Math.Max(0, s_shown - 1);
+        s_shown.Value = Math.Max(0, s_shown.Value - 1);
     }
 
     /// <summary>Adds the ceasefire to <paramref name="panel"/> (once).</summary>

@@ -12,13 +12,12 @@ public class GadsmeManager : Behaviour
 {
     public const float StartDelaySeconds = 5f;
 
-    public static GadsmeManager? Instance;
+    static readonly RunLocal<GadsmeManager?> s_instance = new();
+
+    public static GadsmeManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public List<string> sceneToDetectAds = new();
     public Camera? cameraForDebug;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

@@ -18,7 +18,10 @@ public class GameManager_ : Behaviour
     public const float MutedListenerVolume = 0.5f;
 
     public GameObject? Ai;
-    public static GameManager_? Instance;
+    static readonly RunLocal<GameManager_?> s_instance = new();
+
+    public static GameManager_? Instance { get => s_instance.Value; set => s_instance.Value = value; }
+
     public GameObject? LevelFailPanel;
     public GameObject? PausePanel;
     public GameObject? skipPanel;
@@ -29,9 +32,6 @@ public class GameManager_ : Behaviour
 
     /// <summary>Called after <see cref="PlayerChange"/> swapped the player (the scene hands the camera and HUD over).</summary>
     public SceneEvent onPlayerChanged = new();
-
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

@@ -86,14 +86,12 @@ public sealed class HitFeedback : Behaviour
     static class EdgeSprite
     {
         const int W = 128, H = 72;
-        static Sprite? s_sprite;
-
-        [ResetOnHostStart]
-        static void Reset() => s_sprite = null;
+        // Made once a run: its texture dies with the window.
+        static readonly RunLocal<Sprite?> s_sprite = new();
 
         public static Sprite Get()
         {
-            if (s_sprite is not null && !s_sprite.texture.IsDestroyed) return s_sprite;
+            if (s_sprite.Value is { } made && !made.texture.IsDestroyed) return made;
             var tex = new Texture2D(W, H, EdgeName) { wrapMode = TextureWrapMode.Clamp };
             for (int y = 0; y < H; y++)
                 for (int x = 0; x < W; x++)
@@ -105,9 +103,10 @@ public sealed class HitFeedback : Behaviour
                     tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
                 }
             tex.Apply();
-            s_sprite = Sprite.Create(tex);
-            s_sprite.name = EdgeName;
-            return s_sprite;
+            var sprite = Sprite.Create(tex);
+            sprite.name = EdgeName;
+            s_sprite.Value = sprite;
+            return sprite;
         }
     }
 }

@@ -23,24 +23,24 @@ public class ShotGlow : Behaviour
     /// <summary>Whether the glow and the trail are on (the shot is shown and on its way).</summary>
     public bool Glowing { get; private set; }
 
-    static Mesh? s_core;
-    static Material? s_coreMaterial;
-
-    [ResetOnHostStart]
-    static void Reset()
+    /// <summary>The core's mesh and material, made once a run (they die with the window).</summary>
+    sealed class Core
     {
-        s_core = null;
-        s_coreMaterial = null;
+        public Mesh? mesh;
+        public Material? material;
     }
+
+    static readonly RunLocal<Core> s_core = new(static () => new Core());
 
     /// <summary>Dresses a shot: the core as its own mesh, glow and trail as children, and this look on it.</summary>
     public static ShotGlow Dress(GameObject shot)
     {
-        s_core ??= new MeshBuilder().WithColor(Color.white).AddSphere(Vector3.Zero, 0.09f, 10, 7).Build("Shot Core");
-        s_coreMaterial ??= new Material(new Color(1f, 0.9f, 0.62f), "Shot Core") { unlit = true };
-        shot.AddComponent<MeshFilter>().sharedMesh = s_core;
+        var made = s_core.Value;
+        made.mesh ??= new MeshBuilder().WithColor(Color.white).AddSphere(Vector3.Zero, 0.09f, 10, 7).Build("Shot Core");
+        made.material ??= new Material(new Color(1f, 0.9f, 0.62f), "Shot Core") { unlit = true };
+        shot.AddComponent<MeshFilter>().sharedMesh = made.mesh;
         var core = shot.AddComponent<MeshRenderer>();
-        core.sharedMaterial = s_coreMaterial;
+        core.sharedMaterial = made.material;
         core.castShadows = false;
         var look = shot.AddComponent<ShotGlow>();
         look.core = core;

@@ -5,13 +5,12 @@ namespace Hollowvale.Game.World;
 /// <summary>The attribution hook. This build connects no attribution service: nothing is sent anywhere.</summary>
 public class TenjinSdkInitializer : Behaviour
 {
-    public static TenjinSdkInitializer? initializer;
+    static readonly RunLocal<TenjinSdkInitializer?> s_instance = new();
+
+    public static TenjinSdkInitializer? initializer { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The attribution service's client; never set in this build.</summary>
     public object? instance;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => initializer = null;
 
     protected override void Awake() => initializer = this;
 

@@ -12,7 +12,9 @@ public class VillageQuest : Behaviour
     public const int MissingCount = 5;
     public const string MenuScene = "MainMenu";
 
-    public static VillageQuest? Instance;
+    static readonly RunLocal<VillageQuest?> s_instance = new();
+
+    public static VillageQuest? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public string[] missingNames = ["Mara", "Old Tobin", "Little Pim", "Elsa", "Brann"];
     public Text? counterLabel;
@@ -22,9 +24,6 @@ public class VillageQuest : Behaviour
 
     /// <summary>Runs with the villager's index each time one is found.</summary>
     public event Action<int>? Found;
-
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     public int FoundMask => _found;
     public int FoundCount => System.Numerics.BitOperations.PopCount((uint)_found);

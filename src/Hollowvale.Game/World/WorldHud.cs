@@ -11,17 +11,28 @@ namespace Hollowvale.Game.World;
 /// </summary>
 public static class WorldHud
 {
+    /// <summary>What a scene's own HUD handed over, for one run.</summary>
+    sealed class Handed
+    {
+        public Button? actionButton;
+        public Action? refreshCoins;
+        public Action<string>? notify;
+        public Action<string>? showTask;
+    }
+
+    static readonly RunLocal<Handed> s_handed = new(static () => new Handed());
+
     /// <summary>The context action button (hidden until something interactive is in focus).</summary>
-    public static Button? ActionButton { get; set; }
+    public static Button? ActionButton { get => s_handed.Value.actionButton; set => s_handed.Value.actionButton = value; }
 
     /// <summary>Refreshes the on-screen coin balance.</summary>
-    public static Action? RefreshCoins { get; set; }
+    public static Action? RefreshCoins { get => s_handed.Value.refreshCoins; set => s_handed.Value.refreshCoins = value; }
 
     /// <summary>Shows a short notification line.</summary>
-    public static Action<string>? Notify { get; set; }
+    public static Action<string>? Notify { get => s_handed.Value.notify; set => s_handed.Value.notify = value; }
 
     /// <summary>Shows a task banner (a goal for the player).</summary>
-    public static Action<string>? ShowTask { get; set; }
+    public static Action<string>? ShowTask { get => s_handed.Value.showTask; set => s_handed.Value.showTask = value; }
 
     /// <summary>The action button when it still exists.</summary>
     public static Button? LiveActionButton
@@ -63,14 +74,5 @@ public static class WorldHud
             else if (EngineObject.IsAlive(UIManager.Instance)) UIManager.Instance!.ShowTask(text);
         }
         catch (Exception e) { Debug.LogException(e); }
-    }
-
-    [ResetOnHostStart]
-    public static void Reset()
-    {
-        ActionButton = null;
-        RefreshCoins = null;
-        Notify = null;
-        ShowTask = null;
     }
 }

@@ -16,7 +16,8 @@ public static class CharacterSkins
 
     /// <summary>The texel of each body part's colour.</summary>
     public const int SkinSlot = 0, ShirtSlot = 2, AccentSlot = 6;
-    static readonly Dictionary<int, Texture2D> s_cache = new();
+    // Textures die with the window: each run makes its own, once.
+    static readonly RunLocal<Dictionary<int, Texture2D>> s_cache = new(static () => new());
 
     public static IReadOnlyList<string> Names { get; } = ["Finn", "Mara", "Ossian", "Tilda", "Bram", "Wren", "Ember"];
 
@@ -58,7 +59,7 @@ public static class CharacterSkins
     public static int IndexOf(Texture2D? skin)
     {
         if (skin is null) return -1;
-        foreach (var (index, texture) in s_cache) if (ReferenceEquals(texture, skin)) return index;
+        foreach (var (index, texture) in s_cache.Value) if (ReferenceEquals(texture, skin)) return index;
         return -1;
     }
 
@@ -71,12 +72,13 @@ public static class CharacterSkins
     public static Texture2D Texture(int index)
     {
         index = Math.Clamp(index, 0, Count - 1);
-        if (s_cache.TryGetValue(index, out var cached) && !cached.IsDestroyed) return cached;
+        var cache = s_cache.Value;
+        if (cache.TryGetValue(index, out var cached) && !cached.IsDestroyed) return cached;
         var tex = new Texture2D(Slots, 1, "Skin " + Names[index]) { filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
         var palette = s_palettes[index];
         for (int i = 0; i < Slots; i++) tex.SetPixel(i, 0, i < palette.Length ? palette[i] : Eyes);
         tex.Apply();
-        s_cache[index] = tex;
+        cache[index] = tex;
         return tex;
     }
 
@@ -124,7 +126,4 @@ public static class CharacterSkins
             if (materialName.StartsWith(s_parts[i], StringComparison.Ordinal)) return i;
         return -1;
     }
-
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
 }

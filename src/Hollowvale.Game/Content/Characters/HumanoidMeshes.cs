@@ -14,31 +14,30 @@ namespace Hollowvale.Game.Content.Characters;
 /// </summary>
 internal static class HumanoidMeshes
 {
-    static Mesh? s_limb, s_thinLimb, s_head, s_hand, s_torso, s_pelvis, s_foot;
-    static readonly Dictionary<(HairStyle, bool), Mesh> s_hair = new();
-    static readonly Dictionary<HatStyle, Mesh> s_hats = new();
-    static readonly Dictionary<Outfit, Mesh> s_outfits = new();
-
-    [ResetOnHostStart]
-    static void Reset()
+    /// <summary>The parts made in one run (meshes die with the window), each once.</summary>
+    sealed class Parts
     {
-        s_limb = s_thinLimb = s_head = s_hand = s_torso = s_pelvis = s_foot = null;
-        s_hair.Clear();
-        s_hats.Clear();
-        s_outfits.Clear();
+        public Mesh? limb, thinLimb, head, hand, torso, pelvis, foot;
+        public readonly Dictionary<(HairStyle, bool), Mesh> hair = new();
+        public readonly Dictionary<HatStyle, Mesh> hats = new();
+        public readonly Dictionary<Outfit, Mesh> outfits = new();
     }
+
+    static readonly RunLocal<Parts> s_parts = new(static () => new Parts());
+
+    static Parts Made => s_parts.Value;
 
     /// <summary>From how far (metres) a character is drawn from its coarser parts: a limb is then a few pixels wide.</summary>
     public const float CoarseFrom = 30f;
 
     /// <summary>A capsule 2 m tall and 1 m across (the built-in capsule's size).</summary>
-    public static Mesh Limb => s_limb ??= Far(new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 8, 4, 1f), new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 5, 2, 1f), "HumanoidLimb");
+    public static Mesh Limb => Made.limb ??= Far(new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 8, 4, 1f), new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 5, 2, 1f), "HumanoidLimb");
 
     /// <summary>The same capsule six-sided, for forearms and shins (thin enough that two fewer sides do not show).</summary>
-    public static Mesh ThinLimb => s_thinLimb ??= Far(new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 6, 4, 1f), new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 4, 2, 1f), "HumanoidThinLimb");
+    public static Mesh ThinLimb => Made.thinLimb ??= Far(new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 6, 4, 1f), new MeshBuilder().AddSphere(Vector3.Zero, 0.5f, 4, 2, 1f), "HumanoidThinLimb");
 
     /// <summary>The head: a sphere 1 across with a nose, two ears, and dark eyes and mouth (coloured at the corners).</summary>
-    public static Mesh Head => s_head ??= Far(HeadShape(10, 6), HeadShape(6, 4, details: false), "HumanoidHead");
+    public static Mesh Head => Made.head ??= Far(HeadShape(10, 6), HeadShape(6, 4, details: false), "HumanoidHead");
 
     static MeshBuilder HeadShape(int segments, int rings, bool details = true)
     {
@@ -58,7 +57,7 @@ internal static class HumanoidMeshes
     }
 
     /// <summary>A mitten hand 1 m across (scaled down by its part): palm and fingers in one, a thumb to the inside.</summary>
-    public static Mesh Hand => s_hand ??= Far(HandShape(true), HandShape(false), "HumanoidHand");
+    public static Mesh Hand => Made.hand ??= Far(HandShape(true), HandShape(false), "HumanoidHand");
 
     static MeshBuilder HandShape(bool fine)
     {
@@ -69,15 +68,15 @@ internal static class HumanoidMeshes
     }
 
     /// <summary>The torso in a 1 m box (scaled by its part): waist, chest, shoulders and the base of the neck; open below, where the hips are.</summary>
-    public static Mesh Torso => s_torso ??= Far(Lathe(new MeshBuilder(), [(-0.5f, 0.40f), (-0.2f, 0.42f), (0.15f, 0.49f), (0.36f, 0.5f), (0.46f, 0.36f), (0.5f, 0.12f), (0.5f, 0f)], 8),
+    public static Mesh Torso => Made.torso ??= Far(Lathe(new MeshBuilder(), [(-0.5f, 0.40f), (-0.2f, 0.42f), (0.15f, 0.49f), (0.36f, 0.5f), (0.46f, 0.36f), (0.5f, 0.12f), (0.5f, 0f)], 8),
         Lathe(new MeshBuilder(), [(-0.5f, 0.42f), (0.3f, 0.5f), (0.5f, 0f)], 6), "HumanoidTorso");
 
     /// <summary>The hips in a 1 m box: a rounded seat under the waist.</summary>
-    public static Mesh Pelvis => s_pelvis ??= Far(Lathe(new MeshBuilder(), [(-0.5f, 0f), (-0.5f, 0.2f), (-0.3f, 0.46f), (0.1f, 0.5f), (0.5f, 0.40f), (0.5f, 0f)], 8),
+    public static Mesh Pelvis => Made.pelvis ??= Far(Lathe(new MeshBuilder(), [(-0.5f, 0f), (-0.5f, 0.2f), (-0.3f, 0.46f), (0.1f, 0.5f), (0.5f, 0.40f), (0.5f, 0f)], 8),
         Lathe(new MeshBuilder(), [(-0.5f, 0f), (-0.5f, 0.4f), (0.5f, 0.42f), (0.5f, 0f)], 6), "HumanoidPelvis");
 
     /// <summary>A rounded shoe in a 1 m box, its toe towards +Z and a flat sole.</summary>
-    public static Mesh Foot => s_foot ??= Far(FootShape(6, 3), FootShape(4, 2), "HumanoidFoot");
+    public static Mesh Foot => Made.foot ??= Far(FootShape(6, 3), FootShape(4, 2), "HumanoidFoot");
 
     static MeshBuilder FootShape(int segments, int rings) =>
         new MeshBuilder().Place(new Vector3(0f, -0.05f, 0.05f), Quaternion.Identity, new Vector3(1f, 0.9f, 1f)).AddSphere(Vector3.Zero, 0.5f, segments, rings);
@@ -85,7 +84,7 @@ internal static class HumanoidMeshes
     /// <summary>Hair in the head's space, with the brows (and a beard) in the same colour; bald leaves the brows.</summary>
     public static Mesh Hair(HairStyle style, bool beard)
     {
-        if (s_hair.TryGetValue((style, beard), out var cached)) return cached;
+        if (Made.hair.TryGetValue((style, beard), out var cached)) return cached;
         var b = new MeshBuilder();
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             b.Place(new Vector3(0.17f * side, 0.19f, 0.445f), Quaternion.Euler(0f, -18f * side, -6f * side), new Vector3(1f, 0.24f, 0.3f)).AddSphere(Vector3.Zero, 0.1f, 4, 2);
@@ -121,14 +120,14 @@ internal static class HumanoidMeshes
                 break;
         }
         b.ResetPlacement();
-        return s_hair[(style, beard)] = b.Build($"HumanoidHair {style}{(beard ? " beard" : "")}");
+        return Made.hair[(style, beard)] = b.Build($"HumanoidHair {style}{(beard ? " beard" : "")}");
     }
 
     /// <summary>A hat in the head's space (none for <see cref="HatStyle.None"/>).</summary>
     public static Mesh? Hat(HatStyle style)
     {
         if (style == HatStyle.None) return null;
-        if (s_hats.TryGetValue(style, out var cached)) return cached;
+        if (Made.hats.TryGetValue(style, out var cached)) return cached;
         var b = new MeshBuilder();
         switch (style)
         {
@@ -157,14 +156,14 @@ internal static class HumanoidMeshes
                 break;
         }
         b.ResetPlacement();
-        return s_hats[style] = b.Build($"HumanoidHat {style}");
+        return Made.hats[style] = b.Build($"HumanoidHat {style}");
     }
 
     /// <summary>What hangs from the hips over the legs (none for trousers), in the hips' space, in metres.</summary>
     public static Mesh? Outfit(Outfit outfit)
     {
         if (outfit is Characters.Outfit.Trousers or Characters.Outfit.Vest) return null;
-        if (s_outfits.TryGetValue(outfit, out var cached)) return cached;
+        if (Made.outfits.TryGetValue(outfit, out var cached)) return cached;
         var b = new MeshBuilder();
         switch (outfit)
         {
@@ -183,7 +182,7 @@ internal static class HumanoidMeshes
                 break;
         }
         b.ResetPlacement();
-        return s_outfits[outfit] = b.Build($"HumanoidOutfit {outfit}");
+        return Made.outfits[outfit] = b.Build($"HumanoidOutfit {outfit}");
     }
 
     /// <summary>

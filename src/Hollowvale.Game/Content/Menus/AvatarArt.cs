@@ -6,7 +6,8 @@ namespace Hollowvale.Game.Content.Menus;
 public static class AvatarArt
 {
     public const int Size = 128;
-    static readonly Dictionary<int, Sprite> s_cache = new();
+    // Sprites die with the window: each run makes its own, once.
+    static readonly RunLocal<Dictionary<int, Sprite>> s_cache = new(static () => new());
 
     public static IReadOnlyList<string> Names { get; } = ["Scout", "Ranger", "Tinker", "Bard", "Sage", "Rogue"];
 
@@ -26,7 +27,8 @@ public static class AvatarArt
     public static Sprite Sprite(int index)
     {
         index = Math.Clamp(index, 0, Count - 1);
-        if (s_cache.TryGetValue(index, out var s) && !s.texture.IsDestroyed) return s;
+        var cache = s_cache.Value;
+        if (cache.TryGetValue(index, out var s) && !s.texture.IsDestroyed) return s;
         var look = s_looks[index];
         var tex = new Texture2D(Size, Size, "Avatar " + Names[index]) { wrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < Size; y++)
@@ -38,7 +40,7 @@ public static class AvatarArt
         tex.Apply();
         s = Runtime.Sprite.Create(tex);
         s.name = tex.name;
-        s_cache[index] = s;
+        cache[index] = s;
         return s;
     }
 
@@ -72,7 +74,4 @@ public static class AvatarArt
 
     static Color Darken(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);
     static float Sq(float x) => x * x;
-
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
 }

@@ -6,7 +6,8 @@ namespace Hollowvale.Game.Content.Menus;
 public static class FlagArt
 {
     public const int Width = 96, Height = 64;
-    static readonly Dictionary<int, Sprite> s_cache = new();
+    // Sprites die with the window: each run makes its own, once.
+    static readonly RunLocal<Dictionary<int, Sprite>> s_cache = new(static () => new());
 
     public static IReadOnlyList<string> Names { get; } =
         ["Hollowvale", "Northmarch", "Sunreach", "Fernholt", "Stonebay", "Emberfall", "Mistmoor", "Goldcrest", "Riverwick"];
@@ -20,7 +21,8 @@ public static class FlagArt
     public static Sprite Sprite(int index)
     {
         index = Math.Clamp(index, 0, Count - 1);
-        if (s_cache.TryGetValue(index, out var s) && !s.texture.IsDestroyed) return s;
+        var cache = s_cache.Value;
+        if (cache.TryGetValue(index, out var s) && !s.texture.IsDestroyed) return s;
         var tex = new Texture2D(Width, Height, "Flag " + Names[index]) { wrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -28,7 +30,7 @@ public static class FlagArt
         tex.Apply();
         s = Runtime.Sprite.Create(tex);
         s.name = tex.name;
-        s_cache[index] = s;
+        cache[index] = s;
         return s;
     }
 
@@ -65,7 +67,4 @@ public static class FlagArt
         float spike = 0.12f + 0.08f * MathF.Cos(5f * a);
         return r < spike;
     }
-
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
 }

@@ -5,7 +5,8 @@ namespace Hollowvale.Game.Content.Textures;
 /// <summary>The game's named textures, made on first use and shared for the run.</summary>
 public static class GameTextures
 {
-    static readonly Dictionary<string, Texture2D> s_cache = new(StringComparer.Ordinal);
+    // Textures die with the window: each run makes its own, once.
+    static readonly RunLocal<Dictionary<string, Texture2D>> s_cache = new(static () => new(StringComparer.Ordinal));
 
     public const string Grass = "Grass";
     public const string Dirt = "Dirt";
@@ -18,14 +19,12 @@ public static class GameTextures
 
     public static IReadOnlyList<string> Names { get; } = [Grass, Dirt, Cobbles, Planks, Water, Awning, Sky, White];
 
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
-
     public static Texture2D Get(string name)
     {
-        lock (s_cache)
+        var cache = s_cache.Value;
+        lock (cache)
         {
-            if (!s_cache.TryGetValue(name, out var t)) s_cache[name] = t = Make(name);
+            if (!cache.TryGetValue(name, out var t)) cache[name] = t = Make(name);
             return t;
         }
     }

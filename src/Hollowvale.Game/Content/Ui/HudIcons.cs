@@ -10,10 +10,8 @@ namespace Hollowvale.Game.Content.Ui;
 public static class HudIcons
 {
     const int Size = 128;
-    static readonly Dictionary<string, Sprite> s_cache = new();
-
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
+    // Sprites die with the window: each run makes its own, once.
+    static readonly RunLocal<Dictionary<string, Sprite>> s_cache = new(static () => new());
 
     public static Sprite Disc => Get("Disc", static p => Circle(p, new Vector2(0.5f, 0.5f), 0.48f));
     public static Sprite Ring => Get("Ring", static p => Circle(p, new Vector2(0.5f, 0.5f), 0.48f) - Circle(p, new Vector2(0.5f, 0.5f), 0.40f));
@@ -74,7 +72,8 @@ public static class HudIcons
 
     static Sprite Get(string name, Func<Vector2, float> coverage)
     {
-        if (s_cache.TryGetValue(name, out var sprite)) return sprite;
+        var cache = s_cache.Value;
+        if (cache.TryGetValue(name, out var sprite)) return sprite;
         var tex = new Texture2D(Size, Size, "Icon " + name) { wrapMode = TextureWrapMode.Clamp };
         const int samples = 3;   // 3x3 samples a pixel: smooth edges at any size on screen
         for (int y = 0; y < Size; y++)
@@ -92,7 +91,7 @@ public static class HudIcons
         tex.Apply();
         sprite = Sprite.Create(tex);
         sprite.name = name;
-        s_cache[name] = sprite;
+        cache[name] = sprite;
         return sprite;
     }
 

@@ -12,18 +12,20 @@ public static class RoundedSprites
     const float Density = 0.5f;
     /// <summary>The drawing's own version in the content cache: change it when the corners are drawn differently.</summary>
     const int ContentVersion = 1;
-    static readonly Dictionary<(int, int, int), Sprite> s_cache = new();
+    // Sprites die with the window: each run makes its own, once per size.
+    static readonly RunLocal<Dictionary<(int, int, int), Sprite>> s_cache = new(static () => new());
 
     public static Sprite Get(float width, float height, float radius)
     {
         int w = Math.Max(4, (int)MathF.Round(width * Density));
         int h = Math.Max(4, (int)MathF.Round(height * Density));
         int r = Math.Clamp((int)MathF.Round(radius * Density), 1, Math.Min(w, h) / 2);
-        if (s_cache.TryGetValue((w, h, r), out var s) && !s.texture.IsDestroyed) return s;
+        var cache = s_cache.Value;
+        if (cache.TryGetValue((w, h, r), out var s) && !s.texture.IsDestroyed) return s;
         var tex = new Texture2D(w, h, $"Rounded {w}x{h} r{r}") { wrapMode = TextureWrapMode.Clamp };
         ContentCache.Fill(tex, $"sprites/rounded-r{r}", ContentVersion, t => Paint(t, r));
         s = Sprite.Create(tex);
-        s_cache[(w, h, r)] = s;
+        cache[(w, h, r)] = s;
         return s;
     }
 
@@ -47,7 +49,4 @@ public static class RoundedSprites
         float d = MathF.Sqrt(dx * dx + dy * dy);
         return Math.Clamp(r - d + 0.5f, 0f, 1f);
     }
-
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
 }

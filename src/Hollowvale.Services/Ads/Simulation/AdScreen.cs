@@ -14,35 +14,33 @@ public static class AdScreen
     public const int SortingOrder = 30000;
     public const int ViewSortingOrder = 29000;
 
-    static FullScreenAdView? s_current;
+    // The ad on screen belongs to the run that opened it.
+    static readonly RunLocal<FullScreenAdView?> s_current = new();
     static readonly Action s_tick = Tick;
 
     /// <summary>The frame cover a host sets so that a full-screen ad covers the game.</summary>
     public static IFrameCover Cover { get; } = new AdScreenCover();
 
     /// <summary>A full-screen ad is on screen.</summary>
-    public static bool IsCovering => s_current is not null;
+    public static bool IsCovering => s_current.Value is not null;
 
-    public static FullScreenAdView? Current => s_current;
-
-    [ResetOnHostStart]
-    static void Reset() => s_current = null;
+    public static FullScreenAdView? Current => s_current.Value;
 
     internal static void Open(FullScreenAdView view)
     {
-        s_current = view;
+        s_current.Value = view;
         FrameDispatcher.AddTicker(s_tick);
     }
 
     internal static void Remove(FullScreenAdView view)
     {
-        if (!ReferenceEquals(s_current, view)) return;
-        s_current = null;
+        if (!ReferenceEquals(s_current.Value, view)) return;
+        s_current.Value = null;
         FrameDispatcher.RemoveTicker(s_tick);
     }
 
     /// <summary>Engine frames that still run under an ad (a host without the cover) move it on too.</summary>
-    static void Tick() => s_current?.Tick();
+    static void Tick() => s_current.Value?.Tick();
 
     /// <summary>
     /// One frame of the ad alone: its clocks move on, and a press (pixels, origin bottom left) or the back key
@@ -51,7 +49,7 @@ public static class AdScreen
     /// </summary>
     public static bool RunCoveredFrame(System.Numerics.Vector2? pointerPress = null, bool back = false)
     {
-        var view = s_current;
+        var view = s_current.Value;
         if (view is null) return false;
         try
         {

@@ -10,15 +10,14 @@ namespace Hollowvale.Services;
 public static class HouseAdArt
 {
     public const string AdLabel = "Ad";
-    static readonly Dictionary<int, Sprite> s_discs = new();
-
-    [ResetOnHostStart]
-    static void Reset() => s_discs.Clear();
+    // Textures die with the window, so the discs are made again in each run.
+    static readonly RunLocal<Dictionary<int, Sprite>> s_discs = new(static () => new());
 
     /// <summary>A white disc (tinted by the image), made once per size.</summary>
     static Sprite Disc(int size = 64)
     {
-        if (s_discs.TryGetValue(size, out var s) && !s.texture.IsDestroyed) return s;
+        var discs = s_discs.Value;
+        if (discs.TryGetValue(size, out var s) && !s.texture.IsDestroyed) return s;
         var tex = new Texture2D(size, size, "House ad disc " + size) { wrapMode = TextureWrapMode.Clamp };
         float r = size / 2f;
         for (int y = 0; y < size; y++)
@@ -29,7 +28,7 @@ public static class HouseAdArt
             }
         tex.Apply();
         s = Sprite.Create(tex);
-        s_discs[size] = s;
+        discs[size] = s;
         return s;
     }
 
