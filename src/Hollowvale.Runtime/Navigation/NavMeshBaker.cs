@@ -5,7 +5,8 @@ namespace Hollowvale.Runtime;
 /// <summary>
 /// Turns a geometry source into a walkable height grid: sample the top surface per cell, drop cells that
 /// are steep, on a layer nobody walks on, or without head room; pull every edge in by the agent's
-/// radius; link neighbours within a step; label the connected regions.
+/// radius; link neighbours within a step; with a path clearance, measure how far each cell lies from the
+/// walkable area's edge; label the connected regions.
 /// </summary>
 internal static class NavMeshBaker
 {
