@@ -13,6 +13,8 @@ internal sealed class NavGridPathfinder
 {
     const float Sqrt2 = 1.41421356f;
     const float TieBreak = 1.001f;
+    /// <summary>How much the search on a grid that keeps room trusts its heuristic over the way come so far.</summary>
+    internal const float RoomyHeuristicWeight = 1.5f;
     /// <summary>How far from the walkable area a start or an end may lie and still be moved onto it.</summary>
     internal const float EndpointReach = 5f;
 
@@ -140,6 +142,9 @@ internal sealed class NavGridPathfinder
         var offsets = d.dirOffset;
         var areas = d.areas;
         var costs = d.stepCost;
+        // With dearer steps by the edges the search leans harder on the heuristic: far fewer cells are opened,
+        // for a route at most that much dearer than the cheapest (in practice a few per cent).
+        float hw = costs is null ? 1f : RoomyHeuristicWeight;
         bool allAreas = areaMask == -1;
         var dirX = NavMeshData.DirX;
         var dirZ = NavMeshData.DirZ;
@@ -166,14 +171,14 @@ internal sealed class NavGridPathfinder
                     if (node.heapIndex < 0 || ng >= node.g) continue;
                     node.g = ng;
                     node.parent = c;
-                    Decrease(node.heapIndex, ng + Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
+                    Decrease(node.heapIndex, ng + hw * Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
                     continue;
                 }
                 if (!allAreas && ((areaMask >> areas[n]) & 1) == 0) continue;
                 node.stamp = stamp;
                 node.g = ng;
                 node.parent = c;
-                Push(n, ng + Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
+                Push(n, ng + hw * Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
             }
         }
         lastExpanded = expanded;
