@@ -42,7 +42,8 @@ public class PointerHint : Behaviour
     {
         var keys = Input.bindings;
         _played += Time.deltaTime;
-        if (keys.Held(PlayAction.FreePointer)) _learned = true;
+        // Held in play, where it frees the pointer (not over a popup, where the pointer is free anyway).
+        if (keys.Held(PlayAction.FreePointer) && !PlayCursor.pointerWanted) _learned = true;
         // A click with the pointer locked may have been meant for a button: the line says how, once more.
         if (Input.GetMouseButtonDown(0) && Cursor.lockState == CursorLockMode.Locked && !PlayCursor.pointerWanted)
             _until = MathF.Max(_until, _played + afterClickSeconds);
