@@ -6,8 +6,8 @@ namespace Hollowvale.Runtime;
 /// A* over the grid's links with an octile heuristic, sped up by jump points (same routes, a fraction
 /// of the open list), then string pulling: the cell path is cut to its turns and every turn the previous
 /// corner can see past is dropped. A grid baked with a path clearance is searched by plain A* with dearer
-/// steps near its edges, and a corner is dropped only where the straight way past it keeps the clearance. All scratch lives here and is reused, so a query allocates nothing
-/// once the buffers have grown.
+/// steps near its edges, and a corner is dropped only where the straight way past it keeps the clearance.
+/// All scratch lives here and is reused, so a query allocates nothing once the buffers have grown.
 /// </summary>
 internal sealed class NavGridPathfinder
 {
