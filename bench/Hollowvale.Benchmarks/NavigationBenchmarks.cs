@@ -6,7 +6,8 @@ namespace Hollowvale.Benchmarks;
 
 /// <summary>
 /// Path queries on a 200 m square village-like map: houses, crates and a few long walls, baked at the
-/// default half-metre cells. Each operation runs 100 queries between points at least 100 m apart.
+/// default half-metre cells. Each operation runs 100 queries between points at least 100 m apart; the
+/// roomy variant asks the same of the map baked to keep paths a metre from walls and ledges (as the village is).
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
@@ -15,6 +16,7 @@ public class NavigationBenchmarks
     readonly NavMeshPath _path = new();
     Vector3[] _from = [], _to = [];
     NavMeshData _data = null!;
+    NavMeshData _roomy = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -38,6 +40,7 @@ public class NavigationBenchmarks
             var at = new Vector3(rng.NextSingle() * 160 - 80, 1f, rng.NextSingle() * 160 - 80);
             source.Add(at, new Vector3(30, 2, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * MathF.PI), 0);
         }
+        _roomy = NavMesh.Build(source, new NavMeshBuildSettings { pathClearance = 1f });
         _data = NavMesh.Build(source, new NavMeshBuildSettings());
 
         _from = new Vector3[Queries];
@@ -68,6 +71,19 @@ public class NavigationBenchmarks
     public int PathQuery()
     {
         NavMesh.SetActiveData(_data);
+        int corners = 0;
+        for (int i = 0; i < Queries; i++)
+        {
+            NavMesh.CalculatePath(_from[i], _to[i], NavMesh.AllAreas, _path);
+            corners += _path.cornerCount;
+        }
+        return corners;
+    }
+
+    [Benchmark(OperationsPerInvoke = Queries)]
+    public int PathQueryKeepingRoom()
+    {
+        NavMesh.SetActiveData(_roomy);
         int corners = 0;
         for (int i = 0; i < Queries; i++)
         {

@@ -71,8 +71,9 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
 
     /// <summary>
     /// "hero X Y Z" (the tagged player), "view DEG" (the camera's heading, 0 along +Z, 90 along +X), "coin X Y Z"
-    /// (the nearest coin) and "missing X Y Z" (the villager the compass tracks): a script can walk the hero
-    /// somewhere as a player would and read back where it got.
+    /// (the nearest coin), "missing X Y Z" (the villager the compass tracks) and "compass X Y Z" (the point its
+    /// marker leads to, the next corner of the route): a script can walk the hero somewhere as a player would and
+    /// read back where it got.
     /// Rounded (0.5 m across, 0.1 m up, 5 degrees) so that the file changes only when the hero really moves.
     /// </summary>
     void AppendWorld()
@@ -116,7 +117,15 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
                 if (d < best) { best = d; missing = m; }
             }
         if (missing is not null) AppendPoint("missing ", missing.transform.position);
+        // Where the compass points: the next corner of the walkable route to that villager.
+        if (missing is not null)
+        {
+            if (_compass is null || !EngineObject.IsAlive(_compass)) _compass = EngineObject.FindObjectOfType<Game.World.QuestCompass>();
+            if (_compass is not null) AppendPoint("compass ", _compass.heading);
+        }
     }
+
+    Game.World.QuestCompass? _compass;
 
     void AppendPoint(string label, System.Numerics.Vector3 at)
     {

@@ -22,6 +22,9 @@ public sealed class ScreenState
     /// <summary>In play: the villager the compass tracks (the nearest still missing).</summary>
     public Vector3? Missing { get; private init; }
 
+    /// <summary>In play: the point the compass leads to (the next corner of the walkable route to that villager).</summary>
+    public Vector3? Compass { get; private init; }
+
     public static readonly ScreenState Nothing = new();
 
     /// <summary>Reads the trace file's text; a line that does not parse is left out (the file is written whole, so this is rare).</summary>
@@ -31,7 +34,7 @@ public sealed class ScreenState
         string scene = "";
         bool covered = false, locked = false;
         var elements = new List<UiElement>();
-        Vector3? hero = null, coin = null, missing = null;
+        Vector3? hero = null, coin = null, missing = null, compass = null;
         int? view = null;
         foreach (var line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -42,6 +45,7 @@ public sealed class ScreenState
             if (line.StartsWith("hero ", StringComparison.Ordinal)) { hero = Point(line[5..]); continue; }
             if (line.StartsWith("coin ", StringComparison.Ordinal)) { coin = Point(line[5..]); continue; }
             if (line.StartsWith("missing ", StringComparison.Ordinal)) { missing = Point(line[8..]); continue; }
+            if (line.StartsWith("compass ", StringComparison.Ordinal)) { compass = Point(line[8..]); continue; }
             if (line.StartsWith("view ", StringComparison.Ordinal)) { view = int.TryParse(line.AsSpan(5), CultureInfo.InvariantCulture, out int v) ? v : null; continue; }
             var f = line.Split('\t');
             if (f.Length < 9) continue;
@@ -49,7 +53,7 @@ public sealed class ScreenState
                 || !int.TryParse(f[4], CultureInfo.InvariantCulture, out int w) || !int.TryParse(f[5], CultureInfo.InvariantCulture, out int h)) continue;
             elements.Add(new UiElement(f[0], f[1], x, y, w, h, f[6] == "1", f[7] == "1", string.Join('\t', f[8..])));
         }
-        return new ScreenState { Sequence = seq, Scene = scene, Covered = covered, PointerLocked = locked, Elements = elements, Hero = hero, View = view, Coin = coin, Missing = missing };
+        return new ScreenState { Sequence = seq, Scene = scene, Covered = covered, PointerLocked = locked, Elements = elements, Hero = hero, View = view, Coin = coin, Missing = missing, Compass = compass };
     }
 
     static Vector3? Point(string text)

@@ -23,6 +23,17 @@ public class PlayCursor : Behaviour
     /// <summary>Something on screen wants the pointer: a pause, or any panel, popup or dialogue that is up.</summary>
     public static bool pointerWanted => isPaused || PointerModal.anyOpen;
 
+    /// <summary>
+    /// Whether a mouse press made now was meant for the HUD and not the world: something is up, the free-pointer
+    /// key is held (pressed in the same frame as the button, the pointer may still be locked from the last one),
+    /// or a control lies under the pointer.
+    /// </summary>
+    public static bool pressMeantForHud =>
+        pointerWanted || Input.bindings.Held(PlayAction.FreePointer) || EventSystem.IsPointerOverGameObject();
+
+    /// <summary>Whether a mouse press made now is the world's (a punch): the pointer locked for looking, and not meant for the HUD.</summary>
+    public static bool worldPress => Cursor.lockState == CursorLockMode.Locked && !pressMeantForHud;
+
     protected override void LateUpdate()
     {
         bool free = pointerWanted || Input.bindings.Held(PlayAction.FreePointer);

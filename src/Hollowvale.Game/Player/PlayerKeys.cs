@@ -56,14 +56,13 @@ public class PlayerKeys : Behaviour
     }
 
     /// <summary>
-    /// A mouse button does its action only while the pointer is locked for looking and on no control; a free
-    /// pointer's click belongs to the UI it lands on, never to the world.
+    /// A mouse button does its action only while the pointer is locked for looking, on no control and without the
+    /// free-pointer key; a free pointer's click belongs to the UI it lands on, never to the world.
     /// </summary>
     static bool Down(KeyBindings keys, PlayAction action)
     {
         if (keys.AnyDown(action, includeMouse: false)) return true;
-        return keys.MouseDown(action) && Cursor.lockState == CursorLockMode.Locked && !PlayCursor.pointerWanted
-            && !EventSystem.IsPointerOverGameObject();
+        return keys.MouseDown(action) && PlayCursor.worldPress;
     }
 
     static void Press(Button? button)

@@ -131,6 +131,10 @@ public sealed class VillageHud
         controls.raycastTarget = false;
         controls.gameObject.AddComponent<ClearOfBanner>();
         var controlsText = UiLayout.Label(controls, "Text", ControlsLine, 26, new Color(0.92f, 0.92f, 0.9f, 1f));
+        // Just above the controls (and clear of the banner with them): how to click the HUD's buttons.
+        var pointerHint = UiLayout.Image(controls, "PointerHint", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.TopLeft, 0, 48, 360, 42);
+        pointerHint.raycastTarget = false;
+        var pointerHintText = UiLayout.Label(pointerHint, "Text", "", 24, new Color(1f, 0.86f, 0.4f, 1f));
 
         // The caps and the line show the player's own keys.
         var hints = canvas.gameObject.AddComponent<KeyHints>();
@@ -146,6 +150,10 @@ public sealed class VillageHud
 
         // ---- the desktop layout of the same pieces: status top left, small icons with their keys ----
         var layout = canvas.gameObject.AddComponent<HudLayout>();
+        var hint = controls.gameObject.AddComponent<PointerHint>();
+        hint.panel = pointerHint.gameObject;
+        hint.label = pointerHintText;
+        hint.layout = layout;
         // Narrow enough to leave the task banner's lane at the top centre free, on a 4:3 window too.
         layout.Desk(health, AnchorPreset.TopLeft, 32, -28, 390, 40);
         layout.Desk(coins, AnchorPreset.TopLeft, 32, -80, 300, 100, scale: 0.6f);

@@ -96,7 +96,11 @@ public class AIJumpOnBox : Behaviour
         {
             if (d > engageRange * LoseInterestFactor) engaged = false;
         }
-        else if (d <= engageRange && CanSeeTarget()) engaged = true;
+        else if (d <= engageRange && CanSeeTarget())
+        {
+            engaged = true;
+            if (IsAlive(spawner)) spawner!.Engaged();
+        }
     }
 
     /// <summary>Whether nothing on <see cref="sightLayers"/> stands between the shooter's eyes and its target's chest.</summary>

@@ -24,7 +24,8 @@ public class GADCustomerRaycast : Behaviour
         {
             _touchStartPos = PointerPosition();
             _touchStartTime = Time.time;
-            _touchBegan = true;
+            // A press begun on the HUD, over a panel or with the free-pointer key held was never meant for the world.
+            _touchBegan = !Hud.PlayCursor.pressMeantForHud;
             return;
         }
         if (!Input.GetMouseButtonUp(0) || !_touchBegan) return;

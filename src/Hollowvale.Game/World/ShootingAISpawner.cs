@@ -38,6 +38,20 @@ public class ShootingAISpawner : Behaviour
     /// <summary>Whether the shooters must not fire yet.</summary>
     public bool holdingFire => holdFireLeft > 0f;
 
+    /// <summary>What the player is told the first time a shooter of the set comes after them.</summary>
+    public const string FirstFightLine = "Bandits! Keep away or punch them.";
+
+    /// <summary>Whether the player has been told who the shooters are (once a level).</summary>
+    public bool introduced;
+
+    /// <summary>A shooter of the set has started a fight: the first time in the level, the player hears who they are.</summary>
+    public void Engaged()
+    {
+        if (introduced) return;
+        introduced = true;
+        WorldHud.Notification(FirstFightLine);
+    }
+
     readonly List<Vector3> _used = new();
 
     protected override void Start()

@@ -5,13 +5,16 @@ namespace Hollowvale.Runtime;
 /// <summary>
 /// A* over the grid's links with an octile heuristic, sped up by jump points (same routes, a fraction
 /// of the open list), then string pulling: the cell path is cut to its turns and every turn the previous
-/// corner can see past is dropped. All scratch lives here and is reused, so a query allocates nothing
-/// once the buffers have grown.
+/// corner can see past is dropped. A grid baked with a path clearance is searched by plain A* with dearer
+/// steps near its edges, and a corner is dropped only where the straight way past it keeps the clearance.
+/// All scratch lives here and is reused, so a query allocates nothing once the buffers have grown.
 /// </summary>
 internal sealed class NavGridPathfinder
 {
     const float Sqrt2 = 1.41421356f;
     const float TieBreak = 1.001f;
+    /// <summary>How much the search on a grid that keeps room trusts its heuristic over the way come so far.</summary>
+    internal const float RoomyHeuristicWeight = 1.5f;
     /// <summary>How far from the walkable area a start or an end may lie and still be moved onto it.</summary>
     internal const float EndpointReach = 5f;
 
@@ -37,6 +40,9 @@ internal sealed class NavGridPathfinder
     int _cellCount;
     int[] _turns = new int[64];
     int _turnCount;
+
+    // The query's wanted clearance (0: none) and the clearance at its two ends.
+    float _wanted, _startClearance, _goalClearance;
 
     public NavGridPathfinder(NavMeshData data)
     {
@@ -65,6 +71,28 @@ internal sealed class NavGridPathfinder
             if (!d.FindNearest(goal, float.PositiveInfinity, areaMask, d.regions[startCell], out goalPoint, out goalCell))
                 return NavMeshPathStatus.PathInvalid;
         }
+
+        float wanted = d.clearance is null ? 0f : d.settings.pathClearance;
+        if (wanted > 0f)
+        {
+            // Routes that keep their distance from walls and ledges: a search that prefers room, and straight
+            // stretches that keep it.
+            _wanted = wanted;
+            _startClearance = d.EdgeDistance(startPoint.X, startPoint.Z, wanted);
+            _goalClearance = d.EdgeDistance(goalPoint.X, goalPoint.Z, wanted);
+            if (startCell == goalCell || ClearSight(startPoint, _startClearance, goalPoint, _goalClearance, startCell, areaMask))
+            {
+                corners.Add(startPoint);
+                corners.Add(goalPoint);
+                lastExpanded = 0;
+                return status;
+            }
+            if (!Search(startCell, goalCell, areaMask)) return NavMeshPathStatus.PathInvalid;
+            BuildTurns(goalCell);
+            Smooth(corners, startPoint, goalPoint, areaMask);
+            return status;
+        }
+        _wanted = 0f;
 
         if (startCell == goalCell || LineOfSight(startPoint.X, startPoint.Z, goalPoint.X, goalPoint.Z, startCell, areaMask))
         {
@@ -113,6 +141,10 @@ internal sealed class NavGridPathfinder
         var links = d.links;
         var offsets = d.dirOffset;
         var areas = d.areas;
+        var costs = d.stepCost;
+        // With dearer steps by the edges the search leans harder on the heuristic: far fewer cells are opened,
+        // for a route at most that much dearer than the cheapest (in practice a few per cent).
+        float hw = costs is null ? 1f : RoomyHeuristicWeight;
         bool allAreas = areaMask == -1;
         var dirX = NavMeshData.DirX;
         var dirZ = NavMeshData.DirZ;
@@ -131,21 +163,22 @@ internal sealed class NavGridPathfinder
                 if (((bits >> dir) & 1) == 0) continue;
                 int n = c + offsets[dir];
                 ref var node = ref nodes[n];
-                float ng = gc + ((dir & 1) == 0 ? cs : diag);
+                float step = (dir & 1) == 0 ? cs : diag;
+                float ng = gc + (costs is null ? step : step * costs[n]);
                 if (node.stamp == stamp)
                 {
                     // Closed, or already open at least as cheaply.
                     if (node.heapIndex < 0 || ng >= node.g) continue;
                     node.g = ng;
                     node.parent = c;
-                    Decrease(node.heapIndex, ng + Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
+                    Decrease(node.heapIndex, ng + hw * Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
                     continue;
                 }
                 if (!allAreas && ((areaMask >> areas[n]) & 1) == 0) continue;
                 node.stamp = stamp;
                 node.g = ng;
                 node.parent = c;
-                Push(n, ng + Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
+                Push(n, ng + hw * Heuristic(cx + dirX[dir], cz + dirZ[dir], gx, gz, cs));
             }
         }
         lastExpanded = expanded;
@@ -444,8 +477,123 @@ internal sealed class NavGridPathfinder
         return new Vector3(_d.CenterX(c % _d.width), _d.heights[c], _d.CenterZ(c / _d.width));
     }
 
-    bool Sees(Vector3 from, int fromIndex, Vector3 to, int areaMask) =>
-        LineOfSight(from.X, from.Z, to.X, to.Z, _cells[fromIndex], areaMask);
+    bool Sees(Vector3 from, int fromIndex, Vector3 to, int toIndex, int areaMask) =>
+        _wanted > 0f
+            ? ClearSight(from, ClearanceOf(fromIndex), to, ClearanceOf(toIndex), _cells[fromIndex], areaMask)
+            : LineOfSight(from.X, from.Z, to.X, to.Z, _cells[fromIndex], areaMask);
+
+    /// <summary>The clearance at a point of the cell path (its ends are the query's own points, the rest cell centres).</summary>
+    float ClearanceOf(int index) =>
+        index == 0 ? _startClearance : index == _cellCount - 1 ? _goalClearance : MathF.Min(_wanted, _d.clearance![_cells[index]]);
+
+    /// <summary>
+    /// Whether a straight walk from a to b stays on linked cells and keeps the wanted clearance from the area's
+    /// edge, less only where an end itself lies nearer an edge: a point on the way may come no nearer than
+    /// its distance from that end plus the end's own clearance.
+    /// </summary>
+    bool ClearSight(Vector3 a, float clearA, Vector3 b, float clearB, int startCell, int areaMask)
+    {
+        if (!LineOfSight(a.X, a.Z, b.X, b.Z, startCell, areaMask)) return false;
+        var d = _d;
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float length = MathF.Sqrt(dx * dx + dz * dz);
+        if (length < 1e-6f) return true;
+        dx /= length;
+        dz /= length;
+        float wanted = _wanted;
+        // Near each end less is asked (that end's clearance plus the way from it); those stretches are looked at
+        // point by point, the rest of the way, where the full clearance is asked, edge by edge.
+        float headEnd = MathF.Min(length, MathF.Max(0f, wanted - clearA));
+        float tailStart = MathF.Max(headEnd, length - MathF.Max(0f, wanted - clearB));
+        float step = d.cellSize * 0.1f;
+        for (float t = 0f; t < headEnd + step; t += step)
+            if (!ClearAt(a, dx, dz, MathF.Min(t, headEnd), length, clearA, clearB)) return false;
+        for (float t = length; t > tailStart - step; t -= step)
+            if (!ClearAt(a, dx, dz, MathF.Max(t, tailStart), length, clearA, clearB)) return false;
+        return tailStart <= headEnd
+            || KeepsClear(a.X + dx * headEnd, a.Z + dz * headEnd, a.X + dx * tailStart, a.Z + dz * tailStart, wanted - Slack);
+    }
+
+    /// <summary>How far short of the wanted clearance a way may come (rounding, and the sampled stretches' spacing).</summary>
+    const float Slack = 0.02f;
+
+    bool ClearAt(Vector3 a, float dx, float dz, float t, float length, float clearA, float clearB)
+    {
+        var d = _d;
+        float x = a.X + dx * t, z = a.Z + dz * t;
+        float need = MathF.Min(_wanted, MathF.Min(clearA + t, clearB + (length - t)));
+        int cell = d.CellAt(x, z, NavMesh.AllAreas);
+        float have = cell < 0 ? d.EdgeDistance(x, z, need) : d.ClearanceAt(x, z, cell, need);
+        return have >= need - Slack;
+    }
+
+    /// <summary>Whether no edge of the walkable area comes within <paramref name="need"/> of the segment, worked out a cell's length at a time.</summary>
+    bool KeepsClear(float ax, float az, float bx, float bz, float need)
+    {
+        var d = _d;
+        float cs = d.cellSize;
+        float length = MathF.Sqrt((bx - ax) * (bx - ax) + (bz - az) * (bz - az));
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / cs));
+        var links = d.links;
+        var areas = d.areas;
+        int w = d.width;
+        for (int i = 0; i < pieces; i++)
+        {
+            float t0 = (float)i / pieces, t1 = (float)(i + 1) / pieces;
+            float px = ax + (bx - ax) * t0, pz = az + (bz - az) * t0;
+            float qx = ax + (bx - ax) * t1, qz = az + (bz - az) * t1;
+            // The cell under this piece is known to be clear when its own clearance, less the piece's reach from its centre, suffices.
+            float mx = (px + qx) * 0.5f, mz = (pz + qz) * 0.5f;
+            int mid = d.CellAt(mx, mz, NavMesh.AllAreas);
+            if (mid >= 0)
+            {
+                float cx = d.CenterX(mid % w), cz = d.CenterZ(mid / w);
+                float reach = MathF.Max(MathF.Sqrt((px - cx) * (px - cx) + (pz - cz) * (pz - cz)), MathF.Sqrt((qx - cx) * (qx - cx) + (qz - cz) * (qz - cz)));
+                if (d.clearance![mid] - reach >= need) continue;
+            }
+            int x0 = Math.Max(0, d.CellX(MathF.Min(px, qx) - need)), x1 = Math.Min(w - 1, d.CellX(MathF.Max(px, qx) + need));
+            int z0 = Math.Max(0, d.CellZ(MathF.Min(pz, qz) - need)), z1 = Math.Min(d.depth - 1, d.CellZ(MathF.Max(pz, qz) + need));
+            for (int gz = z0; gz <= z1; gz++)
+            {
+                for (int gx = x0; gx <= x1; gx++)
+                {
+                    int c = gz * w + gx;
+                    if (areas[c] == NavMeshData.NoArea) continue;
+                    byte bits = links[c];
+                    if ((bits & 0x55) == 0x55) continue;
+                    float lx = d.originX + gx * cs, lz = d.originZ + gz * cs, hx = lx + cs, hz = lz + cs;
+                    if ((bits & 1) == 0 && SegmentsCloser(px, pz, qx, qz, hx, lz, hx, hz, need)) return false;
+                    if ((bits & 4) == 0 && SegmentsCloser(px, pz, qx, qz, lx, hz, hx, hz, need)) return false;
+                    if ((bits & 16) == 0 && SegmentsCloser(px, pz, qx, qz, lx, lz, lx, hz, need)) return false;
+                    if ((bits & 64) == 0 && SegmentsCloser(px, pz, qx, qz, lx, lz, hx, lz, need)) return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether segments pq and uv come closer than <paramref name="limit"/> (crossing counts).</summary>
+    static bool SegmentsCloser(float px, float pz, float qx, float qz, float ux, float uz, float vx, float vz, float limit)
+    {
+        float l2 = limit * limit;
+        if (PointSegment2(ux, uz, px, pz, qx, qz) < l2 || PointSegment2(vx, vz, px, pz, qx, qz) < l2) return true;
+        if (PointSegment2(px, pz, ux, uz, vx, vz) < l2 || PointSegment2(qx, qz, ux, uz, vx, vz) < l2) return true;
+        // Apart from their ends they can only meet by crossing.
+        float d1 = Cross(ux, uz, vx, vz, px, pz), d2 = Cross(ux, uz, vx, vz, qx, qz);
+        float d3 = Cross(px, pz, qx, qz, ux, uz), d4 = Cross(px, pz, qx, qz, vx, vz);
+        return (d1 > 0f) != (d2 > 0f) && (d3 > 0f) != (d4 > 0f);
+
+        static float Cross(float ax, float az, float bx, float bz, float cx, float cz) => (bx - ax) * (cz - az) - (bz - az) * (cx - ax);
+    }
+
+    static float PointSegment2(float x, float z, float ax, float az, float bx, float bz)
+    {
+        float ex = bx - ax, ez = bz - az;
+        float l = ex * ex + ez * ez;
+        float t = l > 0f ? Math.Clamp(((x - ax) * ex + (z - az) * ez) / l, 0f, 1f) : 0f;
+        float rx = ax + ex * t - x, rz = az + ez * t - z;
+        return rx * rx + rz * rz;
+    }
 
     /// <summary>
     /// String pulling: from each corner, skip along the turns while they stay in sight, then search the
@@ -461,7 +609,7 @@ internal sealed class NavGridPathfinder
         {
             var from = PointOf(anchor, startPoint, goalPoint);
             int k = turn + 1;      // the next turn lies on the anchor's straight run, so it is in sight
-            while (k + 1 < _turnCount && Sees(from, anchor, PointOf(_turns[k + 1], startPoint, goalPoint), areaMask)) k++;
+            while (k + 1 < _turnCount && Sees(from, anchor, PointOf(_turns[k + 1], startPoint, goalPoint), _turns[k + 1], areaMask)) k++;
             if (_turns[k] == last)
             {
                 corners.Add(goalPoint);
@@ -471,7 +619,7 @@ internal sealed class NavGridPathfinder
             while (hi - lo > 1)
             {
                 int mid = (lo + hi) >> 1;
-                if (Sees(from, anchor, PointOf(mid, startPoint, goalPoint), areaMask)) lo = mid; else hi = mid;
+                if (Sees(from, anchor, PointOf(mid, startPoint, goalPoint), mid, areaMask)) lo = mid; else hi = mid;
             }
             if (lo <= anchor) lo = anchor + 1;
             var p = PointOf(lo, startPoint, goalPoint);

@@ -5,7 +5,8 @@ namespace Hollowvale.Runtime;
 /// <summary>
 /// Turns a geometry source into a walkable height grid: sample the top surface per cell, drop cells that
 /// are steep, on a layer nobody walks on, or without head room; pull every edge in by the agent's
-/// radius; link neighbours within a step; label the connected regions.
+/// radius; link neighbours within a step; with a path clearance, measure how far each cell lies from the
+/// walkable area's edge; label the connected regions.
 /// </summary>
 internal static class NavMeshBaker
 {
@@ -132,7 +133,10 @@ internal static class NavMeshBaker
             }
         }
 
-        // 5. Regions.
+        // 5. Clearance: how far each cell's centre lies from the area's edge, and the cost of stepping into it.
+        if (settings.pathClearance > 0f) Clearance(data, settings.pathClearance);
+
+        // 6. Regions.
         Array.Fill(data.regions, -1);
         var queue = new int[Math.Max(1, walkable)];
         int regions = 0;
@@ -159,6 +163,30 @@ internal static class NavMeshBaker
         }
         data.regionCount = regions;
         return data;
+    }
+
+    /// <summary>
+    /// Steps into cells nearer the edge than the wanted clearance cost more, up to <see cref="EdgePenalty"/> times
+    /// as much at the edge itself, so a route keeps to the middle of the way unless going round costs more.
+    /// </summary>
+    internal const float EdgePenalty = 4f;
+
+    static void Clearance(NavMeshData data, float wanted)
+    {
+        int n = data.width * data.depth;
+        var clearance = new float[n];
+        var cost = new float[n];
+        float cap = wanted + data.cellSize;
+        for (int c = 0; c < n; c++)
+        {
+            cost[c] = 1f;
+            if (data.areas[c] == NavMeshData.NoArea) continue;
+            float d = data.EdgeDistance(data.CenterX(c % data.width), data.CenterZ(c / data.width), cap);
+            clearance[c] = d;
+            if (d < wanted) cost[c] = 1f + (EdgePenalty - 1f) * (wanted - d) / wanted;
+        }
+        data.clearance = clearance;
+        data.stepCost = cost;
     }
 
     /// <summary>Two-pass distance transform (straight steps one cell, diagonal ones √2 cells).</summary>

@@ -13,6 +13,13 @@ public sealed class NavMeshBuildSettings
     public float agentSlope { get; set; } = 45f;
     /// <summary>Edge of one grid cell in metres.</summary>
     public float cellSize { get; set; } = 0.5f;
+    /// <summary>
+    /// How much room paths keep from walls and ledges where the way is wide enough: metres from the walkable
+    /// area's edge (which itself lies the agent's radius in from a wall). Routes prefer cells at least this far
+    /// from the edge and their straight stretches keep it; narrower passages are still taken, through their
+    /// middle. 0 keeps only the agent's radius, and paths run as tight round corners as the grid allows.
+    /// </summary>
+    public float pathClearance { get; set; }
     /// <summary>Layers whose surfaces may be walked on; everything solid still blocks.</summary>
     public LayerMask walkableLayers { get; set; } = LayerMask.Everything;
 

@@ -21,6 +21,10 @@ public sealed class NavMeshData
     internal readonly byte[] links;      // bit d set: the agent can move to the neighbour in direction d
     internal readonly int[] regions;     // connected region per walkable cell, -1 otherwise
     internal readonly int[] dirOffset;
+    // With a path clearance: per walkable cell, the distance from its centre to the walkable area's edge
+    // (capped a cell past the clearance), and what a step into it costs (1 with room enough, more near an edge).
+    internal float[]? clearance;
+    internal float[]? stepCost;
     NavGridPathfinder? _pathfinder;
 
     internal NavMeshData(NavMeshBuildSettings settings, float originX, float originZ, int width, int depth, float minY, float maxY)
@@ -94,6 +98,58 @@ public sealed class NavMeshData
         if (dx == 0 && dz == 0) return own;
         int d = DirectionOf(dx, dz);
         return d >= 0 && ((links[cell] >> d) & 1) != 0 ? heights[cell + dirOffset[d]] : own;
+    }
+
+    /// <summary>
+    /// The distance from (x, z) to the nearest edge of the walkable area (a cell side an agent cannot step
+    /// across: a wall's cell, a ledge, the grid's border), or <paramref name="maxDistance"/> when none is nearer.
+    /// </summary>
+    internal float EdgeDistance(float x, float z, float maxDistance)
+    {
+        float cs = cellSize;
+        float best = maxDistance;
+        int k = (int)MathF.Ceiling(maxDistance / cs) + 1;
+        int cx = CellX(x), cz = CellZ(z);
+        int x0 = Math.Max(0, cx - k), x1 = Math.Min(width - 1, cx + k);
+        int z0 = Math.Max(0, cz - k), z1 = Math.Min(depth - 1, cz + k);
+        for (int gz = z0; gz <= z1; gz++)
+        {
+            float lz = originZ + gz * cs;
+            float dz = z < lz ? lz - z : z > lz + cs ? z - lz - cs : 0f;
+            if (dz >= best) continue;
+            for (int gx = x0; gx <= x1; gx++)
+            {
+                int c = gz * width + gx;
+                if (areas[c] == NoArea) continue;
+                byte bits = links[c];
+                if ((bits & 0x55) == 0x55) continue;
+                float lx = originX + gx * cs;
+                float dx = x < lx ? lx - x : x > lx + cs ? x - lx - cs : 0f;
+                if (dx >= best || dx * dx + dz * dz >= best * best) continue;
+                // Each side with no step across it is an edge segment of the area.
+                if ((bits & 1) == 0) best = MathF.Min(best, SideDistance(x - (lx + cs), z, lz, lz + cs));
+                if ((bits & 4) == 0) best = MathF.Min(best, SideDistance(z - (lz + cs), x, lx, lx + cs));
+                if ((bits & 16) == 0) best = MathF.Min(best, SideDistance(x - lx, z, lz, lz + cs));
+                if ((bits & 64) == 0) best = MathF.Min(best, SideDistance(z - lz, x, lx, lx + cs));
+            }
+        }
+        return best;
+
+        // Distance to a side lying across the axis at offset `across`, spanning [lo, hi] along the other axis at `along`.
+        static float SideDistance(float across, float along, float lo, float hi)
+        {
+            float a = along < lo ? lo - along : along > hi ? along - hi : 0f;
+            return MathF.Sqrt(across * across + a * a);
+        }
+    }
+
+    /// <summary>The clearance at (x, z) of a walkable cell: exact near an edge, at least the capped value further out.</summary>
+    internal float ClearanceAt(float x, float z, int cell, float wanted)
+    {
+        float dx = x - CenterX(cell % width), dz = z - CenterZ(cell / width);
+        // Clearance changes no faster than the distance moved, so the cell's own value less the way from its centre is a floor.
+        float floor = clearance![cell] - MathF.Sqrt(dx * dx + dz * dz);
+        return floor >= wanted ? floor : EdgeDistance(x, z, wanted);
     }
 
     internal static int DirectionOf(int dx, int dz) => (dx, dz) switch

@@ -108,6 +108,66 @@ public sealed class ClickRoutingTests : IDisposable
         Assert.Equal(1, _log.Count(Jump.PunchWarning));   // locked punch: its offer, with no ad to show here
     }
 
+    /// <summary>
+    /// A click whose press comes with the free-pointer key (pressed in the same frame, the pointer still locked
+    /// from the last one) meant the HUD: it is no punch.
+    /// </summary>
+    [Fact]
+    public void A_click_pressed_together_with_the_free_pointer_key_is_no_punch()
+    {
+        Open(LineClose);
+        Assert.NotNull(ClickOn(LineClose));
+        _host.Step(2);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        _host.Input.Press(KeyCode.LeftAlt);
+        _host.Input.Press(KeyCode.Mouse0);
+        _host.Step();
+        _host.Input.Release(KeyCode.Mouse0);
+        _host.Step();
+        _host.Input.Release(KeyCode.LeftAlt);
+        _host.Step(2);
+        Assert.Equal(0, _log.Count(Jump.PunchWarning));
+    }
+
+    /// <summary>
+    /// On the desktop layout a line above the controls tells how to click the HUD ("Hold Alt for the pointer"):
+    /// in the first minutes of play, hidden while a panel is up (the pointer is free then), back for a moment
+    /// after a click with the pointer locked, and gone for good once the player has held Alt.
+    /// </summary>
+    [Fact]
+    public void The_pointer_hint_shows_in_the_first_minutes_and_after_a_locked_click_until_Alt_is_used()
+    {
+        var hint = EngineObject.FindObjectOfType<PointerHint>()!;
+        hint.firstSeconds = 3f;
+        hint.afterClickSeconds = 2f;
+        Open(LineClose);
+        Assert.False(hint.showing, "the hint is hidden while the objective is up");
+        Assert.NotNull(ClickOn(LineClose));
+        _host.Step(2);
+        Assert.True(hint.showing);
+        Assert.Equal("Hold Alt for the pointer", hint.label!.text);
+        // Clear of the banner's strip with the controls, and on the screen.
+        var rect = RectTransform.Of(hint.panel!).screenRect;
+        var controls = RectTransform.Of(GameObject.Find("HUD/Controls")!).screenRect;
+        Assert.True(rect.yMin >= controls.yMax - 1f && rect.xMin >= 0f && rect.yMax <= Screen.height, $"hint {rect}, controls {controls}");
+
+        _host.StepSeconds(3.5f);
+        Assert.False(hint.showing, "the first minutes are over");
+        _host.Input.Tap(KeyCode.Mouse0);   // a punch, perhaps meant for a button
+        _host.Step();
+        Assert.True(hint.showing);
+        _host.StepSeconds(2.5f);
+        Assert.False(hint.showing);
+
+        _host.Input.Press(KeyCode.LeftAlt);
+        _host.Step(2);
+        _host.Input.Release(KeyCode.LeftAlt);
+        _host.Step();
+        _host.Input.Tap(KeyCode.Mouse0);
+        _host.Step(2);
+        Assert.False(hint.showing, "once Alt has been used the hint stays away");
+    }
+
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 800, 600 } };
 
     [Theory]

@@ -4,6 +4,7 @@ using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;
+using Hollowvale.Services;
 
 namespace Hollowvale.Game.Tests.Scenes;
 
@@ -40,6 +41,25 @@ public sealed class VillagePlayTests : IDisposable
     {
         _host.Input.Tap(key);
         _host.Step();
+    }
+
+    /// <summary>
+    /// A control that offers a rewarded ad, pressed when none can be had, says so (the ad controller's alert),
+    /// as every other ad button does: the new tool's button and a locked ability's.
+    /// </summary>
+    [Theory]
+    [InlineData("HUD/UnlockTool")]
+    [InlineData("HUD/Abilities/JumpButton")]
+    public void An_ad_button_pressed_with_no_ad_to_show_says_so(string control)
+    {
+        Assert.Null(GameServices.Dialogs.Current);
+        _host.Input.Press(KeyCode.LeftAlt);
+        _host.Step();
+        var centre = RectTransform.Of(GameObject.Find(control)!).screenRect.center;
+        Assert.NotNull(_host.ClickAt(centre.X, centre.Y));
+        _host.Step();
+        _host.Input.Release(KeyCode.LeftAlt);
+        Assert.Equal(Hollowvale.Game.Ads.AdController.NoAdTitle, GameServices.Dialogs.Current?.Title);
     }
 
     public static TheoryData<KeyCode, string> LockedKeys => new()

@@ -125,6 +125,34 @@ public sealed class FairFightTests : IDisposable
         Assert.False(ai.engaged);
     }
 
+    /// <summary>The first bandit to come after the player is named, once: "Bandits! Keep away or punch them."</summary>
+    [Fact]
+    public void The_first_shooter_to_start_a_fight_names_the_bandits_once()
+    {
+        var lines = new List<string>();
+        WorldHud.Notify = lines.Add;
+        var target = Target(new Vector3(0, 0, 30f));
+        var spawner = new GameObject("Spawner").AddComponent<ShootingAISpawner>();
+        var first = Shooter(Vector3.Zero, target);
+        var second = Shooter(new Vector3(4f, 0, 0), target);
+        foreach (var ai in new[] { first, second })
+        {
+            ai.engageRange = 10f;
+            ai.spawner = spawner;
+        }
+        Host.Step(2);
+        Assert.Empty(lines);
+        target.position = new Vector3(0, 0, 8f);   // within range of both
+        Host.Step(2);
+        Assert.True(first.engaged && second.engaged);
+        Assert.Equal([ShootingAISpawner.FirstFightLine], lines);
+        target.position = new Vector3(0, 0, 60f);   // away, then back: no second word
+        Host.Step(2);
+        target.position = new Vector3(0, 0, 8f);
+        Host.Step(2);
+        Assert.Equal([ShootingAISpawner.FirstFightLine], lines);
+    }
+
     [Theory]
     [InlineData(30f)]
     [InlineData(10f)]   // every candidate falls inside the clearance: the spots are pushed out of it

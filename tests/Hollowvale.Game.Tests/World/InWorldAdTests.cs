@@ -30,10 +30,11 @@ public sealed class InWorldAdTests : IDisposable
         return (manager, placement);
     }
 
-    void Touch(float seconds, Vector2 move)
+    void Touch(float seconds, Vector2 move, bool alt = false)
     {
         var input = Host.Input;
         input.MousePosition = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        if (alt) input.Press(KeyCode.LeftAlt);
         input.Press(KeyCode.Mouse0);
         Host.Step(1);
         int frames = Math.Max(0, (int)MathF.Round(seconds * 60f) - 1);
@@ -41,24 +42,27 @@ public sealed class InWorldAdTests : IDisposable
         input.MousePosition += move;
         input.Release(KeyCode.Mouse0);
         Host.Step(1, 1f / 60f);
+        if (alt) input.Release(KeyCode.LeftAlt);
     }
 
-    public static TheoryData<float, float, bool> Taps => new()
+    // A press begun with the free-pointer key held was meant for the HUD, however short and still.
+    public static TheoryData<float, float, bool, bool> Taps => new()
     {
-        { 0.2f, 0f, true },
-        { 0.28f, 0.05f, true },
-        { 0.2f, 1f, false },
-        { 0.4f, 0f, false },
+        { 0.2f, 0f, false, true },
+        { 0.28f, 0.05f, false, true },
+        { 0.2f, 1f, false, false },
+        { 0.4f, 0f, false, false },
+        { 0.2f, 0f, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Taps))]
-    public void Only_a_short_still_tap_opens_the_placement_it_hits(float seconds, float moved, bool opens)
+    public void Only_a_short_still_tap_opens_the_placement_it_hits(float seconds, float moved, bool alt, bool opens)
     {
         var (_, placement) = Scene();
         int opened = 0;
         GameServices.InGameAds.Opened += _ => opened++;
-        Touch(seconds, new Vector2(moved, 0));
+        Touch(seconds, new Vector2(moved, 0), alt);
         Assert.Equal(opens ? 1 : 0, placement.clicks);
         Assert.Equal(opens ? 1 : 0, opened);
         Assert.Equal(opens ? 1 : 0, _world.Count("Touched object: Billboard"));

@@ -276,6 +276,30 @@ public sealed class VillageContentTests : IDisposable
     }
 
     /// <summary>
+    /// A villager at the hero's elbow is met without aiming: standing two metres from him with the view turned
+    /// 45 degrees past him (he is then well outside the aim's cone from the camera behind the hero), he is in
+    /// focus and the prompt names him. A step or two further off, or with the view turned right away, he is not.
+    /// </summary>
+    [Theory]
+    [InlineData(45f, 2f, true)]
+    [InlineData(-45f, 2f, true)]
+    [InlineData(-40f, 2.4f, true)]
+    [InlineData(45f, 3.5f, false)]
+    [InlineData(90f, 2f, false)]
+    public void A_villager_beside_the_hero_comes_into_focus_though_the_aim_passes_him(float lookOff, float metres, bool focused)
+    {
+        var tobin = VillageWorldGround.Current!.missing[1];
+        var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
+        StandFacing(tobin.transform, yaw: -90f, metres: metres, lookOff: lookOff);
+        var t = aim.cam!.transform;
+        var toTobin = Vector3.Normalize(tobin.transform.position + new Vector3(0f, 1f, 0f) - t.position);
+        Assert.True(Vector3.Dot(toTobin, t.forward) < MathF.Cos(aim.coneAngle * Mathf.Deg2Rad), "the camera was meant to look past the cone");
+        Host.Step(1);
+        Assert.Equal(focused ? tobin.gameObject : null, aim.current?.gameObject);
+        Assert.Equal(focused ? "E  Talk to Old Tobin" : null, Prompt().shown);
+    }
+
+    /// <summary>
     /// The missing stand still where they hide, wearing a hat nobody else wears, under a glowing mark above their
     /// heads, big enough to see from 30 m (at least 16 pixels tall on a 720-line screen).
     /// </summary>
@@ -342,6 +366,56 @@ public sealed class VillageContentTests : IDisposable
             Host.Step(1);
         }
         Assert.Fail($"200 steps by the compass end at {at}, not at Elsa at {elsa}");
+    }
+
+    /// <summary>
+    /// The route to Elsa, as the compass follows it: from the village it keeps well off the cliff's face (a walker
+    /// brushing it would catch on the rock), goes up the ramp from its foot rather than round the end of a rail,
+    /// keeps to the middle of the ramp, and the compass points at its corners.
+    /// </summary>
+    [Fact]
+    public void The_route_to_Elsa_keeps_off_the_cliff_face_and_climbs_the_ramp_from_its_foot()
+    {
+        var world = VillageWorldGround.Current!;
+        foreach (int i in new[] { 0, 1, 2, 4 }) world.quest.Find(i);
+        Host.StepSeconds(2.5f);
+        var elsa = world.missing[3].transform.position;
+        var c = VillagePlan.CliffSpot;
+        float top = VillagePlan.Height(c.X, c.Y) - 1f + 8f;
+        var from = VillageBuilder.Ground(c.X - 22f, c.Y - 22f);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(from, elsa, NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+
+        // The cliff is 22 x 10 m round its spot; the ramp 3 m wide, 13 m east of it, its foot 16 m north.
+        float rampX = c.X + 13f, footZ = c.Y + 16f;
+        bool onRamp = false;
+        for (int i = 1; i < path.cornerCount; i++)
+        {
+            var a = path.GetCorner(i - 1);
+            var b = path.GetCorner(i);
+            for (float t = 0f; t <= 1f; t += 0.02f)
+            {
+                var p = Vector3.Lerp(a, b, t);
+                bool inRamp = MathF.Abs(p.X - rampX) < 1.5f && p.Z > c.Y - 3f && p.Z < footZ;
+                if (inRamp && !onRamp) Assert.True(p.Z > footZ - 1.5f, $"the route steps onto the ramp from its side at {p}");
+                onRamp |= inRamp;
+                // (At its head the ramp meets the ledge, where its west rail stops and the way turns onto the top.)
+                if (inRamp && p.Z > c.Y + 1f) Assert.True(MathF.Abs(p.X - rampX) < 0.8f, $"the route runs along a rail at {p}");
+                if (p.Y > top - 0.5f) continue;
+                float dx = MathF.Max(0f, MathF.Abs(p.X - c.X) - 11f), dz = MathF.Max(0f, MathF.Abs(p.Z - c.Y) - 5f);
+                Assert.True(MathF.Sqrt(dx * dx + dz * dz) > 0.9f, $"the route brushes the cliff's face at {p}: " + string.Join(" ", path.corners));
+            }
+        }
+        Assert.True(onRamp, "the route never takes the ramp: " + string.Join(" ", path.corners));
+
+        var hero = GameObject.FindWithTag(Tags.Player)!.transform;
+        hero.position = from;
+        Physics.SyncTransforms();
+        Host.Step(2);
+        var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
+        Assert.True(NavMesh.CalculatePath(hero.position, elsa, NavMesh.AllAreas, path));
+        Assert.Contains(compass.heading, path.corners);
     }
 
     /// <summary>

@@ -11,8 +11,8 @@ public sealed class BotReport(int seed)
     /// <summary>Seconds of play from closing the objective to standing up and setting off.</summary>
     public float StoodSeconds { get; set; }
 
-    /// <summary>One villager walked to: how long it took from setting off for him, and the health on arrival.</summary>
-    public sealed record Visit(string Villager, float Seconds, float Health, bool Found, string? Why);
+    /// <summary>One villager walked to: the walkable route's length when setting off, how long it took, and the health on arrival.</summary>
+    public sealed record Visit(string Villager, float RouteMetres, float Seconds, float Health, bool Found, string? Why);
 
     /// <summary>A knock-out: when (seconds of play since the objective closed) and whether the hero was standing still then.</summary>
     public sealed record KnockOut(float At, bool WhileStandingStill);
@@ -48,7 +48,7 @@ public sealed class BotReport(int seed)
         if (StoppedAt is not null) s.Append(c, $"; STOPPED at {StoppedAt}");
         s.AppendLine();
         foreach (var v in Visits)
-            s.AppendLine(string.Create(c, $"  {v.Villager}: {(v.Found ? "found" : "not found")} after {v.Seconds:0} s, health {v.Health:0}{(v.Why is null ? "" : " (" + v.Why + ")")}"));
+            s.AppendLine(string.Create(c, $"  {v.Villager}: {(v.Found ? "found" : "not found")} after {v.Seconds:0} s on a {v.RouteMetres:0} m route, health {v.Health:0}{(v.Why is null ? "" : " (" + v.Why + ")")}"));
         s.AppendLine(KnockOuts.Count == 0 ? "  no knock-out" : "  knock-outs at " + string.Join(", ", KnockOuts.Select(k => string.Create(c, $"{k.At:0} s{(k.WhileStandingStill ? " standing still" : "")}"))));
         if (Popups.Count > 0)
             s.AppendLine("  popups: " + string.Join(", ", Popups.Select(p => string.Create(c, $"{p.Name} at {p.At:0} s{(p.DuringFight ? $" DURING A FIGHT ({p.SecondsSinceHit:0.0} s after a hit)" : "")}"))));

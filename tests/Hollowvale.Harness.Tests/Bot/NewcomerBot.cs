@@ -212,7 +212,7 @@ public sealed class NewcomerBot : IDisposable
             }
             if (next is null) break;
             tried.Add(next.index);
-            WalkTo(next, world);
+            WalkTo(next, world, best);
         }
     }
 
@@ -222,8 +222,8 @@ public sealed class NewcomerBot : IDisposable
         return NavMesh.CalculatePath(hero.position, to, NavMesh.AllAreas, _path) ? _path.length : Vector3.Distance(hero.position, to) * 3f;
     }
 
-    /// <summary>Walks the route to one villager and speaks to him with E; records the visit.</summary>
-    void WalkTo(MissingVillager villager, VillageWorld world)
+    /// <summary>Walks the route (<paramref name="route"/> metres long at the start) to one villager and speaks to him with E; records the visit.</summary>
+    void WalkTo(MissingVillager villager, VillageWorld world, float route)
     {
         float start = _clock;
         string name = villager.name;
@@ -235,13 +235,13 @@ public sealed class NewcomerBot : IDisposable
         {
             if (world.quest.IsFound(villager.index))
             {
-                Report.Visits.Add(new BotReport.Visit(name, _clock - start, Health, true, null));
+                Report.Visits.Add(new BotReport.Visit(name, route, _clock - start, Health, true, null));
                 return;
             }
             if (_clock - start > VillagerBudgetSeconds)
             {
                 var at = Hero?.position ?? Vector3.Zero;
-                Report.Visits.Add(new BotReport.Visit(name, _clock - start, Health, false,
+                Report.Visits.Add(new BotReport.Visit(name, route, _clock - start, Health, false,
                     $"not reached in {VillagerBudgetSeconds:0} s; {Flat(villager.transform.position - at):0.0} m off, {villager.transform.position.Y - at.Y:0.0} m higher, stopped at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}); route {_path.status}, {_path.cornerCount} corners"));
                 Release();
                 return;

@@ -51,6 +51,7 @@ public static partial class VillageBuilder
         // The aim starts at the camera behind the hero and reaches a few metres past the hero, through the hero's body.
         aim.interactDistance = (rig.camera.GetComponent<ThirdPersonCamera>()?.distance ?? 0f) + AimPastHero;
         aim.aimLayers = PlayLayers.AllButTheHero;
+        aim.hero = player;
 
         var jumpAim = new GameObject("Jump Aim");
         jumpAim.transform.SetParent(player, false);

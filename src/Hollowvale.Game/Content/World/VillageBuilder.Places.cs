@@ -299,6 +299,8 @@ public static partial class VillageBuilder
             box.transform.SetParent(ctx.root, false);
             box.transform.SetPositionAndRotation(rail, rot);
             box.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1f, Length);
+            // Walkers keep to the deck between the rails rather than cutting onto it over one.
+            ctx.nav.AddObstacle(rail, new Vector3(0.2f, 1f, Length), rot);
         }
     }
 

@@ -84,16 +84,16 @@ public static partial class VillageBuilder
         Billboards(ctx);
         Props(ctx);
         StoryObjects(ctx);
+        PortalSpots(ctx);
         ctx.FlushStatic();
 
-        NavMesh.Build(nav, new NavMeshBuildSettings { cellSize = 1f, agentRadius = 0.4f, agentClimb = 0.7f, agentSlope = 40f, walkableLayers = new LayerMask(1 << Layers.Default) });   // the plan's ground answers on the default layer
+        NavMesh.Build(nav, new NavMeshBuildSettings { cellSize = 1f, agentRadius = 0.4f, agentClimb = 0.7f, agentSlope = 40f, pathClearance = 1f, walkableLayers = new LayerMask(1 << Layers.Default) });   // the plan's ground answers on the default layer
 
         Coins(ctx);
         Villagers(ctx);
         MissingVillagers(ctx);
         Creatures(ctx);
         Shooters(ctx);
-        PortalSpots(world);
 
         ctx.shadows.blobs.AddRange(ctx.blobRenderers);
         world.buildMilliseconds = clock.Elapsed.TotalMilliseconds;
@@ -179,9 +179,16 @@ public static partial class VillageBuilder
         return (cycle, atmosphere);
     }
 
-    static void PortalSpots(VillageWorld world)
+    /// <summary>Where the portals stand. Routes go round them: a walker passing close would be pulled through by chance.</summary>
+    static void PortalSpots(BuildContext ctx)
     {
         Vector2[] spots = [new(12f, -86f), new(-12f, 8f), new(70f, 20f), new(-92f, -4f)];
-        foreach (var s in spots) world.portalSpots.Add(Ground(s.X, s.Y));
+        foreach (var s in spots)
+        {
+            var at = Ground(s.X, s.Y);
+            ctx.world.portalSpots.Add(at);
+            // The arch and its veil, whichever way the portal turns.
+            ctx.nav.AddObstacle(at + new Vector3(0f, 1.4f, 0f), new Vector3(3f, 2.8f, 3f));
+        }
     }
 }
