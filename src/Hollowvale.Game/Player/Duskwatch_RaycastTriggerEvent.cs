@@ -19,6 +19,9 @@ public class Duskwatch_RaycastTriggerEvent : Behaviour
     public Outline? outline;
     public Button? actionbtn;
 
+    // One listener for every focus: a method group would make a new delegate each time the object comes into view.
+    Action? _invoke;
+
     protected override void Start()
     {
         outline = GetComponent<Outline>();
@@ -34,7 +37,7 @@ public class Duskwatch_RaycastTriggerEvent : Behaviour
         {
             actionbtn!.gameObject.SetActive(true);
             actionbtn.onClick.RemoveAllListeners();
-            actionbtn.onClick.AddListener(InvokeFunction);
+            actionbtn.onClick.AddListener(_invoke ??= InvokeFunction);
         }
     }
 
