@@ -9,8 +9,9 @@ namespace Hollowvale.Runtime;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ResetOnHostStartAttribute : Attribute
 {
-    static readonly Dictionary<Assembly, MethodInfo[]> s_byAssembly = new();
-    static readonly object s_lock = new();
+    // One entry per assembly, each found once: assemblies are searched side by side, and a start that needs
+    // one still being searched on another thread waits for that one alone.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Lazy<MethodInfo[]>> s_byAssembly = new();
 
     /// <summary>
     /// Finds the reset methods of <paramref name="assemblies"/> ahead of the host start that calls them (the
@@ -26,15 +27,7 @@ public sealed class ResetOnHostStartAttribute : Attribute
         var runtime = typeof(ResetOnHostStartAttribute).Assembly;
         var runtimeName = runtime.GetName().Name;
         if (asm != runtime && !asm.GetReferencedAssemblies().Any(a => a.Name == runtimeName)) return [];
-        lock (s_lock)
-        {
-            if (!s_byAssembly.TryGetValue(asm, out var methods))
-            {
-                methods = Find(asm);
-                s_byAssembly[asm] = methods;
-            }
-            return methods;
-        }
+        return s_byAssembly.GetOrAdd(asm, static a => new Lazy<MethodInfo[]>(() => Find(a))).Value;
     }
 
     internal static void InvokeAll()
