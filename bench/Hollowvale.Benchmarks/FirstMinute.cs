@@ -29,6 +29,7 @@ internal static class FirstMinute
         ("r2r: no delay", ["DOTNET_TC_CallCountingDelayMs=0"], false),
         ("r2r: 5 ms delay", ["DOTNET_TC_CallCountingDelayMs=5"], false),
         ("r2r: call count 8, no delay", ["DOTNET_TC_CallCountThreshold=8", "DOTNET_TC_CallCountingDelayMs=0"], false),
+        ("r2r: aggressive tiering", ["DOTNET_TC_AggressiveTiering=1"], false),
         ("r2r: quick jit for loops off", ["DOTNET_TC_QuickJitForLoops=0"], false),
         ("r2r: quick jit off", ["DOTNET_TC_QuickJit=0"], false),
         ("r2r: tiered compilation off", ["DOTNET_TieredCompilation=0"], false),

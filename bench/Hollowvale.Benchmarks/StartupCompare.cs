@@ -47,10 +47,11 @@ internal static class StartupCompare
         var summary = new System.Text.StringBuilder("  medians:");
         for (int i = 0; i < sides.Count; i++) summary.Append($" {sides[i].name} {Median(times[i]):F0} ms");
         Console.WriteLine(summary);
-        if (inProcess.All(x => x.Count == rounds))
+        if (inProcess.Any(x => x.Count == rounds))
         {
             var own = new System.Text.StringBuilder("  medians from Main to the first frame done:");
-            for (int i = 0; i < sides.Count; i++) own.Append($" {sides[i].name} {Median(inProcess[i]):F0} ms");
+            for (int i = 0; i < sides.Count; i++)
+                if (inProcess[i].Count == rounds) own.Append($" {sides[i].name} {Median(inProcess[i]):F0} ms");
             Console.WriteLine(own);
         }
         void Ratio(int a, int b)
