@@ -6,7 +6,9 @@ namespace Hollowvale.Benchmarks;
 /// Splits the frame thread's managed allocation over the measured frames into where it happens, so a report
 /// that shows bytes per frame also shows whose they are: the window's loop and input before the frame, the
 /// sound device's and the services' pumps, the UI's pointer events, the game's own frame (behaviours, physics,
-/// navigation, animation), and the drawing. Markers join the frame as parts at the edges of those phases.
+/// navigation, animation), and the drawing. Markers join the frame as parts at the edges of those phases; inside
+/// the game's frame, the fixed steps, the LateUpdate stretch and the end of the frame have markers of their own,
+/// so what allocates between the behaviours (starts, scene loads, destruction) is named by where it happened.
 /// </summary>
 internal sealed class AllocationPhases
 {
@@ -30,10 +32,12 @@ internal sealed class AllocationPhases
         foreach (var (order, before) in BeginEdges) yield return new Marker(this, order, before, inRender: false);
         yield return new Marker(this, int.MinValue, "game frame", inRender: true);
         yield return BySource.RoutinesMarker;
+        yield return new SourceMarker(BySource);
         yield return new Marker(this, int.MaxValue, "drawing", inRender: true);
     }
 
-    public override string ToString() => Phases() + "\n  allocation by source   " + BySource;
+    public override string ToString() => Phases() + "\n  allocation by source   " + BySource
+        + string.Concat(BySource.Frames().Select(f => "\n    " + f));
 
     string Phases() =>
         string.Join(", ", _spent.Select(kv => $"{kv.Key} {kv.Value.bytes} B in {kv.Value.frames} frames")) is { Length: > 0 } s ? s : "none";
@@ -45,13 +49,18 @@ internal sealed class AllocationPhases
         {
             var (bytes, frames) = _spent.GetValueOrDefault(phase);
             _spent[phase] = (bytes + now - _mark, frames + 1);
+            // The game's frame is listed by its sources; the other phases as themselves.
+            if (phase != "game frame") BySource.Keep(phase, now - _mark);
         }
         if (frameStart)
         {
             _frames++;
+            BySource.Frame = _frames - _warmup - 1;
             if (_frames == _warmup + 2) { Engine.sectionTimer = BySource; BySource.Measuring = true; }
         }
+        // The stretches outside the game's frame are named by the phases above; inside it the sources take over.
         if (frameStart || phase == "UI events") BySource.Reset();
+        else if (phase == "game frame") BySource.Mark("destruction, scene loads, late starts");
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -60,5 +69,15 @@ internal sealed class AllocationPhases
         public override int Order => order;
         public override void AfterInput() { if (!inRender) owner.Close(before, frameStart: order == int.MinValue); }
         public override void EndOfFrame() { if (inRender) owner.Close(before, frameStart: false); }
+    }
+
+    /// <summary>Marks the game frame's other edges: the end of its first phase, of each fixed step's parts, and of the parts after LateUpdate. (Starts run before the first FixedUpdate and count as its.)</summary>
+    sealed class SourceMarker(AllocationBySource owner) : EngineSystem
+    {
+        // Last among the parts of each phase.
+        public override int Order => int.MaxValue - 1;
+        public override void AfterInput() => owner.Mark("parts at the frame's start");
+        public override void FixedStep(float dt) => owner.Mark("physics step, contact callbacks");
+        public override void AfterLateUpdate() => owner.Mark("tweens");
     }
 }

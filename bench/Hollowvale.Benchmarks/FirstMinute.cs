@@ -16,36 +16,42 @@ internal static class FirstMinute
 {
     const int FirstFrames = 1200, SteadyFrom = 6000, SteadyFrames = 1200;
 
-    // The game ships with a 20 ms delay and PGO off (src/Hollowvale/Tiering.props); the others set the
-    // environment, which wins over the shipped settings.
-    static readonly (string name, string[] env)[] Configurations =
+    // The game ships compiled ahead of time (ReadyToRun, the build this tool runs from) with a 20 ms delay and
+    // PGO off (src/Hollowvale/Tiering.props); the others set the environment, which wins over the shipped
+    // settings. "jit" rows run on another build given with --also (one built with -p:HollowvaleReadyToRun=false).
+    static readonly (string name, string[] env, bool other)[] Configurations =
     [
-        ("runtime defaults (100 ms delay, PGO)", ["DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1"]),
-        ("shipped (20 ms delay, PGO off)", []),
-        ("no delay, PGO off", ["DOTNET_TC_CallCountingDelayMs=0"]),
-        ("100 ms delay, PGO off", ["DOTNET_TC_CallCountingDelayMs=100"]),
-        ("20 ms delay, PGO on", ["DOTNET_TieredPGO=1"]),
-        ("tiered compilation off", ["DOTNET_TieredCompilation=0"]),
+        ("jit: runtime defaults (100 ms delay, PGO)", ["DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1"], true),
+        ("jit: 20 ms delay, PGO off", [], true),
+        ("jit: tiered compilation off", ["DOTNET_TieredCompilation=0"], true),
+        ("r2r: shipped (20 ms delay, PGO off)", [], false),
+        ("r2r: runtime defaults (100 ms, PGO)", ["DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1"], false),
+        ("r2r: no delay", ["DOTNET_TC_CallCountingDelayMs=0"], false),
+        ("r2r: 5 ms delay", ["DOTNET_TC_CallCountingDelayMs=5"], false),
+        ("r2r: call count 8, no delay", ["DOTNET_TC_CallCountThreshold=8", "DOTNET_TC_CallCountingDelayMs=0"], false),
+        ("r2r: aggressive tiering", ["DOTNET_TC_AggressiveTiering=1"], false),
+        ("r2r: quick jit for loops off", ["DOTNET_TC_QuickJitForLoops=0"], false),
+        ("r2r: quick jit off", ["DOTNET_TC_QuickJit=0"], false),
+        ("r2r: tiered compilation off", ["DOTNET_TieredCompilation=0"], false),
+        ("r2r: hot methods prepared ahead", ["HV_PREPARE_HOT=1"], false),
     ];
-
-    /// <summary>The configurations measured on another build too (a ReadyToRun one, given with --also).</summary>
-    static readonly int[] AlsoOnOther = [0, 1];
-
     public static int Run(string[] args)
     {
         if (args is ["--child"]) return Child();
         int rounds = 3;
         int at = Array.IndexOf(args, "--rounds");
         if (at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var r) && r > 0) rounds = r;
-        // Another build of the benchmarks (a ReadyToRun one) measured with the defaults in the same rounds.
+        // Another build of the benchmarks (one compiled on first use) for the "jit" rows.
         string? other = null;
         int o = Array.IndexOf(args, "--also");
         if (o >= 0 && o + 1 < args.Length) other = Path.GetFullPath(args[o + 1]);
         var self = typeof(FirstMinute).Assembly.Location;
-        var configs = Configurations.Select(c => (c.name, c.env, dll: self)).ToList();
-        if (other is not null)
-            foreach (int i in AlsoOnOther)
-                configs.Add(($"{Configurations[i].name}, {Path.GetFileName(Path.GetDirectoryName(other))}", Configurations[i].env, other));
+        // --only TEXT keeps the rows whose names hold TEXT (several may be given, comma separated).
+        int w = Array.IndexOf(args, "--only");
+        string[] only = w >= 0 && w + 1 < args.Length ? args[w + 1].Split(',') : [];
+        var configs = Configurations
+            .Where(c => (!c.other || other is not null) && (only.Length == 0 || only.Any(x => c.name.Contains(x, StringComparison.Ordinal))))
+            .Select(c => (c.name, c.env, dll: c.other ? other! : self)).ToList();
         var results = configs.Select(_ => new List<(double start, double first, double steady)>()).ToArray();
         Console.WriteLine($"First 20 s against the steady frame, village, headless, {rounds} rounds; load before: {Load()}");
         for (int round = 0; round < rounds; round++)
@@ -55,6 +61,7 @@ internal static class FirstMinute
                 if (Spawn(configs[i].dll, configs[i].env) is { } res) results[i].Add(res);
             }
         Console.WriteLine($"  {"configuration",-44}{"start ms",10}{"first 20 s",12}{"steady",10}{"ratio",8}");
+        if (other is null) Console.WriteLine("  (no --also build given: the rows compiled on first use are left out)");
         for (int i = 0; i < configs.Count; i++)
         {
             if (results[i].Count == 0) { Console.WriteLine($"  {configs[i].name,-44} failed"); continue; }
@@ -89,6 +96,13 @@ internal static class FirstMinute
         options.Scenes.AddRange(GameScenes.BuildList());
         // The timed free-mode offer would pause the game after a minute: the steady frames are of play.
         options.Configure = () => Game.Analytics.QZRemoteConfig.timerAD = 1_000_000;
+        if (Environment.GetEnvironmentVariable("HV_PREPARE_HOT") == "1")
+        {
+            // As the menu would give it time to: the frame's hot methods compiled on another thread first.
+            var prepared = Stopwatch.StartNew();
+            int count = Task.Run(HotMethods.Prepare).Result;
+            Console.Error.WriteLine($"firstminute: {count} hot methods prepared in {prepared.ElapsedMilliseconds} ms");
+        }
         var clock = Stopwatch.StartNew();
         try
         {

@@ -14,6 +14,7 @@ namespace Hollowvale.Benchmarks;
 internal static class StartupCompare
 {
     public const string ShownLine = "FIRST FRAME SHOWN";
+    public const string InProcessLine = "Main to first frame done";
 
     /// <param name="against">Another build's benchmark assembly, whose game is measured in the same rounds (old against new).</param>
     public static int Run(string scene, int rounds, string? against = null, bool headless = false)
@@ -25,6 +26,7 @@ internal static class StartupCompare
         if (against is not null) sides.Add(("old", Path.GetFullPath(against), gameArgs));
         sides.Add(("game", self, gameArgs));
         var times = sides.Select(_ => new List<double>()).ToArray();
+        var inProcess = sides.Select(_ => new List<double>()).ToArray();
         Console.WriteLine($"{(headless ? "Headless" : "Window")} start-up of '{scene}', {string.Join(", ", sides.Select(x => x.name))} alternating, {rounds} rounds; load before: {Load()}");
         for (int r = 0; r < rounds; r++)
         {
@@ -33,16 +35,25 @@ internal static class StartupCompare
             {
                 // Each round turns the order round, so no side always runs first.
                 int i = r % 2 == 0 ? k : sides.Count - 1 - k;
-                double t = Time(sides[i].dll, sides[i].args);
+                var (t, own) = Time(sides[i].dll, sides[i].args);
                 if (double.IsNaN(t)) { Console.Error.WriteLine($"startup: the {sides[i].name} side never showed its first frame."); return 1; }
                 times[i].Add(t);
+                if (!double.IsNaN(own)) inProcess[i].Add(own);
             }
-            for (int i = 0; i < sides.Count; i++) line.Append($"  {sides[i].name} {times[i][^1],6:F0} ms");
+            for (int i = 0; i < sides.Count; i++)
+                line.Append($"  {sides[i].name} {times[i][^1],6:F0} ms" + (inProcess[i].Count == r + 1 ? $" ({inProcess[i][^1]:F0} in Main)" : ""));
             Console.WriteLine(line);
         }
         var summary = new System.Text.StringBuilder("  medians:");
         for (int i = 0; i < sides.Count; i++) summary.Append($" {sides[i].name} {Median(times[i]):F0} ms");
         Console.WriteLine(summary);
+        if (inProcess.Any(x => x.Count == rounds))
+        {
+            var own = new System.Text.StringBuilder("  medians from Main to the first frame done:");
+            for (int i = 0; i < sides.Count; i++)
+                if (inProcess[i].Count == rounds) own.Append($" {sides[i].name} {Median(inProcess[i]):F0} ms");
+            Console.WriteLine(own);
+        }
         void Ratio(int a, int b)
         {
             var ratios = times[a].Zip(times[b], (x, y) => x / y).ToList();
@@ -55,20 +66,26 @@ internal static class StartupCompare
         return 0;
     }
 
-    static double Time(string dll, string[] args)
+    /// <summary>From the spawn to the child's signal, and the child's own "Main to first frame done" when it prints one.</summary>
+    static (double shown, double inProcess) Time(string dll, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
-        double shown = double.NaN;
+        double shown = double.NaN, own = double.NaN;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+        {
             if (double.IsNaN(shown) && line.Contains(ShownLine, StringComparison.Ordinal)) shown = sw.Elapsed.TotalMilliseconds;
+            if (line.TrimStart().StartsWith(InProcessLine, StringComparison.Ordinal)
+                && double.TryParse(line.TrimStart()[InProcessLine.Length..].Replace("ms", "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+                own = ms;
+        }
         p.WaitForExit();
-        return shown;
+        return (shown, own);
     }
 
     /// <summary>The child on the game's side: the game itself, in its window, two frames, saying when the first is shown.</summary>
@@ -103,7 +120,7 @@ internal static class StartupCompare
         }
     }
 
-    static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "?";
+    public static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3]) : "?";
 
     static double Median(List<double> values)
     {

@@ -18,13 +18,28 @@ internal static class StartupReport
         string scene = at >= 0 && at + 1 < args.Length ? args[at + 1] : "MainMenu";
         if (args.Contains("--compare"))
             return StartupCompare.Run(scene, StartupCompare.ParseRounds(args), StartupCompare.Option(args, "--against"), args.Contains("--headless"));
-        // A fixed folder, so a second run starts as a player's second start does (its cache warm); --fresh for a first start.
-        string dataPath = Path.Combine(Path.GetTempPath(), "hv-startup", args.Contains("--fresh") ? Guid.NewGuid().ToString("N") : scene);
-        if (Environment.GetEnvironmentVariable("HV_PLAIN_START") != "1") Launcher.BeginStart(dataPath);
+        // A fixed folder per build, so a second run starts as a player's second start does (its cache and its
+        // compile-ahead profile warm, not another build's); --fresh for a first start.
+        string build = typeof(StartupReport).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..8];
+        string dataPath = Path.Combine(Path.GetTempPath(), "hv-startup", args.Contains("--fresh") ? Guid.NewGuid().ToString("N") : $"{scene}-{build}");
         var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         var sw = Stopwatch.StartNew();
-        double Lap() { double t = sw.Elapsed.TotalMilliseconds; sw.Restart(); return t; }
+        var jitLaps = new List<(double ms, long methods)>();
+        TimeSpan jitAt = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        long methodsAt = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        double Lap()
+        {
+            double t = sw.Elapsed.TotalMilliseconds;
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long methods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            jitLaps.Add(((jit - jitAt).TotalMilliseconds, methods - methodsAt));
+            (jitAt, methodsAt) = (jit, methods);
+            sw.Restart();
+            return t;
+        }
 
+        if (Environment.GetEnvironmentVariable("HV_PLAIN_START") != "1") Launcher.BeginStart(dataPath);
+        double aids = Lap();
         var options = new HostOptions
         {
             DataPath = dataPath,
@@ -62,17 +77,24 @@ internal static class StartupReport
         }
         host.Stop();
 
-        Console.WriteLine($"Start-up of '{scene}' (headless, first run in this process)");
-        Console.WriteLine($"  process start to Main      {sinceStart * 1000,8:F1} ms");
-        Console.WriteLine($"  build list                 {buildList,8:F1} ms");
-        Console.WriteLine($"  command line, composition  {configureSetup,8:F1} ms");
-        Console.WriteLine($"  host: reset, logs          {resetAndLogs,8:F1} ms");
-        Console.WriteLine($"  host: services             {services,8:F1} ms");
-        Console.WriteLine($"  host: first scene          {sceneLoad,8:F1} ms");
-        Console.WriteLine($"  first frame                {firstFrame,8:F1} ms");
-        Console.WriteLine($"  second frame               {secondFrame,8:F1} ms");
+        Console.WriteLine($"Start-up of '{scene}' (headless, first run in this process; load {StartupCompare.Load()})");
+        Console.WriteLine($"  {"phase",-27}{"ms",8}{"of it JIT",11}{"methods",9}");
+        void Row(string name, double ms, int lap) => Console.WriteLine($"  {name,-27}{ms,8:F1}{jitLaps[lap].ms,11:F1}{jitLaps[lap].methods,9}");
+        Console.WriteLine($"  {"process start to Main",-27}{sinceStart * 1000,8:F1}");
+        Row("start-up aids", aids, 0);
+        Row("build list", buildList, 1);
+        Row("command line, composition", configureSetup, 2);
+        Console.WriteLine($"  {"host: reset, logs",-27}{resetAndLogs,8:F1}");
+        Console.WriteLine($"  {"host: services",-27}{services,8:F1}");
+        Console.WriteLine($"  {"host: first scene",-27}{sceneLoad,8:F1}");
+        Row("host start, all of it", resetAndLogs + services + sceneLoad, 3);
+        Row("first frame", firstFrame, 4);
+        Row("second frame", secondFrame, 5);
+        double fromMain = aids + buildList + configureSetup + resetAndLogs + services + sceneLoad + firstFrame;
         Console.WriteLine($"  host start to first frame done    {resetAndLogs + services + sceneLoad + firstFrame:F1} ms");
-        Console.WriteLine($"  process start to first frame done {sinceStart * 1000 + buildList + configureSetup + resetAndLogs + services + sceneLoad + firstFrame:F1} ms");
+        Console.WriteLine(FormattableString.Invariant($"  {StartupCompare.InProcessLine}          {fromMain:F1} ms"));
+        Console.WriteLine($"  process start to first frame done {sinceStart * 1000 + fromMain:F1} ms");
+        Console.WriteLine("  (JIT: compilation on the frame thread itself; the compile-ahead threads are not counted)");
         return 0;
     }
 

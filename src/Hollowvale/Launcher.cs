@@ -38,12 +38,27 @@ public static class Launcher
     /// <summary>
     /// Work of the start-up that needs neither the window nor the engine, begun on other threads at once so
     /// it is done by the time the frame thread gets there (while the window opens, above all): the engine's
-    /// reset methods are found and the settings reader learns its types.
+    /// reset methods are found, the settings and record readers learn their types, the save reader's tables are made,
+    /// the physics and crypto libraries load and the network gets its first look.
     /// </summary>
     public static Task WarmUp() => Task.WhenAll(
-        Task.Run(static () => ResetOnHostStartAttribute.Discover(typeof(EngineHost).Assembly, typeof(GameServices).Assembly,
-            typeof(Game.Scenes.GameScenes).Assembly, typeof(WindowHost).Assembly, typeof(Launcher).Assembly)),
-        Task.Run(ServiceSettings.Warm));
+        // One search per assembly, side by side: a headless start reaches the resets almost at once.
+        Discover(typeof(Game.Scenes.GameScenes).Assembly),
+        Discover(typeof(GameServices).Assembly),
+        Discover(typeof(EngineHost).Assembly),
+        Discover(typeof(WindowHost).Assembly),
+        Discover(typeof(Launcher).Assembly),
+        Task.Run(ServiceSettings.Warm),
+        Task.Run(Game.StartupWarmUp.Records),
+        Task.Run(Game.StartupWarmUp.SaveFormat),
+        // Loaded ahead of the reset that first needs them: the physics library, and the system's random source
+        // (the push service's token; its first use opens the crypto library).
+        Task.Run(static () => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Physics).TypeHandle)),
+        Task.Run(static () => System.Security.Cryptography.RandomNumberGenerator.GetBytes(1)),
+        // The process-wide network watch takes its first look (a few milliseconds of reading the interfaces).
+        Task.Run(static () => _ = new Runtime.Platform.DesktopNetworkReachability().Current));
+
+    static Task Discover(System.Reflection.Assembly assembly) => Task.Run(() => ResetOnHostStartAttribute.Discover(assembly));
 
     public static int Run(CommandLine cmd, HostOptions options)
     {

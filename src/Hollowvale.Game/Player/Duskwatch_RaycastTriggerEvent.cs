@@ -19,8 +19,13 @@ public class Duskwatch_RaycastTriggerEvent : Behaviour
     public Outline? outline;
     public Button? actionbtn;
 
+    // One listener for every focus, made with the object: a method group would make a new delegate each time the
+    // object comes into view.
+    Action? _invoke;
+
     protected override void Start()
     {
+        _invoke = InvokeFunction;
         outline = GetComponent<Outline>();
         if (outline is not null) outline.enabled = false;
         actionbtn = WorldHud.LiveActionButton;
@@ -34,7 +39,7 @@ public class Duskwatch_RaycastTriggerEvent : Behaviour
         {
             actionbtn!.gameObject.SetActive(true);
             actionbtn.onClick.RemoveAllListeners();
-            actionbtn.onClick.AddListener(InvokeFunction);
+            actionbtn.onClick.AddListener(_invoke ??= InvokeFunction);
         }
     }
 

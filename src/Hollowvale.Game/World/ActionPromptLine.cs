@@ -12,6 +12,7 @@ public class ActionPromptLine : Behaviour
 {
     public const string Key = "E";
     public const string Climb = Key + "  Climb";
+    public const string Use = Key + "  Use";
     public const string JumpOff = "W  Climb up    Space  Jump off";
 
     public PlayerRaycaster? aim;
@@ -33,7 +34,7 @@ public class ActionPromptLine : Behaviour
         {
             if (focus == _shownFor && _shown is not null) return;
             var prompt = focus.GetComponent<ActionPrompt>();
-            text = Key + "  " + (prompt is not null ? prompt.act : "Use");
+            text = prompt is not null ? prompt.line : Use;
             _shownFor = focus;
         }
         else

@@ -127,6 +127,19 @@ public sealed class InteractionTests : IDisposable
         Assert.False(button.gameObject.activeSelf);
     }
 
+    /// <summary>The line is made once per wording: a wording changed after the start (a quest's next step) still shows as it reads now.</summary>
+    [Fact]
+    public void A_prompt_line_follows_a_wording_changed_after_the_object_started()
+    {
+        var prompt = new GameObject("Sign").AddComponent<ActionPrompt>();
+        prompt.act = "Read the sign";
+        Host.Step(1);
+        Assert.Equal("E  Read the sign", prompt.line);
+        Assert.Same(prompt.line, prompt.line);
+        prompt.act = "Read it again";
+        Assert.Equal("E  Read it again", prompt.line);
+    }
+
     // ---- the jump button ----
 
     static GameObject Aimable(string name, Vector3 at)
