@@ -49,7 +49,7 @@ internal sealed class AllocationPhases
         if (frameStart)
         {
             _frames++;
-            if (_frames == _warmup + 2) { Engine.sectionTimer = BySource; BySource.Measuring = true; }
+            if (_frames == _warmup + 2) { Engine.Current.sectionTimer = BySource; BySource.Measuring = true; }
         }
         if (frameStart || phase == "UI events") BySource.Reset();
         _mark = GC.GetAllocatedBytesForCurrentThread();

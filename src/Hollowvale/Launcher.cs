@@ -48,7 +48,6 @@ public static class Launcher
     public static int Run(CommandLine cmd, HostOptions options)
     {
         // Services answer on the frame thread; a full-screen ad covers the game, window and headless alike.
-        options.Parts.Add(new FrameDispatcher());
         options.Cover = AdScreen.Cover;
 
         if (cmd.Headless)

@@ -13,7 +13,6 @@ public sealed class ServiceHost : IDisposable
     {
         o.Verbose = true;
         o.Reachability = Network;
-        o.Parts.Add(new FrameDispatcher());
     });
 
     public HeadlessHost Host => _t.Host;

@@ -52,7 +52,7 @@ internal sealed partial class PhysicsWorld
     {
         _stepStamp++;
         _events.Clear();
-        if (Engine.sectionTimer is { } timer)
+        if (Engine.Current.sectionTimer is { } timer)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             FindTriggerOverlaps();

@@ -165,7 +165,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Brings the bodies up to date with their transforms, unless no transform changed since the last time.</summary>
     internal void EnsureSynced()
     {
-        if (Transform.changeCount != _syncedChangeCount) SyncAll();
+        if (Engine.Current.transformChanges != _syncedChangeCount) SyncAll();
     }
 
     internal void SyncAll()
@@ -177,7 +177,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             if (c.ownBody is not null) SyncCollider(c);
             else if (c.host is { } host && !ReferenceEquals(host.gameObject, c.gameObject)) SyncCarried(c);
         }
-        _syncedChangeCount = Transform.changeCount;
+        _syncedChangeCount = Engine.Current.transformChanges;
     }
 
     internal void SyncBody(Rigidbody rb)
