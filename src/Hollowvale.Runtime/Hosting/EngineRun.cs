@@ -78,7 +78,7 @@ public sealed class EngineRun
     /// </summary>
     public static EngineRun Posting => s_flow.Value ?? s_current;
 
-    /// <summary>Makes the run of a host that is starting and makes it current; the last run is over.</summary>
+    /// <summary>Makes the run of a host that is starting and makes it current.</summary>
     internal static EngineRun Begin(EngineHost host)
     {
         s_current.Retire();
@@ -105,16 +105,11 @@ public sealed class EngineRun
 
     internal static void Leave(EngineRun back) => s_current = back;
 
-    // The last run is over when the next begins: a run whose host never stopped (a test that dropped it) has its
-    // parts let go, and its objects answer as destroyed from now on.
+    // A run that has ended is over for good once the next begins: its objects answer as destroyed from now on.
+    // A run whose host still runs (a test with two hosts) goes on beside the new one, each with its own state.
     void Retire()
     {
-        if (!HasEnded)
-        {
-            engine.DetachSystems();
-            End();
-        }
-        engine.MarkAllDestroyed();
+        if (HasEnded || Host is null) engine.MarkAllDestroyed();
     }
 
     /// <summary>The run is over (its host stopped): work still queued for it, or posted to it later, is dropped.</summary>
