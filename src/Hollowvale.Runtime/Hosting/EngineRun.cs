@@ -66,7 +66,7 @@ public sealed class EngineRun
     /// <summary>The host that owns this run while it runs; null for the idle run before any start, and once its host has stopped.</summary>
     public EngineHost? Host { get; internal set; }
 
-    /// <summary>True once the host of this run stopped or a later run began: nothing runs in it any more.</summary>
+    /// <summary>True once the host of this run has stopped: nothing runs in it any more.</summary>
     public bool HasEnded { get; private set; }
 
     /// <summary>Work for this run's frame thread, drained at the start of each of its frames.</summary>

@@ -69,6 +69,9 @@ public static class Physics
 
     internal static bool IgnoresLayers(int layer1, int layer2) => (s_ignore[layer1] & (1u << layer2)) != 0;
 
+    /// <summary>The current run's layer collision matrix (one bit per ignored pair), for a world that checks it per contact.</summary>
+    internal static uint[] IgnoreMatrix => s_ignore;
+
     /// <summary>The layers that collide with <paramref name="layer"/>.</summary>
     internal static int CollisionMaskOf(int layer) => (int)~s_ignore[layer];
 

@@ -44,12 +44,14 @@ internal static class Invokes
 
     public static void Cancel(Behaviour owner, string? name)
     {
-        for (int i = S.entries.Count - 1; i >= 0; i--)
+        var state = S;
+        var entries = state.entries;
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            var e = S.entries[i];
+            var e = entries[i];
             if (e.owner != owner || (name is not null && e.name != name)) continue;
             e.cancelled = true;
-            if (!S.running) S.entries.RemoveAt(i);
+            if (!state.running) entries.RemoveAt(i);
         }
     }
 
@@ -71,14 +73,16 @@ internal static class Invokes
 
     static void Run(bool carriedOverOnly)
     {
-        if (S.entries.Count == 0) return;
-        S.running = true;
+        var state = S;
+        var entries = state.entries;
+        if (entries.Count == 0) return;
+        state.running = true;
         float now = EngineRun.Current.time.time;
         int frame = EngineRun.Current.time.frameCount;
-        int count = S.entries.Count;
+        int count = entries.Count;
         for (int i = 0; i < count; i++)
         {
-            var e = S.entries[i];
+            var e = entries[i];
             if (e.cancelled || e.due > now + 1e-6f) continue;
             if (carriedOverOnly && !(e.atOnce && e.frame < frame)) continue;
             e.atOnce = false;
@@ -88,7 +92,7 @@ internal static class Invokes
             try { e.call(); }
             catch (Exception ex) { Debug.LogException(ex, e.owner); }
         }
-        S.running = false;
-        S.entries.RemoveAll(static e => e.cancelled);
+        state.running = false;
+        entries.RemoveAll(static e => e.cancelled);
     }
 }

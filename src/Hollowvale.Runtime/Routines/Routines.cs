@@ -149,41 +149,47 @@ internal static class Routines
 
     public static void ResumeFrame()
     {
-        S.phase = 0;
-        int count = S.items.Length;
+        var state = S;
+        state.phase = 0;
+        var items = state.items;
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
-            var co = S.items[i];
+            var co = items[i];
             if (co is null || co.kind is Coroutine.WaitKind.Fixed or Coroutine.WaitKind.EndOfFrame or Coroutine.WaitKind.None) continue;
             if (Ready(co) && !co.isDone) Advance(co);
         }
-        S.items.Compact();
+        items.Compact();
     }
 
     public static void ResumeFixed()
     {
-        S.phase = 1;
+        var state = S;
+        state.phase = 1;
+        var items = state.items;
         int step = Engine.Current.fixedStepCounter;
-        int count = S.items.Length;
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
-            var co = S.items[i];
+            var co = items[i];
             if (co is null || co.kind != Coroutine.WaitKind.Fixed) continue;
             if (co.waitStep < step || co.waitedInFixed) Advance(co);
         }
-        S.phase = 0;
+        state.phase = 0;
     }
 
     public static void ResumeEndOfFrame()
     {
-        S.phase = 2;
-        int count = S.items.Length;
+        var state = S;
+        state.phase = 2;
+        var items = state.items;
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
-            var co = S.items[i];
+            var co = items[i];
             if (co is null || co.kind != Coroutine.WaitKind.EndOfFrame) continue;
             if (co.waitFrame < EngineRun.Current.time.frameCount || !co.waitedAtEndOfFrame) Advance(co);
         }
-        S.phase = 0;
+        state.phase = 0;
     }
 }
