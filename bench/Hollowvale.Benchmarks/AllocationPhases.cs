@@ -56,7 +56,7 @@ internal sealed class AllocationPhases
         {
             _frames++;
             BySource.Frame = _frames - _warmup - 1;
-            if (_frames == _warmup + 2) { Engine.sectionTimer = BySource; BySource.Measuring = true; }
+            if (_frames == _warmup + 2) { Engine.Current.sectionTimer = BySource; BySource.Measuring = true; }
         }
         // The stretches outside the game's frame are named by the phases above; inside it the sources take over.
         if (frameStart || phase == "UI events") BySource.Reset();

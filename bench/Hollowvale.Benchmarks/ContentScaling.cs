@@ -71,15 +71,15 @@ internal static class ContentScaling
             health.maxHealth = health.currentHealth = 1e9f;
             // Past the opening, as the village frame benchmark: villagers walking, shooters closed in and firing.
             host.StepSeconds(20f);
-            Engine.sectionTimer = timer;
+            Engine.Current.sectionTimer = timer;
             long start = Stopwatch.GetTimestamp();
             host.Step(frames);
             timer.frame = Stopwatch.GetTimestamp() - start;
-            Engine.sectionTimer = null;
+            Engine.Current.sectionTimer = null;
         }
         finally
         {
-            Engine.sectionTimer = null;
+            Engine.Current.sectionTimer = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         double perFrame(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;

@@ -58,7 +58,7 @@ public class PhysicsBenchmarks
             box.isTrigger = true;
             zone.AddComponent<Counter>();
         }
-        _world = Engine.FindSystem<PhysicsWorld>()!;
+        _world = Engine.Current.FindSystem<PhysicsWorld>()!;
         _world.world.AllowDeactivation = false;
         for (int i = 0; i < 100; i++) _world.FixedStep(0.02f);   // settled: contacts and pairs in place
 

@@ -62,8 +62,7 @@ public static class Launcher
 
     public static int Run(CommandLine cmd, HostOptions options)
     {
-        // Services answer on the frame thread; a full-screen ad covers the game, window and headless alike.
-        options.Parts.Add(new FrameDispatcher());
+        // A full-screen ad covers the game, window and headless alike.
         options.Cover = AdScreen.Cover;
 
         if (cmd.Headless)

@@ -43,6 +43,25 @@ public sealed class FrameDispatcherTests : IDisposable
     }
 
     [Fact]
+    public void A_worker_that_answers_after_its_run_ended_is_dropped_in_the_next_run()
+    {
+        bool ran = false;
+        var answer = new ManualResetEventSlim();
+        var worker = Task.Run(() =>
+        {
+            answer.Wait();
+            FrameDispatcher.Post(() => ran = true);
+            FrameDispatcher.PostAfter(0f, () => ran = true);
+        });
+        _h.Dispose();
+        using var next = new TestHost();
+        answer.Set();
+        worker.Wait();
+        next.Step(3);
+        Assert.False(ran);
+    }
+
+    [Fact]
     public void A_failing_callback_is_logged_and_the_rest_still_run()
     {
         bool ran = false;

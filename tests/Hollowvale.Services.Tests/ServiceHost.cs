@@ -3,7 +3,7 @@ using Hollowvale.Runtime.Platform;
 
 namespace Hollowvale.Services.Tests;
 
-/// <summary>The test host with the services' frame dispatcher, every log line and a switchable network.</summary>
+/// <summary>The test host with every log line and a switchable network.</summary>
 public sealed class ServiceHost : IDisposable
 {
     readonly TestHost _t;
@@ -13,7 +13,6 @@ public sealed class ServiceHost : IDisposable
     {
         o.Verbose = true;
         o.Reachability = Network;
-        o.Parts.Add(new FrameDispatcher());
     });
 
     public HeadlessHost Host => _t.Host;

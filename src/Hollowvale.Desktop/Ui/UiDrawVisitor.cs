@@ -6,6 +6,7 @@ namespace Hollowvale.Desktop;
 /// <summary>Draws each element as the walk meets it: its graphic, its shine, and a pixelated subtree through the reduced target.</summary>
 internal struct UiDrawVisitor : IUiVisitor
 {
+    public UiPaint paint;
     public InputField? focused;
     public GameObject? pixelRoot;
 
@@ -28,24 +29,24 @@ internal struct UiDrawVisitor : IUiVisitor
         }
 
         if (pixelate is not null && pixelate.visible && pixelRoot is null &&
-            UiPixelate.Begin(pixelate.pixelSize * node.pixelScale))
+            paint.pixelate.Begin(pixelate.pixelSize * node.pixelScale))
             pixelRoot = node.gameObject;
 
         if (graphic is not null && graphic.isActiveAndEnabled)
         {
             if (graphic is Image image)
             {
-                UiImageDrawer.Draw(image, node, node.alpha);
-                if (shine is not null) UiImageDrawer.DrawShine(shine, node, node.alpha * image.color.a);
+                UiImageDrawer.Draw(paint, image, node, node.alpha);
+                if (shine is not null) UiImageDrawer.DrawShine(paint, shine, node, node.alpha * image.color.a);
             }
             else if (graphic is Text text)
             {
                 bool editing = focused is not null && ReferenceEquals(focused.textComponent, text);
                 int caret = editing ? focused!.caretPosition : -1;
-                if (shadow is not null && shadow.isActiveAndEnabled) UiTextDrawer.DrawShadow(text, node, node.alpha, shadow);
+                if (shadow is not null && shadow.isActiveAndEnabled) UiTextDrawer.DrawShadow(paint, text, node, node.alpha, shadow);
                 if (editing && focused!.hasSelection)
-                    UiTextDrawer.Draw(text, node, node.alpha, caret, Math.Min(focused.selectionAnchorPosition, caret), Math.Max(focused.selectionAnchorPosition, caret));
-                else UiTextDrawer.Draw(text, node, node.alpha, caret);
+                    UiTextDrawer.Draw(paint, text, node, node.alpha, caret, Math.Min(focused.selectionAnchorPosition, caret), Math.Max(focused.selectionAnchorPosition, caret));
+                else UiTextDrawer.Draw(paint, text, node, node.alpha, caret);
             }
         }
         return true;
@@ -54,7 +55,7 @@ internal struct UiDrawVisitor : IUiVisitor
     public void Exit(in UiNode node)
     {
         if (!ReferenceEquals(node.gameObject, pixelRoot)) return;
-        UiPixelate.End();
+        paint.pixelate.End();
         pixelRoot = null;
     }
 }

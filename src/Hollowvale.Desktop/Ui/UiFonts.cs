@@ -11,20 +11,20 @@ namespace Hollowvale.Desktop;
 /// Letters beyond the base set are looked up in fontconfig on a worker: those the main face lacks are drawn from
 /// a face that has them (a CJK font, say), and those no installed font has are drawn as a replacement box.
 /// </summary>
-internal static class UiFonts
+internal sealed class UiFonts
 {
     const int LoadSize = 96;
 
-    static readonly HashSet<int> s_codepoints = BaseSet();
-    static readonly HashSet<int> s_pending = new();
-    static UiFont? s_regular, s_bold;
-    static string? s_regularPath, s_boldPath;
-    static bool s_looked, s_warned;
+    readonly HashSet<int> _codepoints = BaseSet();
+    readonly HashSet<int> _pending = new();
+    UiFont? _regular, _bold;
+    string? _regularPath, _boldPath;
+    bool _looked, _warned;
 
-    public static UiFont Regular => s_regular ?? LoadRegular();
-    public static UiFont Bold => s_bold ?? LoadBold();
+    public UiFont Regular => _regular ?? LoadRegular();
+    public UiFont Bold => _bold ?? LoadBold();
 
-    public static bool HasTrueBold => s_bold is not null && !ReferenceEquals(s_bold, s_regular);
+    public bool HasTrueBold => _bold is not null && !ReferenceEquals(_bold, _regular);
 
     static HashSet<int> BaseSet()
     {
@@ -37,52 +37,52 @@ internal static class UiFonts
     }
 
     /// <summary>Notes the code points of a text about to be drawn; unknown ones join the faces at the next reload.</summary>
-    public static void Note(string text)
+    public void Note(string text)
     {
         for (int i = 0; i < text.Length; i++)
         {
             int cp = text[i];
             if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
                 cp = char.ConvertToUtf32(text[i], text[++i]);
-            if (cp < 32 || s_codepoints.Contains(cp)) continue;
-            s_pending.Add(cp);
+            if (cp < 32 || _codepoints.Contains(cp)) continue;
+            _pending.Add(cp);
         }
     }
 
     // Which font file covers each letter beyond the base set: a path, or "" when no installed font has it.
-    static readonly Dictionary<int, string> s_coverage = new();
-    static readonly HashSet<int> s_asked = new();
-    static readonly System.Collections.Concurrent.ConcurrentQueue<(int cp, string path)> s_answers = new();
-    static readonly Dictionary<string, UiFont?> s_fallbacks = new();
-    static readonly Dictionary<string, HashSet<int>> s_fallbackLetters = new();
+    readonly Dictionary<int, string> _coverage = new();
+    readonly HashSet<int> _asked = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<(int cp, string path)> _answers = new();
+    readonly Dictionary<string, UiFont?> _fallbacks = new();
+    readonly Dictionary<string, HashSet<int>> _fallbackLetters = new();
 
-    static void AskCoverage(int cp)
+    void AskCoverage(int cp)
     {
-        if (!s_asked.Add(cp)) return;
-        string? primary = s_regularPath;
-        Task.Run(() => s_answers.Enqueue((cp, ChooseCovering(primary, FilesCovering(cp)))));
+        if (!_asked.Add(cp)) return;
+        string? primary = _regularPath;
+        Task.Run(() => _answers.Enqueue((cp, ChooseCovering(primary, FilesCovering(cp)))));
     }
 
     /// <summary>The face to draw <paramref name="cp"/> with: the main one, a fallback face, or null for a replacement box.</summary>
-    public static UiFont? FaceFor(UiFont main, int cp)
+    public UiFont? FaceFor(UiFont main, int cp)
     {
-        if (cp < 0x250 || s_regularPath is null) return main;
-        if (!s_coverage.TryGetValue(cp, out var path))
+        if (cp < 0x250 || _regularPath is null) return main;
+        if (!_coverage.TryGetValue(cp, out var path))
         {
             AskCoverage(cp);
             return main;
         }
-        if (path == s_regularPath) return main;
+        if (path == _regularPath) return main;
         if (path.Length == 0) return null;
-        if (!s_fallbacks.TryGetValue(path, out var face))
+        if (!_fallbacks.TryGetValue(path, out var face))
         {
-            var letters = s_fallbackLetters[path];
+            var letters = _fallbackLetters[path];
             int[] cps = new int[letters.Count + 1];
             letters.CopyTo(cps);
             cps[^1] = ' ';
             Array.Sort(cps);
             face = LoadFile(path, cps);
-            s_fallbacks[path] = face;
+            _fallbacks[path] = face;
         }
         return face;
     }
@@ -129,43 +129,43 @@ internal static class UiFonts
     }
 
     /// <summary>Takes the worker's answers; a fallback face that gained letters is remade when next used.</summary>
-    static void TakeAnswers()
+    void TakeAnswers()
     {
-        while (s_answers.TryDequeue(out var a))
+        while (_answers.TryDequeue(out var a))
         {
-            s_coverage[a.cp] = a.path;
-            if (a.path.Length == 0 || a.path == s_regularPath) continue;
-            if (!s_fallbackLetters.TryGetValue(a.path, out var set)) s_fallbackLetters[a.path] = set = new HashSet<int>();
+            _coverage[a.cp] = a.path;
+            if (a.path.Length == 0 || a.path == _regularPath) continue;
+            if (!_fallbackLetters.TryGetValue(a.path, out var set)) _fallbackLetters[a.path] = set = new HashSet<int>();
             if (!set.Add(a.cp)) continue;
-            if (s_fallbacks.Remove(a.path, out var old)) old?.Unload();
+            if (_fallbacks.Remove(a.path, out var old)) old?.Unload();
         }
     }
 
     /// <summary>Reloads the faces if texts brought new code points (only a TrueType font can grow).</summary>
-    public static void ApplyPending()
+    public void ApplyPending()
     {
         TakeAnswers();
-        if (s_pending.Count == 0) return;
-        foreach (var cp in s_pending) s_codepoints.Add(cp);
-        s_pending.Clear();
-        if (s_regularPath is null) return;
+        if (_pending.Count == 0) return;
+        foreach (var cp in _pending) _codepoints.Add(cp);
+        _pending.Clear();
+        if (_regularPath is null) return;
         // The faces are remade with the new characters when next used.
         Release();
     }
 
-    static Task<(string? regular, string? bold, Atlas? regularAtlas, Atlas? boldAtlas)>? s_lookup;
-    static Atlas? s_regularAtlas, s_boldAtlas;
+    Task<(string? regular, string? bold, Atlas? regularAtlas, Atlas? boldAtlas)>? _lookup;
+    Atlas? _regularAtlas, _boldAtlas;
 
     /// <summary>
     /// Starts asking fontconfig for the font files on a worker and rasterising both faces there, so that while
     /// the window opens the glyphs are made, and the first frame only uploads them (two short-lived processes,
     /// then the CPU half of the font loader).
     /// </summary>
-    public static void Prefetch()
+    public void Prefetch()
     {
-        if (s_looked || s_lookup is not null) return;
+        if (_looked || _lookup is not null) return;
         var cps = Codepoints();
-        s_lookup = Task.Run(() =>
+        _lookup = Task.Run(() =>
         {
             string? regular = FindFont("sans-serif"), bold = FindFont("sans-serif:bold");
             var regularAtlas = regular is null ? null : Atlas.Rasterise(regular, cps);
@@ -174,55 +174,55 @@ internal static class UiFonts
         });
     }
 
-    static void LookUp()
+    void LookUp()
     {
-        if (s_looked) return;
-        s_looked = true;
-        var lookup = s_lookup;
-        s_lookup = null;
-        if (lookup is null) (s_regularPath, s_boldPath) = (FindFont("sans-serif"), FindFont("sans-serif:bold"));
-        else (s_regularPath, s_boldPath, s_regularAtlas, s_boldAtlas) = lookup.GetAwaiter().GetResult();
+        if (_looked) return;
+        _looked = true;
+        var lookup = _lookup;
+        _lookup = null;
+        if (lookup is null) (_regularPath, _boldPath) = (FindFont("sans-serif"), FindFont("sans-serif:bold"));
+        else (_regularPath, _boldPath, _regularAtlas, _boldAtlas) = lookup.GetAwaiter().GetResult();
     }
 
-    static int[] Codepoints()
+    int[] Codepoints()
     {
-        int[] cps = new int[s_codepoints.Count];
-        s_codepoints.CopyTo(cps);
+        int[] cps = new int[_codepoints.Count];
+        _codepoints.CopyTo(cps);
         Array.Sort(cps);
         return cps;
     }
 
-    static UiFont LoadRegular()
+    UiFont LoadRegular()
     {
         LookUp();
-        s_regular = s_regularPath is null ? null : LoadFile(s_regularPath, Codepoints());
-        if (s_regular is null)
+        _regular = _regularPath is null ? null : LoadFile(_regularPath, Codepoints());
+        if (_regular is null)
         {
-            if (!s_warned)
+            if (!_warned)
             {
-                s_warned = true;
+                _warned = true;
                 Runtime.Debug.LogWarning("No TrueType font was found through fontconfig; the UI uses raylib's built-in font (ASCII only).");
             }
-            s_regularPath = null;
-            s_regular = new UiFont(Raylib.GetFontDefault(), owned: false) { letterSpacing = 0.1f };
+            _regularPath = null;
+            _regular = new UiFont(Raylib.GetFontDefault(), owned: false) { letterSpacing = 0.1f };
         }
-        return s_regular;
+        return _regular;
     }
 
     /// <summary>The bold face is made the first time bold text is drawn; screens without any never pay for it.</summary>
-    static UiFont LoadBold()
+    UiFont LoadBold()
     {
         var regular = Regular;
-        s_bold = s_boldPath is not null && s_boldPath != s_regularPath && s_regularPath is not null
-            ? LoadFile(s_boldPath, Codepoints()) ?? regular
+        _bold = _boldPath is not null && _boldPath != _regularPath && _regularPath is not null
+            ? LoadFile(_boldPath, Codepoints()) ?? regular
             : regular;
-        return s_bold;
+        return _bold;
     }
 
     /// <summary>The face from <paramref name="path"/>: the atlas made ahead when it holds these code points, else made now.</summary>
-    static UiFont? LoadFile(string path, int[] cps)
+    UiFont? LoadFile(string path, int[] cps)
     {
-        ref var ahead = ref path == s_boldPath && path != s_regularPath ? ref s_boldAtlas : ref s_regularAtlas;
+        ref var ahead = ref path == _boldPath && path != _regularPath ? ref _boldAtlas : ref _regularAtlas;
         Atlas? atlas = null;
         if (ahead is not null && ahead.Path == path)
         {
@@ -335,12 +335,12 @@ internal static class UiFonts
         }
     }
 
-    public static void Release()
+    public void Release()
     {
-        foreach (var f in s_fallbacks.Values) f?.Unload();
-        s_fallbacks.Clear();
-        if (s_bold is not null && !ReferenceEquals(s_bold, s_regular)) s_bold.Unload();
-        s_regular?.Unload();
-        s_regular = s_bold = null;
+        foreach (var f in _fallbacks.Values) f?.Unload();
+        _fallbacks.Clear();
+        if (_bold is not null && !ReferenceEquals(_bold, _regular)) _bold.Unload();
+        _regular?.Unload();
+        _regular = _bold = null;
     }
 }

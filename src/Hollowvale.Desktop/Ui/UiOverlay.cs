@@ -12,12 +12,13 @@ namespace Hollowvale.Desktop;
 public sealed class UiOverlay : EngineSystem, IScreenOverlay
 {
     WindowHost? _window;
+    readonly UiPaint _paint = new();
 
     /// <summary>Canvases draw before anything else drawn over the game (the simulated ads and alerts go above).</summary>
     int IScreenOverlay.Order => 0;
 
     /// <summary>Made before the window opens, so the font lookup runs on a worker meanwhile.</summary>
-    public UiOverlay() => UiFonts.Prefetch();
+    public UiOverlay() => _paint.fonts.Prefetch();
 
     public override void Attach(EngineHost host)
     {
@@ -34,29 +35,24 @@ public sealed class UiOverlay : EngineSystem, IScreenOverlay
 
     public void DrawOverlay()
     {
-        UiFonts.ApplyPending();
+        _paint.fonts.ApplyPending();
         Rlgl.DrawRenderBatchActive();
         // Fans and bands are wound either way; the UI is flat, so nothing needs culling.
         Rlgl.DisableBackfaceCulling();
-        var visitor = new UiDrawVisitor { focused = EventSystem.current?.focusedField };
+        var visitor = new UiDrawVisitor { paint = _paint, focused = EventSystem.current?.focusedField };
         try
         {
             UiTree.Walk(ref visitor);
         }
         finally
         {
-            if (UiPixelate.Active) UiPixelate.End();
-            UiSurface.scale = 1f;
+            if (_paint.pixelate.Active) _paint.pixelate.End();
+            _paint.surface.scale = 1f;
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
     }
 
     /// <summary>Frees the fonts, textures and render target; call before the window closes.</summary>
-    public static void Release()
-    {
-        UiFonts.Release();
-        UiTextures.Release();
-        UiPixelate.Release();
-    }
+    public void Release() => _paint.Release();
 }

@@ -9,20 +9,20 @@ namespace Hollowvale.Desktop;
 /// Where UI drawing lands: the screen, or, inside a pixelated element, a reduced copy of it. Turns the UI's
 /// bottom-left screen rectangles into raylib's top-left ones on the current surface.
 /// </summary>
-internal static class UiSurface
+internal sealed class UiSurface
 {
     /// <summary>Surface pixels per screen pixel (below 1 while drawing into the pixelate target).</summary>
-    public static float scale = 1f;
+    public float scale = 1f;
 
-    public static RRect ToRaylib(Runtime.Rect r)
+    public RRect ToRaylib(Runtime.Rect r)
     {
         float top = Runtime.Screen.height - r.yMax;
         return new RRect(r.x * scale, top * scale, r.width * scale, r.height * scale);
     }
 
-    public static Vector2 ToRaylib(Vector2 p) => new(p.X * scale, (Runtime.Screen.height - p.Y) * scale);
+    public Vector2 ToRaylib(Vector2 p) => new(p.X * scale, (Runtime.Screen.height - p.Y) * scale);
 
-    public static RColor ToRaylib(Runtime.Color c) => new(
+    public static RColor Tint(Runtime.Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),

@@ -13,29 +13,31 @@ internal static class UiTextDrawer
         float Advance(int cp, float size);
     }
 
-    // Reused between labels: start and end (exclusive) of each line.
-    static readonly List<(int start, int end)> s_lines = new(16);
+    // Scratch reused between labels (start and end, exclusive, of each line), one per drawing thread.
+    [ThreadStatic] static List<(int start, int end)>? t_lines;
+
+    static List<(int start, int end)> s_lines => t_lines ??= new(16);
 
     public const float LineHeight = 1.2f;
 
     /// <summary>The label once more in the shadow's colour, moved by its distance.</summary>
-    public static void DrawShadow(Text text, in UiNode node, float alpha, Shadow shadow)
+    public static void DrawShadow(UiPaint p, Text text, in UiNode node, float alpha, Shadow shadow)
     {
         var moved = new UiNode(node.gameObject, node.canvas,
             new UiSpace(node.space.origin + shadow.effectDistance * node.pixelScale, node.space.scale),
             node.local, node.alpha, node.interactable, node.blocksRaycasts, node.depth);
         var c = shadow.effectColor;
         c.a *= text.color.a;
-        DrawIn(text, moved, alpha, -1, c);
+        DrawIn(p, text, moved, alpha, -1, c);
     }
 
     /// <summary>Draws a label; <paramref name="caret"/> (0..length, or -1) also draws a caret at that character.</summary>
-    public static void Draw(Text text, in UiNode node, float alpha, int caret) =>
-        DrawIn(text, node, alpha, caret, text.color * text.stateTint);
+    public static void Draw(UiPaint p, Text text, in UiNode node, float alpha, int caret) =>
+        DrawIn(p, text, node, alpha, caret, text.color * text.stateTint);
 
-    /// <summary>As <see cref="Draw(Text, in UiNode, float, int)"/>, with the letters from <paramref name="selStart"/> to <paramref name="selEnd"/> shown selected.</summary>
-    public static void Draw(Text text, in UiNode node, float alpha, int caret, int selStart, int selEnd) =>
-        DrawIn(text, node, alpha, caret, text.color * text.stateTint, selStart, selEnd);
+    /// <summary>As <see cref="Draw(UiPaint, Text, in UiNode, float, int)"/>, with the letters from <paramref name="selStart"/> to <paramref name="selEnd"/> shown selected.</summary>
+    public static void Draw(UiPaint p, Text text, in UiNode node, float alpha, int caret, int selStart, int selEnd) =>
+        DrawIn(p, text, node, alpha, caret, text.color * text.stateTint, selStart, selEnd);
 
     const string Ellipsis = "\u2026";
 
@@ -79,16 +81,17 @@ internal static class UiTextDrawer
     /// <summary>The width a line of text takes at a size (for tests and layout checks).</summary>
     internal static float MeasureLine<TAdv>(TAdv face, string s, float size) where TAdv : struct, IGlyphAdvance => Measure(face, s, 0, s.Length, size);
 
-    static void DrawIn(Text text, in UiNode node, float alpha, int caret, Color color, int selStart = -1, int selEnd = -1)
+    static void DrawIn(UiPaint p, Text text, in UiNode node, float alpha, int caret, Color color, int selStart = -1, int selEnd = -1)
     {
         string s = text.text;
         var rect = node.screenRect;
         float size = text.fontSize * node.pixelScale;
         if (size < 1f || rect.width <= 0f) return;
-        UiFonts.Note(s);
-        var face = text.bold ? UiFonts.Bold : UiFonts.Regular;
-        var adv = new FaceAdvance(face);
-        bool fakeBold = text.bold && !UiFonts.HasTrueBold;
+        var fonts = p.fonts;
+        fonts.Note(s);
+        var face = text.bold ? fonts.Bold : fonts.Regular;
+        var adv = new FaceAdvance(fonts, face);
+        bool fakeBold = text.bold && !fonts.HasTrueBold;
         float spacing = MathF.Max(0.1f, text.lineSpacing);
         if (text.resizeTextForBestFit)
             size = FitSize(adv, s, size, MathF.Min(size, text.resizeTextMinSize * node.pixelScale), rect.width, rect.height, text.wrap, spacing);
@@ -107,8 +110,8 @@ internal static class UiTextDrawer
 
         var c = color;
         c.a *= alpha;
-        var tint = UiSurface.ToRaylib(c);
-        float k = UiSurface.scale;
+        var tint = UiSurface.Tint(c);
+        float k = p.surface.scale;
         float gsize = size * k;
         bool drawCaret = caret >= 0 && Time.unscaledTime % 1f < 0.5f;
 
@@ -122,7 +125,7 @@ internal static class UiTextDrawer
             float w = cut < end ? Measure(adv, s, start, cut, size) + Measure(adv, Ellipsis, 0, 1, size) : Measure(adv, s, start, end, size);
             float x = col switch { 0 => rect.xMin, 1 => rect.xMin + (rect.width - w) * 0.5f, _ => rect.xMax - w };
             float yTop = top - li * lineH;
-            var pos = UiSurface.ToRaylib(new Vector2(x, yTop));
+            var pos = p.surface.ToRaylib(new Vector2(x, yTop));
             // Centre the glyphs' em box in the taller line box.
             pos.Y += (lineH - size) * 0.5f * k;
             float pen = pos.X;
@@ -131,41 +134,41 @@ internal static class UiTextDrawer
                 if (drawCaret && i == caret) DrawCaret(pen, pos.Y, gsize, tint);
                 int at = i;
                 int cp = Next(s, ref i, end);
-                float step = Advance(face, cp, gsize);
+                float step = Advance(fonts, face, cp, gsize);
                 if (at >= selStart && at < selEnd)
                     Raylib_cs.Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(pen, pos.Y, step, gsize * LineHeight * 0.9f), SelectionTint(alpha));
-                DrawGlyph(face, cp, new Vector2(pen, pos.Y), gsize, tint);
-                if (fakeBold) DrawGlyph(face, cp, new Vector2(pen + MathF.Max(1f, gsize / 24f), pos.Y), gsize, tint);
+                DrawGlyph(fonts, face, cp, new Vector2(pen, pos.Y), gsize, tint);
+                if (fakeBold) DrawGlyph(fonts, face, cp, new Vector2(pen + MathF.Max(1f, gsize / 24f), pos.Y), gsize, tint);
                 pen += step;
             }
-            if (cut < end) DrawGlyph(face, 0x2026, new Vector2(pen, pos.Y), gsize, tint);
+            if (cut < end) DrawGlyph(fonts, face, 0x2026, new Vector2(pen, pos.Y), gsize, tint);
             if (drawCaret && caret >= start && caret == end && (li == s_lines.Count - 1 || caret < s_lines[li + 1].start))
                 DrawCaret(pen, pos.Y, gsize, tint);
         }
         if (drawCaret && s_lines.Count == 0)
         {
             float x = col switch { 0 => rect.xMin, 1 => rect.center.X, _ => rect.xMax };
-            var pos = UiSurface.ToRaylib(new Vector2(x, top));
+            var pos = p.surface.ToRaylib(new Vector2(x, top));
             DrawCaret(pos.X, pos.Y, gsize, tint);
         }
     }
 
     /// <summary>A face's letter widths, as layout reads them (fallback faces and replacement boxes included).</summary>
-    readonly struct FaceAdvance(UiFont face) : IGlyphAdvance
+    readonly struct FaceAdvance(UiFonts fonts, UiFont face) : IGlyphAdvance
     {
-        public float Advance(int cp, float size) => UiTextDrawer.Advance(face, cp, size);
+        public float Advance(int cp, float size) => UiTextDrawer.Advance(fonts, face, cp, size);
     }
 
     static RColor SelectionTint(float alpha) => new(70, 130, 235, (int)(150 * Math.Clamp(alpha, 0f, 1f)));
 
     /// <summary>A letter's advance, from the face that draws it; a letter no font has takes a replacement box's width.</summary>
-    static float Advance(UiFont face, int cp, float size) =>
-        UiFonts.FaceFor(face, cp) is { } f ? f.Advance(cp, size) : size * 0.62f;
+    static float Advance(UiFonts fonts, UiFont face, int cp, float size) =>
+        fonts.FaceFor(face, cp) is { } f ? f.Advance(cp, size) : size * 0.62f;
 
     /// <summary>Draws a letter from the face that has it, or a hollow replacement box when no installed font does.</summary>
-    static void DrawGlyph(UiFont face, int cp, Vector2 topLeft, float size, RColor tint)
+    static void DrawGlyph(UiFonts fonts, UiFont face, int cp, Vector2 topLeft, float size, RColor tint)
     {
-        if (UiFonts.FaceFor(face, cp) is { } f)
+        if (fonts.FaceFor(face, cp) is { } f)
         {
             f.Draw(cp, topLeft, size, tint);
             return;

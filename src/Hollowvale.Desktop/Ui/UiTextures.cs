@@ -5,7 +5,7 @@ using RTexture = Raylib_cs.Texture2D;
 namespace Hollowvale.Desktop;
 
 /// <summary>The sprites' textures on the graphics card, uploaded on first use and again when a texture is applied.</summary>
-internal static class UiTextures
+internal sealed class UiTextures
 {
     sealed class Uploaded
     {
@@ -13,15 +13,15 @@ internal static class UiTextures
         public int version = int.MinValue;
     }
 
-    static readonly ConditionalWeakTable<Runtime.Texture2D, Uploaded> s_cache = new();
-    static readonly List<Uploaded> s_all = new();
+    readonly ConditionalWeakTable<Runtime.Texture2D, Uploaded> _cache = new();
+    readonly List<Uploaded> _all = new();
 
-    public static RTexture For(Runtime.Texture2D source)
+    public RTexture For(Runtime.Texture2D source)
     {
-        var u = s_cache.GetValue(source, static _ => new Uploaded());
+        var u = _cache.GetValue(source, static _ => new Uploaded());
         if (u.version == source.version) return u.texture;
         if (u.texture.Id != 0) Raylib.UnloadTexture(u.texture);
-        else s_all.Add(u);
+        else _all.Add(u);
         u.version = source.version;
         bool smooth = source.filterMode == Runtime.FilterMode.Bilinear;
         u.texture = TextureUpload.Rgba(source.rawData, source.width, source.height, mipmaps: smooth);
@@ -31,10 +31,10 @@ internal static class UiTextures
         return u.texture;
     }
 
-    public static void Release()
+    public void Release()
     {
-        foreach (var u in s_all)
+        foreach (var u in _all)
             if (u.texture.Id != 0) { Raylib.UnloadTexture(u.texture); u.texture = default; u.version = int.MinValue; }
-        s_all.Clear();
+        _all.Clear();
     }
 }

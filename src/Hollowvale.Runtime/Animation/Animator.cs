@@ -161,9 +161,9 @@ public sealed class Animator : Behaviour
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
-    protected override void OnEnable() => Engine.GetSystem<AnimatorSystem>().Register(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<AnimatorSystem>().Register(this);
 
-    protected override void OnDisable() => Engine.FindSystem<AnimatorSystem>()?.Unregister(this);
+    protected override void OnDisable() => Engine.Current.FindSystem<AnimatorSystem>()?.Unregister(this);
 
     // ---- evaluation ----------------------------------------------------------------------------
 

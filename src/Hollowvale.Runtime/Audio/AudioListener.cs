@@ -6,21 +6,24 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public sealed class AudioListener : Behaviour
 {
-    static float s_volume = 1f;
+    sealed class State
+    {
+        public float volume = 1f;
+        public bool pause;
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
 
     /// <summary>Global volume, 0 and up (1 is unchanged).</summary>
     public static float volume
     {
-        get => s_volume;
-        set => s_volume = float.IsNaN(value) ? s_volume : Math.Max(0f, value);
+        get => s_state.Value.volume;
+        set
+        {
+            var s = s_state.Value;
+            s.volume = float.IsNaN(value) ? s.volume : Math.Max(0f, value);
+        }
     }
 
-    public static bool pause { get; set; }
-
-    [ResetOnHostStart]
-    internal static void ResetState()
-    {
-        s_volume = 1f;
-        pause = false;
-    }
+    public static bool pause { get => s_state.Value.pause; set => s_state.Value.pause = value; }
 }

@@ -98,7 +98,7 @@ public sealed class AudioSource : Behaviour
         if (_main is null)
         {
             _main = new AudioVoice(this, _clip, false, 1f);
-            Engine.GetSystem<AudioSystem>().Add(_main);
+            Engine.Current.GetSystem<AudioSystem>().Add(_main);
         }
         else
         {
@@ -134,7 +134,7 @@ public sealed class AudioSource : Behaviour
         if (!CanPlay()) return;
         var voice = new AudioVoice(this, clip, true, float.IsNaN(volumeScale) ? 1f : Math.Max(0f, volumeScale));
         _oneShots.Add(voice);
-        Engine.GetSystem<AudioSystem>().Add(voice);
+        Engine.Current.GetSystem<AudioSystem>().Add(voice);
     }
 
     /// <summary>Plays a clip from a new object at <paramref name="position"/>; the object goes when the clip ends.</summary>
@@ -169,7 +169,7 @@ public sealed class AudioSource : Behaviour
     {
         if (voice == _main) _main = null;
         else _oneShots.Remove(voice);
-        Engine.FindSystem<AudioSystem>()?.End(voice);
+        Engine.Current.FindSystem<AudioSystem>()?.End(voice);
     }
 
     void StopAll()

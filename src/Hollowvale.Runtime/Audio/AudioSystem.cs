@@ -8,8 +8,8 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    // The device outlives hosts (a window may open before the host that runs in it), so it is held per process.
-    static IAudioOutput? s_output;
+    // The run's sound device (the desktop's audio part plugs it in when it joins); null plays nothing.
+    static readonly RunLocal<IAudioOutput?> s_output = new();
 
     readonly List<AudioVoice> _live = new(32);
     readonly List<AudioVoice> _ended = new(32);
@@ -17,12 +17,13 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The sound device every audio system plays through; null for none (headless, no device).</summary>
     public static IAudioOutput? output
     {
-        get => s_output;
+        get => s_output.Value;
         set
         {
-            if (s_output == value) return;
-            s_output?.ReleaseAll();
-            s_output = value;
+            var was = s_output.Value;
+            if (was == value) return;
+            was?.ReleaseAll();
+            s_output.Value = value;
         }
     }
 
@@ -69,7 +70,7 @@ public sealed class AudioSystem : EngineSystem
             var v = _live[i];
             v.volume = v.source.effectiveVolume * v.volumeScale;
         }
-        var device = s_output;
+        var device = s_output.Value;
         if (device is not null)
         {
             try { device.Sync(_live, _ended); }
@@ -82,7 +83,7 @@ public sealed class AudioSystem : EngineSystem
     {
         _live.Clear();
         _ended.Clear();
-        try { s_output?.ReleaseAll(); }
+        try { s_output.Value?.ReleaseAll(); }
         catch (Exception e) { Debug.LogException(e); }
     }
 }

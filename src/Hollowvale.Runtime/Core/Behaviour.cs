@@ -24,7 +24,7 @@ public abstract class Behaviour : Component, ISlotted
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!IsDestroyed) Engine.SyncBehaviour(this);
+            if (!IsDestroyed) Engine.Current.SyncBehaviour(this);
         }
     }
 

@@ -5,8 +5,7 @@ namespace Hollowvale.Runtime;
 /// <summary>Base of everything that lives in a scene: game objects and their components.</summary>
 public abstract class EngineObject
 {
-    static int s_nextId;
-    readonly int _id = Interlocked.Increment(ref s_nextId);
+    readonly int _id = Engine.Current.NextObjectId();
 
     public virtual string name { get; set; } = "";
 
@@ -32,8 +31,8 @@ public abstract class EngineObject
             Debug.LogError("Destroying the transform component is not allowed; destroy the game object instead.");
             return;
         }
-        if (delay > 0f) Engine.ScheduleDestroy(obj, Engine.time + delay);
-        else Engine.MarkForDestroy(obj);
+        if (delay > 0f) Engine.Current.ScheduleDestroy(obj, Engine.Current.time + delay);
+        else Engine.Current.MarkForDestroy(obj);
     }
 
     public static void DestroyImmediate(EngineObject? obj)
@@ -44,7 +43,7 @@ public abstract class EngineObject
             Debug.LogError("Destroying the transform component is not allowed; destroy the game object instead.");
             return;
         }
-        Engine.DestroyNow(obj);
+        Engine.Current.DestroyNow(obj);
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -104,7 +103,7 @@ public abstract class EngineObject
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var go in Engine.AllObjects())
+        foreach (var go in Engine.Current.AllObjects())
         {
             if (!includeInactive && !go.activeInHierarchy) continue;
             var c = go.GetComponentNoChecks(typeof(T), includeInactive);
@@ -116,7 +115,7 @@ public abstract class EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var go in Engine.AllObjects())
+        foreach (var go in Engine.Current.AllObjects())
         {
             if (!includeInactive && !go.activeInHierarchy) continue;
             foreach (var c in go.components)

@@ -24,7 +24,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform();
         transform.Attach(this);
         components.Add(transform);
-        Engine.Register(this);
+        Engine.Current.Register(this);
         foreach (var t in componentTypes) AddComponent(t);
     }
 
@@ -55,7 +55,7 @@ public sealed class GameObject : EngineObject
     {
         if (IsDestroyed || _activeSelf == value) return;
         _activeSelf = value;
-        Engine.RefreshHierarchy(this);
+        Engine.Current.RefreshHierarchy(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
@@ -74,7 +74,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{name}'.");
         c.Attach(this);
         components.Add(c);
-        if (c is Behaviour b) Engine.OnBehaviourAdded(b);
+        if (c is Behaviour b) Engine.Current.OnBehaviourAdded(b);
         return c;
     }
 
@@ -149,7 +149,7 @@ public sealed class GameObject : EngineObject
         if (name.Contains('/'))
         {
             var first = name.Split('/', 2);
-            foreach (var go in Engine.AllObjects())
+            foreach (var go in Engine.Current.AllObjects())
                 if (go.transform.parent is null && go.activeInHierarchy && go.name == first[0])
                 {
                     var t = go.transform.Find(first[1]);
@@ -157,14 +157,14 @@ public sealed class GameObject : EngineObject
                 }
             return null;
         }
-        foreach (var go in Engine.AllObjects())
+        foreach (var go in Engine.Current.AllObjects())
             if (go.activeInHierarchy && go.name == name) return go;
         return null;
     }
 
     public static GameObject? FindWithTag(string tag)
     {
-        foreach (var go in Engine.AllObjects())
+        foreach (var go in Engine.Current.AllObjects())
             if (go.activeInHierarchy && go.CompareTag(tag)) return go;
         return null;
     }
@@ -172,7 +172,7 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in Engine.AllObjects())
+        foreach (var go in Engine.Current.AllObjects())
             if (go.activeInHierarchy && go.CompareTag(tag)) list.Add(go);
         return list.ToArray();
     }

@@ -9,19 +9,20 @@ public static class Layers
     public const int Water = 4;
     public const int UI = 5;
 
-    static readonly string[] s_names = new string[32];
+    static readonly RunLocal<string[]> s_byRun = new(Named);
 
-    static Layers() => Reset();
+    static string[] s_names => s_byRun.Value;
 
-    [ResetOnHostStart]
-    internal static void Reset()
+    static string[] Named()
     {
-        Array.Fill(s_names, "");
-        s_names[Default] = "Default";
-        s_names[TransparentFX] = "TransparentFX";
-        s_names[IgnoreRaycast] = "Ignore Raycast";
-        s_names[Water] = "Water";
-        s_names[UI] = "UI";
+        var names = new string[32];
+        Array.Fill(names, "");
+        names[Default] = "Default";
+        names[TransparentFX] = "TransparentFX";
+        names[IgnoreRaycast] = "Ignore Raycast";
+        names[Water] = "Water";
+        names[UI] = "UI";
+        return names;
     }
 
     public static void SetName(int layer, string name)
@@ -32,7 +33,8 @@ public static class Layers
 
     public static int NameToLayer(string name)
     {
-        for (int i = 0; i < 32; i++) if (s_names[i] == name && name.Length > 0) return i;
+        var names = s_names;
+        for (int i = 0; i < 32; i++) if (names[i] == name && name.Length > 0) return i;
         return -1;
     }
 

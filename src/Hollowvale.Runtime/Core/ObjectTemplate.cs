@@ -20,7 +20,7 @@ public sealed class ObjectTemplate
 
     internal GameObject Build(Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        using (Engine.DeferLifecycle())
+        using (Engine.Current.DeferLifecycle())
         {
             var go = new GameObject(name) { template = this };
             _build(go);

@@ -24,7 +24,6 @@ public sealed class Transform : Component
     public int version { get; private set; }
 
     /// <summary>Bumped whenever any transform changes, so physics queries can skip a sync when nothing moved.</summary>
-    internal static int changeCount;
 
     public Transform? parent
     {
@@ -166,7 +165,7 @@ public sealed class Transform : Component
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
-        Engine.OnParentChanged(this, oldParent);
+        Engine.Current.OnParentChanged(this, oldParent);
 
         static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
     }
@@ -267,7 +266,7 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        changeCount++;
+        Engine.Current.transformChanges++;
         hasChanged = true;
         version++;
         if (_dirty) { MarkChildren(this); return; }

@@ -3,7 +3,7 @@ using Hollowvale.Runtime.Platform;
 namespace Hollowvale.Runtime;
 
 /// <summary>
-/// Owns one run of the engine: resets the process-wide state, wires clocks and devices, attaches the parts that
+/// Owns one run of the engine: makes the run's state (clocks and devices wired in), attaches the parts that
 /// join it, builds the first scene and runs frames, each either the game's own or, while something covers the
 /// game, the cover's. The window and the headless host are its two kinds and share this one frame path.
 /// </summary>
@@ -21,8 +21,10 @@ public class EngineHost : IDisposable
     public IMonotonicClock RealClock { get; }
     public IWallClock WallClock { get; }
 
-    /// <summary>The host whose run this is (one runs per process at a time), or null when none has started.</summary>
-    public static EngineHost? Current => Engine.host;
+    /// <summary>The host of the current run, or null when none has started or it has stopped.</summary>
+    public static EngineHost? Current => EngineRun.Current.Host;
+
+    Engine World => State!.engine;
 
     /// <summary>Starts the engine at once: after this the first scene is built.</summary>
     public EngineHost(HostOptions options) : this(options, start: true) { }
@@ -41,13 +43,13 @@ public class EngineHost : IDisposable
     public IFrameCover? Cover { get; set; }
 
     /// <summary>True once the game asked to quit or a quit signal arrived; the host stops after that frame.</summary>
-    public bool IsQuitRequested => Engine.quitRequested || _quitSignalled;
+    public bool IsQuitRequested => State?.engine.quitRequested == true || _quitSignalled;
 
     /// <summary>The quit notification has run; no frame runs after this.</summary>
-    public bool HasQuit => Engine.quitDelivered;
+    public bool HasQuit => State?.engine.quitDelivered == true;
 
     /// <summary>Frames of the game (the engine's frame count: covered frames are not among them).</summary>
-    public int FrameCount => Time.frameCount;
+    public int FrameCount => State?.time.frameCount ?? 0;
 
     /// <summary>Frames this host ran, the covered ones included (what "--frames N" counts).</summary>
     public int FramesRun { get; private set; }
@@ -59,27 +61,16 @@ public class EngineHost : IDisposable
     {
         if (_started) return;
         _started = true;
-        // The clock first: the reset reads it for the first frame's time and for real-time waits.
+        // The run is made with what the options set once (clocks, devices, the data folder); it is current from now on.
         State = EngineRun.Begin(this);
-        Engine.realClock = RealClock;
-        Engine.ResetWorld();
-        Engine.host = this;
-        Clock.source = WallClock;
-        SystemInfo.source = Options.DeviceInfo ?? new DesktopDeviceInfo();
-        Application.reachability = Options.Reachability ?? new DesktopNetworkReachability { ForcedOffline = Options.Offline };
-        if (Options.Offline && Application.reachability is DesktopNetworkReachability d) d.ForcedOffline = true;
-        Application.browser = Options.Browser ?? new DesktopBrowserLauncher();
-        Clipboard.source = Options.Clipboard ?? new MemoryClipboard();
-        Application.persistentDataPath = Path.GetFullPath(Options.DataPath);
-        ContentCache.UseFolder(Options.CacheContent ? Path.Combine(Application.persistentDataPath, ContentCache.FolderName) : null);
-        Application.productName = Options.ProductName;
-        Application.identifier = Options.Identifier;
-        Application.platform = Options.Platform;
-        Engine.inputSource = Options.InputSource;
-
-        Debug.ClearSinks();
-        // Set before the reset methods run, so their own lines pass; the logger's reset keeps it.
-        Debug.logger.forceAll = Options.Verbose;
+        var run = State;
+        run.productName = Options.ProductName;
+        run.identifier = Options.Identifier;
+        run.platform = Options.Platform;
+        run.contentFolder = Options.CacheContent ? Path.Combine(run.persistentDataPath, ContentCache.FolderName) : null;
+        run.engine.inputSource = Options.InputSource;
+        run.log.logger.forceAll = Options.Verbose;
+        // Parts of the other assemblies that still keep process-wide state clear it here.
         ResetOnHostStartAttribute.InvokeAll();
 
         try { Directory.CreateDirectory(Application.persistentDataPath); }
@@ -97,8 +88,7 @@ public class EngineHost : IDisposable
         foreach (var s in Options.ExtraLogSinks) Debug.AddSink(s);
 
         if (Options.Seed is { } seed) GameRandom.InitState(seed);
-        else GameRandom.Randomize();
-        Application.isPlaying = true;
+        run.isPlaying = true;
 
         foreach (var part in Options.Parts) Add(part);
         try { Options.Configure?.Invoke(); }
@@ -126,14 +116,14 @@ public class EngineHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(part);
         if (!_started) { Options.Parts.Add(part); return; }
-        Engine.AddSystem(part);
+        World.AddSystem(part);
     }
 
     /// <summary>The running part of type <typeparamref name="T"/>, or null.</summary>
-    public T? Find<T>() where T : EngineSystem => Engine.FindSystem<T>();
+    public T? Find<T>() where T : EngineSystem => State?.engine.FindSystem<T>();
 
     /// <summary>The running system of type <typeparamref name="T"/>, joined now when there is none.</summary>
-    public T Get<T>() where T : EngineSystem, new() => Engine.GetSystem<T>();
+    public T Get<T>() where T : EngineSystem, new() => World.GetSystem<T>();
 
     /// <summary>Runs one frame: the game's, or the cover's while something covers the game.</summary>
     public void RunFrame()
@@ -141,6 +131,8 @@ public class EngineHost : IDisposable
         if (_stopped) throw new InvalidOperationException("The host has stopped.");
         if (!_started) throw new InvalidOperationException("The host has not started.");
         FramesRun++;
+        // The façade reads the run whose frame this is.
+        State!.Enter();
         var cover = Cover;
         bool covering;
         try { covering = cover is not null && cover.IsCovering; }
@@ -151,7 +143,7 @@ public class EngineHost : IDisposable
             catch (Exception e) { Debug.LogException(e); }
             DrawCoveredFrame();
         }
-        else Engine.RunFrame();
+        else World.RunFrame();
         FollowCover();
     }
 
@@ -173,11 +165,11 @@ public class EngineHost : IDisposable
         }
         else (Cursor.lockState, Cursor.visible) = _cursorBeforeCover;
         // The press or back key that closed the cover was the cover's: the game's next frame must not see it.
-        if (!covering) Input.state.SwallowNextPoll();
-        Engine.NotifyPause(covering);
+        if (!covering) State!.input.SwallowNextPoll();
+        World.NotifyPause(covering);
         // The frame in which the cover came up has just ended, and the game's next frame waits for the cover
         // to go: the pause is the last thing of this frame.
-        if (covering) Engine.DeliverNotifications();
+        if (covering) World.DeliverNotifications();
     }
 
     /// <summary>The player's press and back key for a covered frame; they never reach the game afterwards.</summary>
@@ -186,8 +178,8 @@ public class EngineHost : IDisposable
     /// <summary>Shows a covered frame (the window draws the last picture of the world, with the cover on top).</summary>
     protected virtual void DrawCoveredFrame() { }
 
-    public void NotifyPause(bool paused) => Engine.NotifyPause(paused);
-    public void NotifyFocus(bool focused) => Engine.NotifyFocus(focused);
+    public void NotifyPause(bool paused) => State?.engine.NotifyPause(paused);
+    public void NotifyFocus(bool focused) => State?.engine.NotifyFocus(focused);
 
     /// <summary>
     /// Asks the run to end as if its window were closed: the loop stops after the current frame and the host stops
@@ -207,11 +199,18 @@ public class EngineHost : IDisposable
         if (_stopped) return;
         _stopped = true;
         if (!_started) return;
-        Engine.DeliverQuit();
-        Engine.DetachSystems();
-        Application.isPlaying = false;
-        if (ReferenceEquals(Engine.host, this)) Engine.host = null;
-        Debug.ClearSinks();
+        var run = State!;
+        // A host may stop while a later run is current (a test that started another): it ends its own run.
+        var back = run.EnterFor();
+        try
+        {
+            run.engine.DeliverQuit();
+            run.engine.DetachSystems();
+            run.isPlaying = false;
+            run.log.ClearSinks();
+            run.End();
+        }
+        finally { EngineRun.Leave(back); }
         _fileLog?.Dispose();
         _fileLog = null;
     }

@@ -1,3 +1,5 @@
+using Hollowvale.Runtime.Platform;
+
 namespace Hollowvale.Runtime;
 
 /// <summary>
@@ -8,25 +10,114 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public sealed class EngineRun
 {
-    static EngineRun s_current = new(null);
+    static EngineRun s_current = new(null, null);
+
+    // The run that work started on this logical thread belongs to (it flows into tasks and worker threads), so a
+    // worker that posts back after its run has ended reaches that ended run, never the next one.
+    static readonly AsyncLocal<EngineRun?> s_flow = new();
 
     Box?[] _slots = new Box?[64];
     readonly object _grow = new();
 
-    EngineRun(EngineHost? host) => Host = host;
+    /// <summary>The world and its loop.</summary>
+    internal readonly Engine engine;
 
-    /// <summary>The run the façade reads: the last started one (it stays after its host stops, for a test's checks).</summary>
+    /// <summary>Frame time, advanced once a frame by the loop.</summary>
+    internal FrameTime time;
+
+    /// <summary>This frame's raw input.</summary>
+    internal readonly InputState input = new();
+
+    // What the host start sets once: clocks, devices and the application's facts.
+    internal readonly IMonotonicClock realClock;
+    internal IWallClock wallClock;
+    internal IDeviceInfo deviceInfo;
+    internal INetworkReachability reachability;
+    internal IBrowserLauncher browser;
+    internal IClipboard clipboard;
+    internal string persistentDataPath;
+    internal string productName = Application.DefaultProductName;
+    internal string identifier = Application.DefaultIdentifier;
+    internal RuntimePlatform platform = RuntimePlatform.Headless;
+    internal bool isPlaying;
+    internal volatile string? contentFolder;
+    internal System.Random random = new();
+    internal readonly LogState log = new();
+
+    EngineRun(EngineHost? host, HostOptions? options)
+    {
+        Host = host;
+        realClock = host?.RealClock ?? new StopwatchClock();
+        wallClock = host?.WallClock ?? new SystemWallClock();
+        deviceInfo = options?.DeviceInfo ?? new DesktopDeviceInfo();
+        reachability = options?.Reachability ?? new DesktopNetworkReachability { ForcedOffline = options?.Offline == true };
+        if (options?.Offline == true && reachability is DesktopNetworkReachability d) d.ForcedOffline = true;
+        browser = options?.Browser ?? new DesktopBrowserLauncher();
+        clipboard = options?.Clipboard ?? new MemoryClipboard();
+        persistentDataPath = options is null ? Application.DefaultDataPath() : Path.GetFullPath(options.DataPath);
+        time = FrameTime.Starting(realClock.Seconds);
+        engine = new Engine(this);
+        Queue = new FrameQueue(this);
+    }
+
+    /// <summary>The run the façade reads: the last started one, or the one whose host runs a frame or stops now (it stays after its host stops, for a test's checks).</summary>
     public static EngineRun Current => s_current;
 
-    /// <summary>The host that owns this run, or null for the idle run before any start.</summary>
+    /// <summary>The host that owns this run while it runs; null for the idle run before any start, and once its host has stopped.</summary>
     public EngineHost? Host { get; internal set; }
 
-    /// <summary>Makes the run of a host that is starting and makes it current; the last run's state is gone with it.</summary>
+    /// <summary>True once the host of this run has stopped: nothing runs in it any more.</summary>
+    public bool HasEnded { get; private set; }
+
+    /// <summary>Work for this run's frame thread, drained at the start of each of its frames.</summary>
+    public FrameQueue Queue { get; }
+
+    /// <summary>
+    /// The run that work on this thread belongs to: the run that was running when the work began (a task or a
+    /// worker started in a run carries it), else the current one.
+    /// </summary>
+    public static EngineRun Posting => s_flow.Value ?? s_current;
+
+    /// <summary>Makes the run of a host that is starting and makes it current.</summary>
     internal static EngineRun Begin(EngineHost host)
     {
-        var run = new EngineRun(host);
+        s_current.Retire();
+        var run = new EngineRun(host, host.Options);
         s_current = run;
+        s_flow.Value = run;
         return run;
+    }
+
+    /// <summary>Makes this run the one the façade reads, on this thread's work from now on (each frame does this).</summary>
+    internal void Enter()
+    {
+        s_current = this;
+        if (s_flow.Value != this) s_flow.Value = this;
+    }
+
+    /// <summary>Makes this run current for a while (a host that stops while another run is current) and answers the one to go back to.</summary>
+    internal EngineRun EnterFor()
+    {
+        var was = s_current;
+        s_current = this;
+        return was;
+    }
+
+    internal static void Leave(EngineRun back) => s_current = back;
+
+    // A run that has ended is over for good once the next begins: its objects answer as destroyed from now on.
+    // A run whose host still runs (a test with two hosts) goes on beside the new one, each with its own state.
+    void Retire()
+    {
+        if (HasEnded || Host is null) engine.MarkAllDestroyed();
+    }
+
+    /// <summary>The run is over (its host stopped): work still queued for it, or posted to it later, is dropped.</summary>
+    internal void End()
+    {
+        HasEnded = true;
+        Host = null;
+        Queue.Drop();
     }
 
     internal abstract class Box { }
@@ -92,6 +183,9 @@ public sealed class RunLocal<T>
         get => EngineRun.Current.Slot(this).value;
         set => EngineRun.Current.Slot(this).value = value;
     }
+
+    /// <summary>The value of <paramref name="run"/> (a host reading its own run while another is current).</summary>
+    internal T In(EngineRun run) => run.Slot(this).value;
 
     /// <summary>The current run's value in place (for a struct changed member by member).</summary>
     public ref T Ref => ref EngineRun.Current.Slot(this).value;

@@ -5,13 +5,14 @@ public enum CursorLockMode { None, Locked, Confined }
 /// <summary>Cursor lock and visibility; the window backend applies them each frame.</summary>
 public static class Cursor
 {
-    public static CursorLockMode lockState { get; set; }
-    public static bool visible { get; set; } = true;
-
-    [ResetOnHostStart]
-    internal static void Reset()
+    sealed class State
     {
-        lockState = CursorLockMode.None;
-        visible = true;
+        public CursorLockMode lockState;
+        public bool visible = true;
     }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    public static CursorLockMode lockState { get => s_state.Value.lockState; set => s_state.Value.lockState = value; }
+    public static bool visible { get => s_state.Value.visible; set => s_state.Value.visible = value; }
 }

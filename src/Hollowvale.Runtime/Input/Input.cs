@@ -9,46 +9,47 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public static class Input
 {
-    internal static readonly InputState state = new();
-    static readonly Dictionary<string, float> s_virtualAxes = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, bool> s_virtualButtons = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, float> s_smoothed = new(StringComparer.Ordinal);
-    static int s_smoothedFrame = -1;
+    sealed class State
+    {
+        public readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, bool> virtualButtons = new(StringComparer.Ordinal);
+        public readonly HashSet<string> virtualDown = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, float> smoothed = new(StringComparer.Ordinal);
+        public float mouseSensitivity = 0.1f, lookSensitivity = 1f, stickSensitivity = 1f;
+        public bool invertLook;
+        public KeyBindings bindings = new();
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
+
+    /// <summary>This frame's raw input, in the current run.</summary>
+    static InputState state => EngineRun.Current.input;
 
     /// <summary>How fast a keyboard axis moves towards its target, in units per second.</summary>
     public const float AxisSensitivity = 3f;
 
     /// <summary>Scale from mouse pixels to the "Mouse X"/"Mouse Y" axes.</summary>
-    public static float mouseSensitivity { get; set; } = 0.1f;
+    public static float mouseSensitivity { get => S.mouseSensitivity; set => S.mouseSensitivity = value; }
 
     /// <summary>The player's keys and gamepad buttons for the actions of play.</summary>
-    public static KeyBindings bindings { get; set; } = new();
+    public static KeyBindings bindings { get => S.bindings; set => S.bindings = value; }
 
     /// <summary>The player's multiplier of mouse look (1 as shipped), for every camera that reads the look axes.</summary>
-    public static float lookSensitivity { get; set; } = 1f;
+    public static float lookSensitivity { get => S.lookSensitivity; set => S.lookSensitivity = value; }
 
     /// <summary>The player's multiplier of the right stick's look.</summary>
-    public static float stickSensitivity { get; set; } = 1f;
+    public static float stickSensitivity { get => S.stickSensitivity; set => S.stickSensitivity = value; }
 
     /// <summary>Pushing the mouse or stick up looks down.</summary>
-    public static bool invertLook { get; set; }
+    public static bool invertLook { get => S.invertLook; set => S.invertLook = value; }
 
-    [ResetOnHostStart]
-    internal static void Reset()
+    public static bool GetKey(KeyCode key)
     {
-        state.Clear();
-        s_virtualAxes.Clear();
-        s_virtualButtons.Clear();
-        s_virtualDown.Clear();
-        s_smoothed.Clear();
-        s_smoothedFrame = -1;
-        mouseSensitivity = 0.1f;
-        bindings = new KeyBindings();
-        lookSensitivity = stickSensitivity = 1f;
-        invertLook = false;
+        var input = state;
+        return input.held[(int)key] || input.downThisFrame[(int)key] && !input.upThisFrame[(int)key];
     }
-
-    public static bool GetKey(KeyCode key) => state.held[(int)key] || state.downThisFrame[(int)key] && !state.upThisFrame[(int)key];
     public static bool GetKeyDown(KeyCode key) => state.downThisFrame[(int)key];
     public static bool GetKeyUp(KeyCode key) => state.upThisFrame[(int)key];
 
@@ -68,30 +69,31 @@ public static class Input
     public static bool anyKeyDown { get { foreach (var d in state.downThisFrame) if (d) return true; return false; } }
 
     /// <summary>Sets a virtual axis (an on-screen stick); it adds to the devices' value until cleared.</summary>
-    public static void SetVirtualAxis(string name, float value) => s_virtualAxes[name] = value;
-    public static void ClearVirtualAxis(string name) => s_virtualAxes.Remove(name);
+    public static void SetVirtualAxis(string name, float value) => S.virtualAxes[name] = value;
+    public static void ClearVirtualAxis(string name) => S.virtualAxes.Remove(name);
 
     /// <summary>Holds or releases a virtual button (an on-screen button).</summary>
     public static void SetVirtualButton(string name, bool held)
     {
-        if (held && !VirtualHeld(name)) s_virtualDown.Add(name);
-        s_virtualButtons[name] = held;
+        var s = S;
+        if (held && !VirtualHeld(name)) s.virtualDown.Add(name);
+        s.virtualButtons[name] = held;
     }
-
-    static readonly HashSet<string> s_virtualDown = new(StringComparer.Ordinal);
 
     public static float GetAxisRaw(string name)
     {
+        var input = state;
+        var s = S;
         float v = name switch
         {
-            "Horizontal" => Held(PlayAction.MoveRight) - Held(PlayAction.MoveLeft) + state.leftStick.X,
-            "Vertical" => Held(PlayAction.MoveForward) - Held(PlayAction.MoveBack) + state.leftStick.Y,
-            "Mouse X" => state.mouseDelta.X * mouseSensitivity * lookSensitivity + state.rightStick.X * stickSensitivity,
-            "Mouse Y" => (state.mouseDelta.Y * mouseSensitivity * lookSensitivity + state.rightStick.Y * stickSensitivity) * (invertLook ? -1f : 1f),
-            "Mouse ScrollWheel" => state.mouseScrollDelta.Y * 0.1f,
+            "Horizontal" => Held(s, PlayAction.MoveRight) - Held(s, PlayAction.MoveLeft) + input.leftStick.X,
+            "Vertical" => Held(s, PlayAction.MoveForward) - Held(s, PlayAction.MoveBack) + input.leftStick.Y,
+            "Mouse X" => input.mouseDelta.X * s.mouseSensitivity * s.lookSensitivity + input.rightStick.X * s.stickSensitivity,
+            "Mouse Y" => (input.mouseDelta.Y * s.mouseSensitivity * s.lookSensitivity + input.rightStick.Y * s.stickSensitivity) * (s.invertLook ? -1f : 1f),
+            "Mouse ScrollWheel" => input.mouseScrollDelta.Y * 0.1f,
             _ => 0f,
         };
-        if (s_virtualAxes.TryGetValue(name, out var virt)) v += virt;
+        if (s.virtualAxes.TryGetValue(name, out var virt)) v += virt;
         return name is "Horizontal" or "Vertical" ? Math.Clamp(v, -1f, 1f) : v;
     }
 
@@ -100,12 +102,12 @@ public static class Input
     {
         if (name is not ("Horizontal" or "Vertical")) return GetAxisRaw(name);
         float raw = GetAxisRaw(name);
-        if (s_smoothedFrame != Time.frameCount) s_smoothedFrame = Time.frameCount;
-        s_smoothed.TryGetValue(name, out float cur);
+        var smoothed = S.smoothed;
+        smoothed.TryGetValue(name, out float cur);
         // Snap through zero when reversing, as players expect.
         if (raw != 0f && MathF.Sign(raw) != MathF.Sign(cur) && cur != 0f) cur = 0f;
         cur = Mathf.MoveTowards(cur, raw, AxisSensitivity * Time.unscaledDeltaTime);
-        s_smoothed[name] = cur;
+        smoothed[name] = cur;
         return cur;
     }
 
@@ -113,14 +115,15 @@ public static class Input
     public static bool GetButtonDown(string name) => ButtonKeys(name, static k => GetKeyDown(k)) || VirtualDown(name);
     public static bool GetButtonUp(string name) => ButtonKeys(name, static k => GetKeyUp(k));
 
-    static bool VirtualHeld(string name) => s_virtualButtons.TryGetValue(name, out var h) && h;
-    static bool VirtualDown(string name) => s_virtualDown.Contains(name);
+    static bool VirtualHeld(string name) => S.virtualButtons.TryGetValue(name, out var h) && h;
+    static bool VirtualDown(string name) => S.virtualDown.Contains(name);
 
     /// <summary>Forgets this frame's virtual presses; the loop calls it at the end of each frame.</summary>
-    internal static void EndFrame()
+    internal static void EndFrame(EngineRun run)
     {
-        if (s_virtualDown.Count > 0) s_virtualDown.Clear();
-        state.EndFrame();
+        var down = s_state.In(run).virtualDown;
+        if (down.Count > 0) down.Clear();
+        run.input.EndFrame();
     }
 
     static bool ButtonKeys(string name, Func<KeyCode, bool> test) => name switch
@@ -135,7 +138,7 @@ public static class Input
         _ => false,
     };
 
-    static float Held(PlayAction action) => bindings.Held(action) ? 1f : 0f;
+    static float Held(State s, PlayAction action) => s.bindings.Held(action) ? 1f : 0f;
 
     static bool Bound(PlayAction action, Func<KeyCode, bool> test)
     {

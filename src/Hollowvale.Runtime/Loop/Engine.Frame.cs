@@ -2,90 +2,87 @@ using Hollowvale.Runtime.Platform;
 
 namespace Hollowvale.Runtime;
 
-internal static partial class Engine
+internal sealed partial class Engine
 {
-    static double s_lastFrameReal;
-    static float s_fixedAccumulator;
-    internal static int fixedStepCounter;
+    double _lastFrameReal;
+    float _fixedAccumulator;
+    internal int fixedStepCounter;
 
-    static bool s_pausePending, s_pauseValue, s_focusPending, s_focusValue;
-    internal static bool quitRequested, quitDelivered;
+    bool _pausePending, _pauseValue, _focusPending, _focusValue;
+    internal bool quitRequested, quitDelivered;
 
-    internal static IInputSource? inputSource;
-
-    static void ResetNotifications()
-    {
-        s_pausePending = s_focusPending = false;
-        quitRequested = quitDelivered = false;
-        s_fixedAccumulator = 0f;
-        s_lastFrameReal = realClock.Seconds;
-        fixedStepCounter = 0;
-    }
+    internal IInputSource? inputSource;
 
     /// <summary>One whole frame, in the loop's fixed order.</summary>
-    internal static void RunFrame()
+    internal void RunFrame()
     {
         // 1. input and time
-        inputSource?.Poll(Input.state);
-        Input.state.EndPoll();
-        AdvanceTime();
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.AfterInput());
+        var input = _run.input;
+        inputSource?.Poll(input);
+        input.EndPoll();
+        double now = _run.realClock.Seconds;
+        _run.time.Advance((float)(now - _lastFrameReal));
+        _lastFrameReal = now;
+        // Work the services brought back to the frame thread, before the parts read input.
+        _run.Queue.Drain();
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterInput());
 
         // 2. Start for everything enabled that has not started
         RunStarts();
 
         // 3. fixed steps
-        float step = Time.s_fixedDeltaTime;
-        s_fixedAccumulator += Time.s_deltaTime;
-        while (s_fixedAccumulator >= step - 1e-6f && Time.s_timeScale > 0f)
+        ref var time = ref _run.time;
+        float step = time.fixedDeltaTime;
+        _fixedAccumulator += time.deltaTime;
+        while (_fixedAccumulator >= step - 1e-6f && time.timeScale > 0f)
         {
-            s_fixedAccumulator -= step;
+            _fixedAccumulator -= step;
             fixedStepCounter++;
-            Time.s_fixedTime += step;
-            Time.s_inFixedTimeStep = true;
-            RunList(s_fixed, SlotKind.Fixed);
-            for (int i = 0; i < s_systems.Count; i++)
+            time.fixedTime += step;
+            time.inFixedTimeStep = true;
+            RunList(_fixed, SlotKind.Fixed);
+            for (int i = 0; i < _systems.Count; i++)
             {
-                try { s_systems[i].FixedStep(step); }
+                try { _systems[i].FixedStep(step); }
                 catch (Exception e) { Debug.LogException(e); }
             }
-            Time.s_inFixedTimeStep = false;
+            time.inFixedTimeStep = false;
             Routines.ResumeFixed();
         }
-        if (s_fixedAccumulator < 0f) s_fixedAccumulator = 0f;
+        if (_fixedAccumulator < 0f) _fixedAccumulator = 0f;
 
         // 4. zero-delay calls asked before this frame, Update, delayed calls, routines
         Invokes.RunCarriedOver();
-        RunList(s_update, SlotKind.Update);
+        RunList(_update, SlotKind.Update);
         Invokes.RunDue();
         RunDelayedDestroys();
         Routines.ResumeFrame();
 
         // 5. parts before LateUpdate (animation), LateUpdate, parts after it (tweens)
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.BeforeLateUpdate());
-        RunList(s_late, SlotKind.Late);
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.AfterLateUpdate());
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.BeforeLateUpdate());
+        RunList(_late, SlotKind.Late);
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterLateUpdate());
 
         // 6. destruction, then a pending synchronous scene load, then Start for whatever woke this frame
         // (an object made in Update, the scene just loaded): nothing is drawn between an Awake and its Start.
         ProcessDestroyQueue();
         SceneManager.ProcessPendingLoad();
         ProcessDestroyQueue(); // duplicates that destroyed themselves while the new scene woke
-        if (s_pendingStart.Count > 0)
+        if (_pendingStart.Count > 0)
         {
             RunStarts();
             ProcessDestroyQueue();
         }
 
         // 7. parts at the end of the frame (drawing), then end-of-frame routines
-        for (int i = 0; i < s_systems.Count; i++) Guard(s_systems[i], static s => s.EndOfFrame());
+        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.EndOfFrame());
         Routines.ResumeEndOfFrame();
 
         // 8. background loads, then application notifications
         SceneManager.AdvanceAsync();
         ProcessDestroyQueue();
         DeliverNotifications();
-        Input.EndFrame();
+        Input.EndFrame(_run);
     }
 
     static void Guard(EngineSystem s, Action<EngineSystem> call)
@@ -94,36 +91,22 @@ internal static partial class Engine
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    static void AdvanceTime()
-    {
-        double now = realClock.Seconds;
-        float unscaled = (float)(now - s_lastFrameReal);
-        s_lastFrameReal = now;
-        if (unscaled < 0f) unscaled = 0f;
-        if (unscaled > Time.s_maximumDeltaTime) unscaled = Time.s_maximumDeltaTime;
-        Time.s_unscaledDeltaTime = unscaled;
-        Time.s_deltaTime = unscaled * Time.s_timeScale;
-        Time.s_unscaledTime += unscaled;
-        Time.s_time += Time.s_deltaTime;
-        Time.s_frameCount++;
-    }
-
-    static void RunStarts()
+    void RunStarts()
     {
         // A Start may enable or create more behaviours; they start in this same pass.
-        for (int i = 0; i < s_pendingStart.Count; i++)
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
-            var b = s_pendingStart[i];
+            var b = _pendingStart[i];
             b.startQueued = false;
             if (b.IsDestroyed || b.destroyPending || b.gameObject.destroyPending || b.started || !b.enabledState) continue;
             b.started = true;
             Call(b, static x => x.CallStart());
             if (b.enabledState && !b.IsDestroyed) AddToLists(b);
         }
-        s_pendingStart.Clear();
+        _pendingStart.Clear();
     }
 
-    static void RunList(SlotList<Behaviour> list, SlotKind kind)
+    void RunList(SlotList<Behaviour> list, SlotKind kind)
     {
         // A benchmark's section timer is read once: without one the loop pays nothing for it.
         var timer = sectionTimer;
@@ -150,29 +133,29 @@ internal static partial class Engine
 
     // ---- application notifications --------------------------------------------------------
 
-    internal static void NotifyPause(bool paused) { s_pausePending = true; s_pauseValue = paused; }
-    internal static void NotifyFocus(bool focused) { s_focusPending = true; s_focusValue = focused; }
-    internal static void RequestQuit() => quitRequested = true;
+    internal void NotifyPause(bool paused) { _pausePending = true; _pauseValue = paused; }
+    internal void NotifyFocus(bool focused) { _focusPending = true; _focusValue = focused; }
+    internal void RequestQuit() => quitRequested = true;
 
-    internal static void DeliverNotifications()
+    internal void DeliverNotifications()
     {
-        if (s_focusPending)
+        if (_focusPending)
         {
-            s_focusPending = false;
-            Application.isFocused = s_focusValue;
-            Broadcast(static (b, v) => b.CallApplicationFocus(v), s_focusValue);
+            _focusPending = false;
+            Application.isFocused = _focusValue;
+            Broadcast(static (b, v) => b.CallApplicationFocus(v), _focusValue);
         }
-        if (s_pausePending)
+        if (_pausePending)
         {
-            s_pausePending = false;
-            Application.isPaused = s_pauseValue;
-            Broadcast(static (b, v) => b.CallApplicationPause(v), s_pauseValue);
+            _pausePending = false;
+            Application.isPaused = _pauseValue;
+            Broadcast(static (b, v) => b.CallApplicationPause(v), _pauseValue);
         }
         if (quitRequested && !quitDelivered) DeliverQuit();
     }
 
     /// <summary>Runs the quit notification once: behaviours, then listeners, then the preference store is saved.</summary>
-    internal static void DeliverQuit()
+    internal void DeliverQuit()
     {
         if (quitDelivered) return;
         quitDelivered = true;
@@ -181,7 +164,7 @@ internal static partial class Engine
         PlayerPrefs.Save();
     }
 
-    static void Broadcast(Action<Behaviour, bool> call, bool value)
+    void Broadcast(Action<Behaviour, bool> call, bool value)
     {
         var targets = new List<Behaviour>();
         foreach (var go in AllObjects())

@@ -3,67 +3,71 @@ using Hollowvale.Runtime.Platform;
 namespace Hollowvale.Runtime;
 
 /// <summary>
-/// The world's state and the behaviour lifecycle. One engine runs per process; a host start resets it.
-/// Everything here runs on the frame thread.
+/// The world's state and the behaviour lifecycle of one run (see <see cref="EngineRun"/>): a new run is a new
+/// engine, so a start needs no reset. Everything here runs on the frame thread.
 /// </summary>
-internal static partial class Engine
+internal sealed partial class Engine
 {
-    static readonly List<GameObject?> s_objects = new(1024);
-    static int s_objectHoles;
+    readonly EngineRun _run;
 
-    static readonly SlotList<Behaviour> s_update = new(SlotKind.Update);
-    static readonly SlotList<Behaviour> s_fixed = new(SlotKind.Fixed);
-    static readonly SlotList<Behaviour> s_late = new(SlotKind.Late);
-    static readonly List<Behaviour> s_pendingStart = new(256);
+    readonly List<GameObject?> _objects = new(1024);
+    int _objectHoles;
 
-    static readonly List<EngineObject> s_destroyQueue = new(64);
-    static readonly List<(EngineObject obj, float due)> s_delayedDestroys = new();
+    readonly SlotList<Behaviour> _update = new(SlotKind.Update);
+    readonly SlotList<Behaviour> _fixed = new(SlotKind.Fixed);
+    readonly SlotList<Behaviour> _late = new(SlotKind.Late);
+    readonly List<Behaviour> _pendingStart = new(256);
 
-    static int s_deferDepth;
-    static readonly List<GameObject> s_deferred = new(256);
+    readonly List<EngineObject> _destroyQueue = new(64);
+    readonly List<(EngineObject obj, float due)> _delayedDestroys = new();
 
-    static readonly List<EngineSystem> s_systems = new();
+    int _deferDepth;
+    readonly List<GameObject> _deferred = new(256);
 
-    internal static IMonotonicClock realClock = new StopwatchClock();
+    readonly List<EngineSystem> _systems = new();
 
-    internal static float time => Time.time;
+    /// <summary>Counts transform changes, so physics syncs only when something moved.</summary>
+    internal int transformChanges;
+
+    int _lastObjectId;
+
+    /// <summary>The next instance id of this run (objects and assets may be made on worker threads).</summary>
+    internal int NextObjectId() => Interlocked.Increment(ref _lastObjectId);
+
+    internal Engine(EngineRun run)
+    {
+        _run = run;
+        _lastFrameReal = run.realClock.Seconds;
+    }
+
+    /// <summary>The current run's engine.</summary>
+    internal static Engine Current => EngineRun.Current.engine;
+
+    internal float time => Time.time;
 
     /// <summary>The host whose run this is; parts that join get it in their attach.</summary>
-    internal static EngineHost? host;
+    internal EngineHost? host => _run.Host;
 
-    /// <summary>Clears the world. Called once by a host start, before the reset methods run.</summary>
-    internal static void ResetWorld()
+    /// <summary>Every object of this run answers as destroyed: the run is over and the next has begun.</summary>
+    internal void MarkAllDestroyed()
     {
-        DetachSystems();
-        foreach (var go in s_objects) if (go is not null) go.IsDestroyed = true;
-        s_objects.Clear();
-        s_objectHoles = 0;
-        s_update.Clear(); s_fixed.Clear(); s_late.Clear();
-        s_pendingStart.Clear();
-        s_destroyQueue.Clear();
-        s_delayedDestroys.Clear();
-        s_deferDepth = 0;
-        s_deferred.Clear();
-        Routines.Reset();
-        Invokes.Reset();
-        SceneManager.ResetState();
-        ResetNotifications();
+        foreach (var go in _objects) if (go is not null) go.IsDestroyed = true;
     }
 
     // ---- systems and parts ----------------------------------------------------------------
 
     /// <summary>The running system of type <typeparamref name="T"/>; the engine's own systems join on first use this way.</summary>
-    public static T GetSystem<T>() where T : EngineSystem, new()
+    public T GetSystem<T>() where T : EngineSystem, new()
     {
-        foreach (var s in s_systems) if (s is T t) return t;
+        foreach (var s in _systems) if (s is T t) return t;
         var created = new T();
         AddSystem(created);
         return created;
     }
 
-    public static T? FindSystem<T>() where T : EngineSystem
+    public T? FindSystem<T>() where T : EngineSystem
     {
-        foreach (var s in s_systems) if (s is T t) return t;
+        foreach (var s in _systems) if (s is T t) return t;
         return null;
     }
 
@@ -71,17 +75,17 @@ internal static partial class Engine
     /// The one way anything joins the loop: it takes its place by order (after others of the same order) and
     /// is attached to the running host. A part whose attach fails is logged and stays out.
     /// </summary>
-    public static void AddSystem(EngineSystem system)
+    public void AddSystem(EngineSystem system)
     {
-        if (s_systems.Contains(system)) return;
-        int at = s_systems.Count;
-        while (at > 0 && s_systems[at - 1].Order > system.Order) at--;
-        s_systems.Insert(at, system);
+        if (_systems.Contains(system)) return;
+        int at = _systems.Count;
+        while (at > 0 && _systems[at - 1].Order > system.Order) at--;
+        _systems.Insert(at, system);
         if (host is null) return;
         try { system.Attach(host); }
         catch (Exception e)
         {
-            s_systems.Remove(system);
+            _systems.Remove(system);
             Debug.LogError($"{system.GetType().Name} could not join the host: {e.Message}");
             Debug.LogException(e);
         }
@@ -91,10 +95,10 @@ internal static partial class Engine
     /// Detaches every system by <see cref="EngineSystem.DetachOrder"/> (among equals, the one that joined last
     /// first), and empties the list. A part that fails to let go is logged; the others still detach.
     /// </summary>
-    internal static void DetachSystems()
+    internal void DetachSystems()
     {
-        var leaving = new List<(EngineSystem system, int joined)>(s_systems.Count);
-        for (int i = 0; i < s_systems.Count; i++) leaving.Add((s_systems[i], i));
+        var leaving = new List<(EngineSystem system, int joined)>(_systems.Count);
+        for (int i = 0; i < _systems.Count; i++) leaving.Add((_systems[i], i));
         leaving.Sort(static (a, b) =>
         {
             int byOrder = a.system.DetachOrder.CompareTo(b.system.DetachOrder);
@@ -104,95 +108,97 @@ internal static partial class Engine
         {
             try { system.Detach(); } catch (Exception e) { Debug.LogException(e); }
         }
-        s_systems.Clear();
+        _systems.Clear();
     }
 
-    internal static List<EngineSystem> Systems => s_systems;
+    internal List<EngineSystem> Systems => _systems;
 
     // ---- objects -------------------------------------------------------------------------
 
-    internal static void Register(GameObject go)
+    internal void Register(GameObject go)
     {
-        s_objects.Add(go);
+        _objects.Add(go);
         SceneManager.AttachNewObject(go);
         go.activeInHierarchyCache = go.activeSelf;
-        if (s_deferDepth > 0) s_deferred.Add(go);
+        if (_deferDepth > 0) _deferred.Add(go);
     }
 
     /// <summary>Every live object, persistent ones included, in creation order.</summary>
-    internal static IEnumerable<GameObject> AllObjects()
+    internal IEnumerable<GameObject> AllObjects()
     {
-        for (int i = 0; i < s_objects.Count; i++)
+        for (int i = 0; i < _objects.Count; i++)
         {
-            var go = s_objects[i];
+            var go = _objects[i];
             if (go is not null && !go.IsDestroyed && !go.destroyPending) yield return go;
         }
     }
 
     /// <summary>Holds Awake and OnEnable back until the returned scope ends (scene and template building).</summary>
-    internal static DeferScope DeferLifecycle()
+    internal DeferScope DeferLifecycle()
     {
-        s_deferDepth++;
-        return new DeferScope();
+        _deferDepth++;
+        return new DeferScope(this);
     }
 
-    internal readonly struct DeferScope : IDisposable
+    internal readonly struct DeferScope(Engine engine) : IDisposable
     {
-        public void Dispose()
+        public void Dispose() => engine.EndDefer();
+    }
+
+    void EndDefer()
+    {
+        if (--_deferDepth > 0) return;
+        // Objects made while building get their lifecycle now, in creation order.
+        for (int i = 0; i < _deferred.Count; i++)
         {
-            if (--s_deferDepth > 0) return;
-            // Objects made while building get their lifecycle now, in creation order.
-            for (int i = 0; i < s_deferred.Count; i++)
-            {
-                var go = s_deferred[i];
-                if (go.IsDestroyed) continue;
-                RefreshObject(go);
-            }
-            s_deferred.Clear();
+            var go = _deferred[i];
+            if (go.IsDestroyed) continue;
+            RefreshObject(go);
         }
+        _deferred.Clear();
     }
 
-    internal static void OnBehaviourAdded(Behaviour b)
+    internal void OnBehaviourAdded(Behaviour b)
     {
         b.typeInfo = BehaviourTypeInfo.Get(b.GetType());
-        if (s_deferDepth > 0)
+        if (_deferDepth > 0)
         {
             // Added while building (perhaps to an object made earlier): its lifecycle runs when the build ends.
-            s_deferred.Add(b.gameObject);
+            _deferred.Add(b.gameObject);
             return;
         }
         SyncBehaviour(b);
     }
 
-    internal static void OnParentChanged(Transform t, Transform? oldParent)
+    internal void OnParentChanged(Transform t, Transform? oldParent)
     {
         SceneManager.OnParentChanged(t.gameObject, oldParent);
-        if (s_deferDepth == 0) RefreshHierarchy(t.gameObject);
+        if (_deferDepth == 0) RefreshHierarchy(t.gameObject);
         else UpdateActiveCache(t.gameObject);
     }
 
-    static void UpdateActiveCache(GameObject go)
+    void UpdateActiveCache(GameObject go)
     {
         var p = go.transform.parent;
         go.activeInHierarchyCache = go.activeSelf && (p is null || p.gameObject.activeInHierarchyCache);
         foreach (var c in go.transform.children)
         {
             UpdateActiveCache(c.gameObject);
-            if (s_deferDepth > 0) s_deferred.Add(c.gameObject);
+            if (_deferDepth > 0) _deferred.Add(c.gameObject);
         }
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs the callbacks it implies.</summary>
-    internal static void RefreshHierarchy(GameObject go)
+    internal void RefreshHierarchy(GameObject go)
     {
         var p = go.transform.parent;
         bool active = go.activeSelf && (p is null || p.gameObject.activeInHierarchyCache) && !go.IsDestroyed;
         bool was = go.activeInHierarchyCache;
         go.activeInHierarchyCache = active;
-        if (s_deferDepth > 0)
+        if (_deferDepth > 0)
         {
             UpdateActiveCache(go);
-            s_deferred.Add(go);
+            _deferred.Add(go);
             return;
         }
         if (was && !active) Routines.StopAllOnObject(go);
@@ -202,7 +208,7 @@ internal static partial class Engine
         for (int i = 0; i < children.Count; i++) RefreshHierarchy(children[i].gameObject);
     }
 
-    static void RefreshObject(GameObject go)
+    void RefreshObject(GameObject go)
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
@@ -210,9 +216,9 @@ internal static partial class Engine
     }
 
     /// <summary>Brings one behaviour's Awake/OnEnable/OnDisable state in line with its flags.</summary>
-    internal static void SyncBehaviour(Behaviour b)
+    internal void SyncBehaviour(Behaviour b)
     {
-        if (s_deferDepth > 0 || b.IsDestroyed) return;
+        if (_deferDepth > 0 || b.IsDestroyed) return;
         var go = b.gameObject;
         if (go.activeInHierarchyCache && !b.awoken)
         {
@@ -227,7 +233,7 @@ internal static partial class Engine
             Call(b, static x => x.CallOnEnable());
             if (!b.enabledState) return;
             if (b.started) AddToLists(b);
-            else if (!b.startQueued) { b.startQueued = true; s_pendingStart.Add(b); }
+            else if (!b.startQueued) { b.startQueued = true; _pendingStart.Add(b); }
         }
         else if (!shouldRun && b.enabledState)
         {
@@ -237,56 +243,56 @@ internal static partial class Engine
         }
     }
 
-    static void AddToLists(Behaviour b)
+    void AddToLists(Behaviour b)
     {
         var info = b.typeInfo!;
-        if (info.HasUpdate) s_update.Add(b);
-        if (info.HasFixedUpdate) s_fixed.Add(b);
-        if (info.HasLateUpdate) s_late.Add(b);
+        if (info.HasUpdate) _update.Add(b);
+        if (info.HasFixedUpdate) _fixed.Add(b);
+        if (info.HasLateUpdate) _late.Add(b);
     }
 
-    static void RemoveFromLists(Behaviour b)
+    void RemoveFromLists(Behaviour b)
     {
-        s_update.Remove(b);
-        s_fixed.Remove(b);
-        s_late.Remove(b);
+        _update.Remove(b);
+        _fixed.Remove(b);
+        _late.Remove(b);
     }
 
     // ---- destruction ---------------------------------------------------------------------
 
-    internal static void MarkForDestroy(EngineObject obj)
+    internal void MarkForDestroy(EngineObject obj)
     {
         if (obj.destroyPending) return;
         obj.destroyPending = true;
-        s_destroyQueue.Add(obj);
+        _destroyQueue.Add(obj);
     }
 
-    internal static void ScheduleDestroy(EngineObject obj, float due) => s_delayedDestroys.Add((obj, due));
+    internal void ScheduleDestroy(EngineObject obj, float due) => _delayedDestroys.Add((obj, due));
 
-    static void RunDelayedDestroys()
+    void RunDelayedDestroys()
     {
-        float now = Time.s_time;
-        for (int i = s_delayedDestroys.Count - 1; i >= 0; i--)
+        float now = _run.time.time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, due) = s_delayedDestroys[i];
-            if (obj.IsDestroyed) { s_delayedDestroys.RemoveAt(i); continue; }
+            var (obj, due) = _delayedDestroys[i];
+            if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
             if (due <= now)
             {
-                s_delayedDestroys.RemoveAt(i);
+                _delayedDestroys.RemoveAt(i);
                 MarkForDestroy(obj);
             }
         }
     }
 
-    static void ProcessDestroyQueue()
+    void ProcessDestroyQueue()
     {
         // Callbacks may destroy more; those go in this same pass.
-        for (int i = 0; i < s_destroyQueue.Count; i++) DestroyNow(s_destroyQueue[i]);
-        s_destroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
         CompactObjects();
     }
 
-    internal static void DestroyNow(EngineObject obj)
+    internal void DestroyNow(EngineObject obj)
     {
         if (obj.IsDestroyed) return;
         switch (obj)
@@ -296,7 +302,7 @@ internal static partial class Engine
         }
     }
 
-    static void DestroyGameObject(GameObject go)
+    void DestroyGameObject(GameObject go)
     {
         if (go.IsDestroyed) return;
         // Children first, so a parent's OnDestroy still finds itself whole until the end.
@@ -314,11 +320,11 @@ internal static partial class Engine
         go.IsDestroyed = true;
         go.transform.IsDestroyed = true;
         go.activeInHierarchyCache = false;
-        int index = s_objects.IndexOf(go);
-        if (index >= 0) { s_objects[index] = null; s_objectHoles++; }
+        int index = _objects.IndexOf(go);
+        if (index >= 0) { _objects[index] = null; _objectHoles++; }
     }
 
-    static void DestroyComponent(Component c, bool removeFromObject)
+    void DestroyComponent(Component c, bool removeFromObject)
     {
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
@@ -338,19 +344,19 @@ internal static partial class Engine
         if (removeFromObject) c.gameObject.RemoveComponent(c);
     }
 
-    static void CompactObjects()
+    void CompactObjects()
     {
-        if (s_objectHoles < 64 && s_objectHoles * 4 < s_objects.Count) return;
-        s_objects.RemoveAll(static g => g is null);
-        s_objectHoles = 0;
+        if (_objectHoles < 64 && _objectHoles * 4 < _objects.Count) return;
+        _objects.RemoveAll(static g => g is null);
+        _objectHoles = 0;
     }
 
     // ---- calls -------------------------------------------------------------------------
 
-    /// <summary>Runs one callback; an exception is logged with its stack and the frame goes on.</summary>
     /// <summary>A benchmark's timer of the frame's parts; null (nothing timed) everywhere else.</summary>
-    internal static IFrameSectionTimer? sectionTimer;
+    internal IFrameSectionTimer? sectionTimer;
 
+    /// <summary>Runs one callback; an exception is logged with its stack and the frame goes on.</summary>
     internal static void Call(Behaviour b, Action<Behaviour> callback)
     {
         try { callback(b); }

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Hollowvale.Runtime;
 
 /// <summary>
-/// Marks a static, parameterless method that clears process-wide state (singletons, switch holders).
-/// Every host start calls all of them, so each run and each test begins clean.
+/// Marks a static, parameterless method that clears process-wide state (singletons, switch holders) of the
+/// game and the services. Every host start calls all of them, so each run and each test begins clean. The
+/// engine itself needs none: its state lives in the run (see <see cref="EngineRun"/> and <see cref="RunLocal{T}"/>).
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ResetOnHostStartAttribute : Attribute

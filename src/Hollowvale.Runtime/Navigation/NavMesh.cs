@@ -10,26 +10,25 @@ public static class NavMesh
 {
     public const int AllAreas = -1;
 
-    static NavMeshData? s_data;
-    static NavMeshBuildSettings? s_pendingSettings;
-    static Scene? s_pendingScene;
-
-    [ResetOnHostStart]
-    static void ResetState()
+    sealed class State
     {
-        s_data = null;
-        s_pendingSettings = null;
-        s_pendingScene = null;
+        public NavMeshData? data;
+        public NavMeshBuildSettings? pendingSettings;
+        public Scene? pendingScene;
     }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
 
     /// <summary>The active grid, or null when none is baked for a loaded scene. A bake asked for by <see cref="BuildFromScene"/> happens here if it has not yet.</summary>
     public static NavMeshData? activeData
     {
         get
         {
-            if (s_pendingSettings is not null) BakePending();
-            if (s_data?.scene is { isLoaded: false }) s_data = null;
-            return s_data;
+            if (S.pendingSettings is not null) BakePending();
+            if (S.data?.scene is { isLoaded: false }) S.data = null;
+            return S.data;
         }
     }
 
@@ -41,17 +40,17 @@ public static class NavMesh
     /// </summary>
     public static void BuildFromScene(NavMeshBuildSettings? settings = null)
     {
-        s_pendingSettings = settings ?? new NavMeshBuildSettings();
-        s_pendingScene = SceneManager.GetActiveScene();
-        Engine.GetSystem<NavigationSystem>();
+        S.pendingSettings = settings ?? new NavMeshBuildSettings();
+        S.pendingScene = SceneManager.GetActiveScene();
+        Engine.Current.GetSystem<NavigationSystem>();
     }
 
     internal static void BakePending()
     {
-        var settings = s_pendingSettings;
-        var scene = s_pendingScene;
-        s_pendingSettings = null;
-        s_pendingScene = null;
+        var settings = S.pendingSettings;
+        var scene = S.pendingScene;
+        S.pendingSettings = null;
+        S.pendingScene = null;
         if (settings is null || scene is { isLoaded: false }) return;
         try
         {
@@ -65,19 +64,19 @@ public static class NavMesh
     public static NavMeshData Build(INavGeometrySource source, NavMeshBuildSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(source);
-        s_pendingSettings = null;   // an explicit bake replaces one still waiting
+        S.pendingSettings = null;   // an explicit bake replaces one still waiting
         var data = NavMeshBaker.Bake(source, settings ?? new NavMeshBuildSettings());
         data.pathfinder.Prepare();
         data.scene = SceneManager.GetActiveScene();
-        s_data = data;
+        S.data = data;
         if (data.walkableCellCount == 0) Debug.LogWarning("NavMesh: the baked area has no walkable cell");
         return data;
     }
 
     /// <summary>Makes a grid baked earlier the walkable area (null clears it).</summary>
-    public static void SetActiveData(NavMeshData? data) => s_data = data;
+    public static void SetActiveData(NavMeshData? data) => S.data = data;
 
-    public static void RemoveAllNavMeshData() => s_data = null;
+    public static void RemoveAllNavMeshData() => S.data = null;
 
     /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within <paramref name="maxDistance"/>.</summary>
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)

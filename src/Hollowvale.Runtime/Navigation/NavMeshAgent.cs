@@ -151,13 +151,13 @@ public sealed class NavMeshAgent : Behaviour
     protected override void OnEnable()
     {
         // Placed on the walkable area at its first step: a scene's area may not be baked while it is built.
-        Engine.GetSystem<NavigationSystem>().Register(this);
+        Engine.Current.GetSystem<NavigationSystem>().Register(this);
         _onMesh = false;
     }
 
     protected override void OnDisable()
     {
-        Engine.FindSystem<NavigationSystem>()?.Unregister(this);
+        Engine.Current.FindSystem<NavigationSystem>()?.Unregister(this);
         ResetPath();
         _onMesh = false;
     }

@@ -123,7 +123,7 @@ internal sealed class NavigationSystem : EngineSystem
 
     public override void BeforeLateUpdate()
     {
-        long start = Engine.sectionTimer is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        long start = Engine.Current.sectionTimer is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         float dt = Time.deltaTime;
         int count = _items.Length;
         // A frame plans a bounded number of paths, starting each frame one agent further on, so a crowd that
@@ -140,6 +140,6 @@ internal sealed class NavigationSystem : EngineSystem
         }
         Separate(count);
         _items.Compact();
-        Engine.sectionTimer?.Navigation(System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        Engine.Current.sectionTimer?.Navigation(System.Diagnostics.Stopwatch.GetTimestamp() - start);
     }
 }

@@ -21,7 +21,7 @@ public sealed class PhysicsNavGeometrySource : INavGeometrySource
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        var world = Engine.FindSystem<PhysicsWorld>();
+        var world = Engine.Current.FindSystem<PhysicsWorld>();
         if (world is null) return false;
         Physics.SyncTransforms();
         bool any = false;

@@ -91,7 +91,7 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the shapes after a size change.</summary>
     protected void OnShapeChanged() => world?.Rebuild(this);
 
-    protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddCollider(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<PhysicsWorld>().AddCollider(this);
 
     protected override void OnDisable() => world?.RemoveCollider(this);
 

@@ -12,24 +12,28 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    static readonly uint[] s_ignore = new uint[32];
-    static readonly List<RaycastHit> s_hits = new(16);
-    static readonly List<Collider> s_colliders = new(16);
-
-    public static Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>Whether queries report triggers when they are not told.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
-
-    [ResetOnHostStart]
-    internal static void Reset()
+    sealed class State
     {
-        gravity = new Vector3(0f, -9.81f, 0f);
-        queriesHitTriggers = true;
-        Array.Clear(s_ignore);
+        public readonly uint[] ignore = new uint[32];
+        public readonly List<RaycastHit> hits = new(16);
+        public readonly List<Collider> colliders = new(16);
+        public Vector3 gravity = new(0f, -9.81f, 0f);
+        public bool queriesHitTriggers = true;
     }
 
-    static PhysicsWorld? World => Engine.FindSystem<PhysicsWorld>();
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
+    static uint[] s_ignore => S.ignore;
+    static List<RaycastHit> s_hits => S.hits;
+    static List<Collider> s_colliders => S.colliders;
+
+    public static Vector3 gravity { get => S.gravity; set => S.gravity = value; }
+
+    /// <summary>Whether queries report triggers when they are not told.</summary>
+    public static bool queriesHitTriggers { get => S.queriesHitTriggers; set => S.queriesHitTriggers = value; }
+
+    static PhysicsWorld? World => Engine.Current.FindSystem<PhysicsWorld>();
 
     static bool HitTriggers(QueryTriggerInteraction q) => q switch
     {
@@ -64,6 +68,9 @@ public static class Physics
         (uint)layer1 <= 31 && (uint)layer2 <= 31 && (s_ignore[layer1] & (1u << layer2)) != 0;
 
     internal static bool IgnoresLayers(int layer1, int layer2) => (s_ignore[layer1] & (1u << layer2)) != 0;
+
+    /// <summary>The current run's layer collision matrix (one bit per ignored pair), for a world that checks it per contact.</summary>
+    internal static uint[] IgnoreMatrix => s_ignore;
 
     /// <summary>The layers that collide with <paramref name="layer"/>.</summary>
     internal static int CollisionMaskOf(int layer) => (int)~s_ignore[layer];

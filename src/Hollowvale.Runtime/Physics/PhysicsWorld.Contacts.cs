@@ -52,7 +52,7 @@ internal sealed partial class PhysicsWorld
     {
         _stepStamp++;
         _events.Clear();
-        if (Engine.sectionTimer is { } timer)
+        if (Engine.Current.sectionTimer is { } timer)
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             FindTriggerOverlaps();
@@ -101,7 +101,7 @@ internal sealed partial class PhysicsWorld
                     var other = tagged.owner;
                     if (other == mover || !(mover.isTrigger || other.isTrigger)) continue;
                     if (own is not null && own == other.attachedRigidbody) continue;
-                    if (Physics.IgnoresLayers(layer, other.gameObject.layer)) continue;
+                    if ((_ignore[layer] & (1u << other.gameObject.layer)) != 0) continue;
                     var key = Key(mover, other, true);
                     if (_pairs.TryGetValue(key, out var known) && known.stamp == _stepStamp) continue;
                     if (!Overlaps(shape, otherShape)) continue;

@@ -23,6 +23,9 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     int _syncedChangeCount = int.MinValue;
     bool _disposed;
 
+    // The layer matrix of the run this world belongs to, read per contact pair without a lookup.
+    readonly uint[] _ignore = Physics.IgnoreMatrix;
+
     public PhysicsWorld()
     {
         world = new World();
@@ -165,7 +168,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
     /// <summary>Brings the bodies up to date with their transforms, unless no transform changed since the last time.</summary>
     internal void EnsureSynced()
     {
-        if (Transform.changeCount != _syncedChangeCount) SyncAll();
+        if (Engine.Current.transformChanges != _syncedChangeCount) SyncAll();
     }
 
     internal void SyncAll()
@@ -177,7 +180,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
             if (c.ownBody is not null) SyncCollider(c);
             else if (c.host is { } host && !ReferenceEquals(host.gameObject, c.gameObject)) SyncCarried(c);
         }
-        _syncedChangeCount = Transform.changeCount;
+        _syncedChangeCount = Engine.Current.transformChanges;
     }
 
     internal void SyncBody(Rigidbody rb)
@@ -468,7 +471,7 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         var ca = a.owner;
         var cb = b.owner;
         if (ca.isTrigger || cb.isTrigger) return false;
-        if (Physics.IgnoresLayers(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if ((_ignore[ca.gameObject.layer] & (1u << cb.gameObject.layer)) != 0) return false;
         var ra = ca.attachedRigidbody;
         return ra is null || ra != cb.attachedRigidbody;
     }

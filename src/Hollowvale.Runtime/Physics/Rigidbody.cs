@@ -230,7 +230,7 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping() => body is null || sleepRequested || !wakeRequested && !body.IsActive;
 
-    protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().AddRigidbody(this);
+    protected override void OnEnable() => Engine.Current.GetSystem<PhysicsWorld>().AddRigidbody(this);
 
     protected override void OnDisable() => world?.RemoveRigidbody(this);
 

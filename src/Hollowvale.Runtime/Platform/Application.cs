@@ -10,47 +10,58 @@ public static class Application
     public const string DefaultProductName = "Hollowvale";
     public const string DefaultIdentifier = "com.hollowvale.game";
 
-    internal static IBrowserLauncher browser = new DesktopBrowserLauncher();
-    internal static INetworkReachability reachability = new DesktopNetworkReachability();
+    // What changes while the game runs; the facts the host start sets once are the run's own fields.
+    sealed class State
+    {
+        public bool isFocused = true, isPaused;
+        public int targetFrameRate = -1, sleepTimeout = -2;
+        public Action? quitting;
+    }
 
-    public static string persistentDataPath { get; internal set; } = DefaultDataPath();
-    public static string productName { get; internal set; } = DefaultProductName;
-    public static string identifier { get; internal set; } = DefaultIdentifier;
-    public static string version { get; internal set; } = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-    public static RuntimePlatform platform { get; internal set; } = RuntimePlatform.Headless;
-    public static bool isPlaying { get; internal set; }
-    public static bool isFocused { get; internal set; } = true;
-    public static bool isPaused { get; internal set; }
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
+
+    internal static IBrowserLauncher browser => EngineRun.Current.browser;
+
+    internal static INetworkReachability reachability
+    {
+        get => EngineRun.Current.reachability;
+        set => EngineRun.Current.reachability = value;
+    }
+
+    public static string persistentDataPath => EngineRun.Current.persistentDataPath;
+    public static string productName => EngineRun.Current.productName;
+    public static string identifier => EngineRun.Current.identifier;
+    public static string version { get; } = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    public static RuntimePlatform platform => EngineRun.Current.platform;
+    public static bool isPlaying => EngineRun.Current.isPlaying;
+    public static bool isFocused { get => S.isFocused; internal set => S.isFocused = value; }
+    public static bool isPaused { get => S.isPaused; internal set => S.isPaused = value; }
 
     /// <summary>Frames per second the host aims for; -1 follows the display.</summary>
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate { get => S.targetFrameRate; set => S.targetFrameRate = value; }
 
     /// <summary>Seconds of inactivity before the screen may sleep; -1 never.</summary>
-    public static int sleepTimeout { get; set; } = -2;
+    public static int sleepTimeout { get => S.sleepTimeout; set => S.sleepTimeout = value; }
 
     public static NetworkReachability internetReachability => reachability.Current;
 
     /// <summary>Raised once when the game quits, after the behaviours' quit callbacks.</summary>
-    public static event Action? quitting;
-
-    [ResetOnHostStart]
-    internal static void Reset()
+    public static event Action? quitting
     {
-        quitting = null;
-        isFocused = true;
-        isPaused = false;
-        targetFrameRate = -1;
-        sleepTimeout = -2;
+        add => S.quitting += value;
+        remove => S.quitting -= value;
     }
 
     internal static void RaiseQuitting()
     {
-        try { quitting?.Invoke(); }
+        try { S.quitting?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }
     }
 
     /// <summary>Asks the host to stop at the end of this frame; the quit notification runs first.</summary>
-    public static void Quit() => Engine.RequestQuit();
+    public static void Quit() => Engine.Current.RequestQuit();
 
     /// <summary>Opens an http, https or store link outside the game; anything else is refused with a warning.</summary>
     public static void OpenURL(string url) => browser.Open(url);

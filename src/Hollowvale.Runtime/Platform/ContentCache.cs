@@ -15,13 +15,9 @@ public static class ContentCache
 {
     public const string FolderName = "cache";
     static readonly byte[] s_magic = "HVCACHE1"u8.ToArray();
-    static volatile string? s_folder;
 
-    /// <summary>The folder the cache is kept in, or null while caching is off (tests, by default).</summary>
-    public static string? Folder => s_folder;
-
-    /// <summary>Set by the host at each start: the cache lives in the data folder, or nowhere.</summary>
-    internal static void UseFolder(string? folder) => s_folder = folder;
+    /// <summary>The folder the cache is kept in, or null while caching is off (tests, by default): set by each host start.</summary>
+    public static string? Folder => EngineRun.Current.contentFolder;
 
     /// <summary>The bytes of <paramref name="name"/> at <paramref name="contentVersion"/>, from the cache or from <paramref name="build"/>.</summary>
     public static byte[] GetOrBuild(string name, int contentVersion, Func<byte[]> build)
@@ -32,7 +28,7 @@ public static class ContentCache
 
     static byte[] Get(string name, int contentVersion, Guid buildId, Func<byte[]> build)
     {
-        var folder = s_folder;
+        var folder = Folder;
         if (folder is null) return build();
         string key = Key(name, contentVersion, buildId);
         string path = PathOf(folder, name);
@@ -47,7 +43,7 @@ public static class ContentCache
     public static float[] GetOrBuildFloats(string name, int contentVersion, Func<float[]> build)
     {
         ArgumentNullException.ThrowIfNull(build);
-        if (s_folder is null) return build();
+        if (Folder is null) return build();
         float[]? made = null;
         var bytes = Get(name, contentVersion, build.Method.Module.ModuleVersionId, new FloatBuild(build, m => made = m).Run);
         if (made is not null) return made;

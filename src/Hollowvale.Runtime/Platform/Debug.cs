@@ -21,28 +21,40 @@ public sealed class Logger
     public bool IsLogTypeAllowed(LogType type) => forceAll || (logEnabled && type >= filterLogType);
 }
 
-/// <summary>Plain, warning, error and exception lines.</summary>
+/// <summary>A run's log: its sinks, its filter and its listeners (each run starts with none).</summary>
+internal sealed class LogState
+{
+    readonly List<ILogSink> _sinks = new();
+    ILogSink[] _snapshot = [];
+    readonly object _lock = new();
+
+    public readonly Logger logger = new();
+    public Action<LogType, string, string?>? messageLogged;
+
+    public void Add(ILogSink sink) { lock (_lock) { _sinks.Add(sink); _snapshot = _sinks.ToArray(); } }
+    public void Remove(ILogSink sink) { lock (_lock) { if (_sinks.Remove(sink)) _snapshot = _sinks.ToArray(); } }
+    public void ClearSinks() { lock (_lock) { _sinks.Clear(); _snapshot = []; } }
+
+    /// <summary>The sinks as they are now (a copy made when they change, so a line from any thread reads it without a lock).</summary>
+    public ILogSink[] Sinks => Volatile.Read(ref _snapshot);
+}
+
+/// <summary>Plain, warning, error and exception lines, to the current run's sinks.</summary>
 public static class Debug
 {
-    static readonly List<ILogSink> s_sinks = new();
-    static readonly object s_lock = new();
+    static LogState State => EngineRun.Current.log;
 
-    public static Logger logger { get; private set; } = new();
+    public static Logger logger => State.logger;
 
     /// <summary>Every line that passes the filter, after the sinks had it (crash reporting listens here).</summary>
-    public static event Action<LogType, string, string?>? messageLogged;
-
-    [ResetOnHostStart]
-    internal static void Reset()
+    public static event Action<LogType, string, string?>? messageLogged
     {
-        bool force = logger.forceAll;
-        logger = new Logger { forceAll = force };
-        messageLogged = null;
+        add => State.messageLogged += value;
+        remove => State.messageLogged -= value;
     }
 
-    public static void AddSink(ILogSink sink) { lock (s_lock) s_sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (s_lock) s_sinks.Remove(sink); }
-    internal static void ClearSinks() { lock (s_lock) s_sinks.Clear(); }
+    public static void AddSink(ILogSink sink) => State.Add(sink);
+    public static void RemoveSink(ILogSink sink) => State.Remove(sink);
 
     public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null", null);
     public static void Log(object? message, EngineObject? context) => Write(LogType.Log, message?.ToString() ?? "Null", null);
@@ -61,15 +73,14 @@ public static class Debug
 
     static void Write(LogType type, string message, string? stack)
     {
-        if (!logger.IsLogTypeAllowed(type)) return;
-        ILogSink[] sinks;
-        lock (s_lock) sinks = s_sinks.ToArray();
-        foreach (var s in sinks)
+        var log = State;
+        if (!log.logger.IsLogTypeAllowed(type)) return;
+        foreach (var s in log.Sinks)
         {
             try { s.Write(type, message, stack); }
             catch { /* a broken sink must not take the game down */ }
         }
-        try { messageLogged?.Invoke(type, message, stack); }
+        try { log.messageLogged?.Invoke(type, message, stack); }
         catch { /* listeners are best effort */ }
     }
 }

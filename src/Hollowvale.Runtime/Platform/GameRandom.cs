@@ -5,23 +5,21 @@ namespace Hollowvale.Runtime;
 /// <summary>The one shared random source. Seeded by the host (<c>--seed</c>) so runs can repeat.</summary>
 public static class GameRandom
 {
-    static System.Random s_rng = new();
+    static System.Random rng => EngineRun.Current.random;
 
-    public static void InitState(int seed) => s_rng = new System.Random(seed);
-
-    internal static void Randomize() => s_rng = new System.Random();
+    public static void InitState(int seed) => EngineRun.Current.random = new System.Random(seed);
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public static float Range(float min, float max) => min + (max - min) * Unit();
 
     /// <summary>An int in [min, max); answers min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : s_rng.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
 
     /// <summary>A float in [0, 1].</summary>
     public static float value => Unit();
 
     // [0, 1] with both ends reachable.
-    static float Unit() => (float)(s_rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+    static float Unit() => (float)(rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
 
     public static Vector3 insideUnitSphere
     {

@@ -6,12 +6,21 @@ namespace Hollowvale.Runtime;
 public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
-    static PreferenceStore? s_store;
+    sealed class Holder
+    {
+        public PreferenceStore? store;
+    }
 
-    static PreferenceStore Store => s_store ??= new PreferenceStore(Path.Combine(Application.persistentDataPath, FileName));
+    static readonly RunLocal<Holder> s_holder = new(static () => new Holder());
 
-    [ResetOnHostStart]
-    internal static void Reset() => s_store = null;
+    static PreferenceStore Store
+    {
+        get
+        {
+            var h = s_holder.Value;
+            return h.store ??= new PreferenceStore(Path.Combine(Application.persistentDataPath, FileName));
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
@@ -22,5 +31,5 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => s_store?.Save();
+    public static void Save() => s_holder.Value.store?.Save();
 }

@@ -18,28 +18,24 @@ public static class StorageHealth
     public const string NotWritable = "The game's data folder is not writable: your progress is not being saved. The game keeps trying.";
     public const string SaveFailed = "Your progress could not be saved. The game keeps trying.";
 
-    static string? s_heldBecause;
-    static string? s_failureTold;
+    sealed class State
+    {
+        public string? heldBecause, failureTold, currentNotice;
+        public int sequence;
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
 
     /// <summary>Set when a file of progress could not be opened: nothing is saved for the rest of the run.</summary>
-    public static bool SavingHeld => s_heldBecause is not null;
+    public static bool SavingHeld => S.heldBecause is not null;
 
     /// <summary>The notice the player should see now, if any (the latest one raised).</summary>
-    public static string? CurrentNotice { get; private set; }
+    public static string? CurrentNotice { get => S.currentNotice; private set => S.currentNotice = value; }
 
     /// <summary>Grows by one with every notice raised, so that a view can tell a new one from the one it shows.</summary>
-    public static int NoticeSequence => s_sequence;
-
-    static int s_sequence;
-
-    [ResetOnHostStart]
-    internal static void Reset()
-    {
-        s_heldBecause = null;
-        s_failureTold = null;
-        CurrentNotice = null;
-        s_sequence = 0;
-    }
+    public static int NoticeSequence => S.sequence;
 
     /// <summary>
     /// A file of progress is there but could not be opened or read for a reason other than its content.
@@ -47,8 +43,8 @@ public static class StorageHealth
     /// </summary>
     public static void ReportUnreadable(string path, string problem)
     {
-        bool first = s_heldBecause is null;
-        s_heldBecause ??= path;
+        bool first = S.heldBecause is null;
+        S.heldBecause ??= path;
         Debug.LogError($"{path} could not be opened ({problem}); it is left as it is, and nothing is saved in this run so that it is not written over.");
         if (first) Raise(CannotLoadOrSave);
     }
@@ -56,11 +52,11 @@ public static class StorageHealth
     /// <summary>A save held because a file could not be opened: says so once with an error line.</summary>
     public static bool RefuseHeldSave(string path)
     {
-        if (s_heldBecause is null) return false;
-        if (s_failureTold != CannotLoadOrSave)
+        if (S.heldBecause is null) return false;
+        if (S.failureTold != CannotLoadOrSave)
         {
-            s_failureTold = CannotLoadOrSave;
-            Debug.LogError($"{path} is not saved: {s_heldBecause} could not be opened at start, so saving is held for this run.");
+            S.failureTold = CannotLoadOrSave;
+            Debug.LogError($"{path} is not saved: {S.heldBecause} could not be opened at start, so saving is held for this run.");
         }
         return true;
     }
@@ -70,16 +66,16 @@ public static class StorageHealth
     {
         var notice = NoticeFor(e);
         Debug.LogError($"The game could not be saved to {path}: {e.Message}");
-        if (s_failureTold is not null) return;
-        s_failureTold = notice;
+        if (S.failureTold is not null) return;
+        S.failureTold = notice;
         Raise(notice);
     }
 
     /// <summary>A save worked: the next failure is news again.</summary>
     public static void ReportWriteSucceeded()
     {
-        if (s_failureTold is null || s_heldBecause is not null) return;
-        s_failureTold = null;
+        if (S.failureTold is null || S.heldBecause is not null) return;
+        S.failureTold = null;
         if (CurrentNotice is NoSpace or NotWritable or SaveFailed) CurrentNotice = null;
     }
 
@@ -102,6 +98,6 @@ public static class StorageHealth
     static void Raise(string notice)
     {
         CurrentNotice = notice;
-        Interlocked.Increment(ref s_sequence);
+        Interlocked.Increment(ref S.sequence);
     }
 }

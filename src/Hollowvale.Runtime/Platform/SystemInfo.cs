@@ -5,7 +5,7 @@ namespace Hollowvale.Runtime;
 /// <summary>Facts about the device the game runs on.</summary>
 public static class SystemInfo
 {
-    internal static IDeviceInfo source = new DesktopDeviceInfo();
+    internal static IDeviceInfo source => EngineRun.Current.deviceInfo;
 
     public static string deviceUniqueIdentifier => source.DeviceUniqueIdentifier;
     public static string operatingSystem => source.OperatingSystem;

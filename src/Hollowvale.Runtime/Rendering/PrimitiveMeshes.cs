@@ -9,22 +9,28 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    static readonly Dictionary<PrimitiveType, Mesh> s_cache = new();
-    static Material? s_default;
-
-    [ResetOnHostStart]
-    internal static void Reset()
+    sealed class State
     {
-        s_cache.Clear();
-        s_default = null;
+        public readonly Dictionary<PrimitiveType, Mesh> cache = new();
+        public Material? defaultMaterial;
     }
 
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
     /// <summary>The light grey material new primitives start with (shared).</summary>
-    public static Material DefaultMaterial => s_default ??= new Material(new Color(0.82f, 0.82f, 0.82f), "Default-Material");
+    public static Material DefaultMaterial
+    {
+        get
+        {
+            var s = s_state.Value;
+            return s.defaultMaterial ??= new Material(new Color(0.82f, 0.82f, 0.82f), "Default-Material");
+        }
+    }
 
     public static Mesh Get(PrimitiveType type)
     {
-        if (!s_cache.TryGetValue(type, out var mesh)) s_cache[type] = mesh = Build(type);
+        var cache = s_state.Value.cache;
+        if (!cache.TryGetValue(type, out var mesh)) cache[type] = mesh = Build(type);
         return mesh;
     }
 

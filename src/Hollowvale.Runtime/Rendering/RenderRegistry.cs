@@ -6,24 +6,25 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public static class RenderRegistry
 {
-    internal static readonly List<Camera> cameras = new();
-    internal static readonly List<Renderer> renderers = new(1024);
-    internal static readonly List<Light> lights = new();
-    internal static readonly List<ParticleSystem> particleSystems = new();
+    sealed class State
+    {
+        public readonly List<Camera> cameras = new();
+        public readonly List<Renderer> renderers = new(1024);
+        public readonly List<Light> lights = new();
+        public readonly List<ParticleSystem> particleSystems = new();
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    internal static List<Camera> cameras => s_state.Value.cameras;
+    internal static List<Renderer> renderers => s_state.Value.renderers;
+    internal static List<Light> lights => s_state.Value.lights;
+    internal static List<ParticleSystem> particleSystems => s_state.Value.particleSystems;
 
     public static IReadOnlyList<Camera> Cameras => cameras;
     public static IReadOnlyList<Renderer> Renderers => renderers;
     public static IReadOnlyList<Light> Lights => lights;
     public static IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
-
-    [ResetOnHostStart]
-    internal static void Reset()
-    {
-        cameras.Clear();
-        renderers.Clear();
-        lights.Clear();
-        particleSystems.Clear();
-    }
 
     internal static void Add<T>(List<T> list, T item) where T : class
     {

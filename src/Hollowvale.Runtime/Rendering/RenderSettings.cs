@@ -6,54 +6,55 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public static class RenderSettings
 {
+    sealed class State
+    {
+        public Color ambientLight = new Color(0.34f, 0.37f, 0.44f);
+        public Color ambientGroundColor = new Color(0.2f, 0.22f, 0.26f);
+        public float ambientIntensity = 1f;
+        public bool fog;
+        public Color fogColor = new Color(0.7f, 0.78f, 0.85f);
+        public FogMode fogMode = FogMode.Linear;
+        public float fogDensity = 0.01f;
+        public float fogStartDistance = 30f;
+        public float fogEndDistance = 300f;
+        public Color skyColor = new Color(0.53f, 0.74f, 0.92f);
+        public bool skyGradient;
+        public Color skyHorizonColor = new Color(0.72f, 0.84f, 0.95f);
+        public float cloudCover;
+        public Light? sun;
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
+
     /// <summary>Ambient light falling from the sky (on surfaces facing up).</summary>
-    public static Color ambientLight { get; set; }
+    public static Color ambientLight { get => S.ambientLight; set => S.ambientLight = value; }
 
     /// <summary>Ambient light bounced up from the ground (on surfaces facing down); sides get the mean of both.</summary>
-    public static Color ambientGroundColor { get; set; }
-    public static float ambientIntensity { get; set; }
-    public static bool fog { get; set; }
-    public static Color fogColor { get; set; }
-    public static FogMode fogMode { get; set; }
-    public static float fogDensity { get; set; }
-    public static float fogStartDistance { get; set; }
-    public static float fogEndDistance { get; set; }
-    public static Color skyColor { get; set; }
+    public static Color ambientGroundColor { get => S.ambientGroundColor; set => S.ambientGroundColor = value; }
+    public static float ambientIntensity { get => S.ambientIntensity; set => S.ambientIntensity = value; }
+    public static bool fog { get => S.fog; set => S.fog = value; }
+    public static Color fogColor { get => S.fogColor; set => S.fogColor = value; }
+    public static FogMode fogMode { get => S.fogMode; set => S.fogMode = value; }
+    public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
+    public static float fogStartDistance { get => S.fogStartDistance; set => S.fogStartDistance = value; }
+    public static float fogEndDistance { get => S.fogEndDistance; set => S.fogEndDistance = value; }
+    public static Color skyColor { get => S.skyColor; set => S.skyColor = value; }
 
     /// <summary>
     /// Whether cameras that clear to the sky draw one: <see cref="skyColor"/> overhead fading to
     /// <see cref="skyHorizonColor"/> at the horizon, a glow and a disc round each directional light above the
     /// horizon, and <see cref="cloudCover"/> of cloud. Off, they clear to <see cref="skyColor"/>.
     /// </summary>
-    public static bool skyGradient { get; set; }
-    public static Color skyHorizonColor { get; set; }
+    public static bool skyGradient { get => S.skyGradient; set => S.skyGradient = value; }
+    public static Color skyHorizonColor { get => S.skyHorizonColor; set => S.skyHorizonColor = value; }
 
     /// <summary>How much of the sky is cloud, 0 (clear) to 1.</summary>
-    public static float cloudCover { get; set; }
+    public static float cloudCover { get => S.cloudCover; set => S.cloudCover = value; }
 
     /// <summary>The directional light that counts as the sun; null takes the brightest enabled one.</summary>
-    public static Light? sun { get; set; }
-
-    static RenderSettings() => Reset();
-
-    [ResetOnHostStart]
-    internal static void Reset()
-    {
-        ambientLight = new Color(0.34f, 0.37f, 0.44f);
-        ambientGroundColor = new Color(0.2f, 0.22f, 0.26f);
-        ambientIntensity = 1f;
-        fog = false;
-        fogColor = new Color(0.7f, 0.78f, 0.85f);
-        fogMode = FogMode.Linear;
-        fogDensity = 0.01f;
-        fogStartDistance = 30f;
-        fogEndDistance = 300f;
-        skyColor = new Color(0.53f, 0.74f, 0.92f);
-        skyGradient = false;
-        skyHorizonColor = new Color(0.72f, 0.84f, 0.95f);
-        cloudCover = 0f;
-        sun = null;
-    }
+    public static Light? sun { get => S.sun; set => S.sun = value; }
 
     /// <summary>The sun the renderer uses this frame.</summary>
     public static Light? ActiveSun()
@@ -72,12 +73,13 @@ public static class RenderSettings
     /// <summary>How much of an object's colour is left after fog at a distance (1 = clear).</summary>
     public static float FogFactor(float distance)
     {
-        if (!fog) return 1f;
-        return fogMode switch
+        var s = S;
+        if (!s.fog) return 1f;
+        return s.fogMode switch
         {
-            FogMode.Linear => Mathf.Clamp01((fogEndDistance - distance) / MathF.Max(1e-4f, fogEndDistance - fogStartDistance)),
-            FogMode.Exponential => MathF.Exp(-fogDensity * distance),
-            _ => MathF.Exp(-(fogDensity * distance) * (fogDensity * distance)),
+            FogMode.Linear => Mathf.Clamp01((s.fogEndDistance - distance) / MathF.Max(1e-4f, s.fogEndDistance - s.fogStartDistance)),
+            FogMode.Exponential => MathF.Exp(-s.fogDensity * distance),
+            _ => MathF.Exp(-(s.fogDensity * distance) * (s.fogDensity * distance)),
         };
     }
 }

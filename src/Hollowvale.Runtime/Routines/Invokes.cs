@@ -15,42 +15,49 @@ internal static class Invokes
         public int frame;         // frame count when asked
     }
 
-    static readonly List<Entry> s_entries = new();
-    static bool s_running;
+    sealed class State
+    {
+        public readonly List<Entry> entries = new();
+        public bool running;
+    }
 
-    internal static void Reset() => s_entries.Clear();
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
 
     public static void Add(Behaviour owner, string name, float delay, float repeat)
     {
         if (owner.IsDestroyed) return;
         var call = MethodCache.CreateCall(owner, name);
         if (call is null) return;
-        s_entries.Add(new Entry
+        S.entries.Add(new Entry
         {
             owner = owner,
             name = name,
             call = call,
-            due = Time.s_time + Math.Max(0f, delay),
+            due = EngineRun.Current.time.time + Math.Max(0f, delay),
             repeat = repeat,
             atOnce = !(delay > 0f),
-            frame = Time.s_frameCount,
+            frame = EngineRun.Current.time.frameCount,
         });
     }
 
     public static void Cancel(Behaviour owner, string? name)
     {
-        for (int i = s_entries.Count - 1; i >= 0; i--)
+        var state = S;
+        var entries = state.entries;
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            var e = s_entries[i];
+            var e = entries[i];
             if (e.owner != owner || (name is not null && e.name != name)) continue;
             e.cancelled = true;
-            if (!s_running) s_entries.RemoveAt(i);
+            if (!state.running) entries.RemoveAt(i);
         }
     }
 
     public static bool IsInvoking(Behaviour owner, string? name)
     {
-        foreach (var e in s_entries)
+        foreach (var e in S.entries)
             if (!e.cancelled && e.owner == owner && (name is null || e.name == name)) return true;
         return false;
     }
@@ -66,14 +73,16 @@ internal static class Invokes
 
     static void Run(bool carriedOverOnly)
     {
-        if (s_entries.Count == 0) return;
-        s_running = true;
-        float now = Time.s_time;
-        int frame = Time.s_frameCount;
-        int count = s_entries.Count;
+        var state = S;
+        var entries = state.entries;
+        if (entries.Count == 0) return;
+        state.running = true;
+        float now = EngineRun.Current.time.time;
+        int frame = EngineRun.Current.time.frameCount;
+        int count = entries.Count;
         for (int i = 0; i < count; i++)
         {
-            var e = s_entries[i];
+            var e = entries[i];
             if (e.cancelled || e.due > now + 1e-6f) continue;
             if (carriedOverOnly && !(e.atOnce && e.frame < frame)) continue;
             e.atOnce = false;
@@ -83,7 +92,7 @@ internal static class Invokes
             try { e.call(); }
             catch (Exception ex) { Debug.LogException(ex, e.owner); }
         }
-        s_running = false;
-        s_entries.RemoveAll(static e => e.cancelled);
+        state.running = false;
+        entries.RemoveAll(static e => e.cancelled);
     }
 }

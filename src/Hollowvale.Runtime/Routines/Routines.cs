@@ -8,12 +8,17 @@ namespace Hollowvale.Runtime;
 /// </summary>
 internal static class Routines
 {
-    static readonly SlotList<Coroutine> s_items = new();
-    static int s_phase; // 0 frame, 1 fixed, 2 end of frame
+    sealed class State
+    {
+        public readonly SlotList<Coroutine> items = new();
+        public int phase; // 0 frame, 1 fixed, 2 end of frame
+    }
 
-    internal static void Reset() => s_items.Clear();
+    static readonly RunLocal<State> s_state = new(static () => new State());
 
-    public static int RunningCount => s_items.Count;
+    static State S => s_state.Value;
+
+    public static int RunningCount => S.items.Count;
 
     public static Coroutine? Start(Behaviour owner, IEnumerator routine, string? name)
     {
@@ -23,7 +28,7 @@ internal static class Routines
             return null;
         }
         var co = new Coroutine(owner, routine, name);
-        s_items.Add(co);
+        S.items.Add(co);
         Advance(co);
         return co;
     }
@@ -33,34 +38,34 @@ internal static class Routines
         if (co.isDone) return;
         co.isDone = true;
         co.kind = Coroutine.WaitKind.None;
-        s_items.Remove(co);
+        S.items.Remove(co);
     }
 
     public static void Stop(Coroutine co) => Finish(co);
 
     public static void Stop(Behaviour owner, IEnumerator routine)
     {
-        for (int i = 0; i < s_items.Length; i++)
-            if (s_items[i] is { } c && c.owner == owner && c.Runs(routine)) Finish(c);
+        for (int i = 0; i < S.items.Length; i++)
+            if (S.items[i] is { } c && c.owner == owner && c.Runs(routine)) Finish(c);
     }
 
     public static void Stop(Behaviour owner, string name)
     {
-        for (int i = 0; i < s_items.Length; i++)
-            if (s_items[i] is { } c && c.owner == owner && c.methodName == name) Finish(c);
+        for (int i = 0; i < S.items.Length; i++)
+            if (S.items[i] is { } c && c.owner == owner && c.methodName == name) Finish(c);
     }
 
     public static void StopAll(Behaviour owner)
     {
-        for (int i = 0; i < s_items.Length; i++)
-            if (s_items[i] is { } c && c.owner == owner) Finish(c);
+        for (int i = 0; i < S.items.Length; i++)
+            if (S.items[i] is { } c && c.owner == owner) Finish(c);
     }
 
     public static void StopAllOnObject(GameObject go)
     {
-        if (s_items.Count == 0) return;
-        for (int i = 0; i < s_items.Length; i++)
-            if (s_items[i] is { } c && c.owner.gameObject == go) Finish(c);
+        if (S.items.Count == 0) return;
+        for (int i = 0; i < S.items.Length; i++)
+            if (S.items[i] is { } c && c.owner.gameObject == go) Finish(c);
     }
 
     /// <summary>Runs the routine until its next wait (or its end).</summary>
@@ -86,7 +91,7 @@ internal static class Routines
             }
 
             object? y = co.top.Current;
-            co.waitFrame = Time.s_frameCount;
+            co.waitFrame = EngineRun.Current.time.frameCount;
             co.waitObject = null;
             switch (y)
             {
@@ -98,11 +103,11 @@ internal static class Routines
                     co.kind = Coroutine.WaitKind.Realtime; co.seconds = r.waitTime; co.until = double.NaN; break;
                 case WaitForFixedUpdate:
                     co.kind = Coroutine.WaitKind.Fixed;
-                    co.waitStep = Engine.fixedStepCounter;
-                    co.waitedInFixed = Time.s_inFixedTimeStep;
+                    co.waitStep = Engine.Current.fixedStepCounter;
+                    co.waitedInFixed = EngineRun.Current.time.inFixedTimeStep;
                     break;
                 case WaitForEndOfFrame:
-                    co.kind = Coroutine.WaitKind.EndOfFrame; co.waitedAtEndOfFrame = s_phase == 2; break;
+                    co.kind = Coroutine.WaitKind.EndOfFrame; co.waitedAtEndOfFrame = S.phase == 2; break;
                 case CustomYieldInstruction c:
                     co.kind = Coroutine.WaitKind.Custom; co.waitObject = c; break;
                 case Coroutine other:
@@ -122,14 +127,14 @@ internal static class Routines
 
     static bool Ready(Coroutine co)
     {
-        if (co.waitFrame >= Time.s_frameCount) return false;
+        if (co.waitFrame >= EngineRun.Current.time.frameCount) return false;
         switch (co.kind)
         {
             case Coroutine.WaitKind.NextFrame: return true;
             case Coroutine.WaitKind.Seconds:
                 // The wait starts at the end of the frame that yielded it, i.e. at this frame's time.
-                if (double.IsNaN(co.until)) co.until = Time.s_time + co.seconds;
-                return Time.s_time >= co.until - 1e-5;
+                if (double.IsNaN(co.until)) co.until = EngineRun.Current.time.time + co.seconds;
+                return EngineRun.Current.time.time >= co.until - 1e-5;
             case Coroutine.WaitKind.Realtime:
                 if (double.IsNaN(co.until)) co.until = Time.realtimeSinceStartupAsDouble + co.seconds;
                 return Time.realtimeSinceStartupAsDouble >= co.until - 1e-6;
@@ -144,41 +149,47 @@ internal static class Routines
 
     public static void ResumeFrame()
     {
-        s_phase = 0;
-        int count = s_items.Length;
+        var state = S;
+        state.phase = 0;
+        var items = state.items;
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
-            var co = s_items[i];
+            var co = items[i];
             if (co is null || co.kind is Coroutine.WaitKind.Fixed or Coroutine.WaitKind.EndOfFrame or Coroutine.WaitKind.None) continue;
             if (Ready(co) && !co.isDone) Advance(co);
         }
-        s_items.Compact();
+        items.Compact();
     }
 
     public static void ResumeFixed()
     {
-        s_phase = 1;
-        int step = Engine.fixedStepCounter;
-        int count = s_items.Length;
+        var state = S;
+        state.phase = 1;
+        var items = state.items;
+        int step = Engine.Current.fixedStepCounter;
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
-            var co = s_items[i];
+            var co = items[i];
             if (co is null || co.kind != Coroutine.WaitKind.Fixed) continue;
             if (co.waitStep < step || co.waitedInFixed) Advance(co);
         }
-        s_phase = 0;
+        state.phase = 0;
     }
 
     public static void ResumeEndOfFrame()
     {
-        s_phase = 2;
-        int count = s_items.Length;
+        var state = S;
+        state.phase = 2;
+        var items = state.items;
+        int count = items.Length;
         for (int i = 0; i < count; i++)
         {
-            var co = s_items[i];
+            var co = items[i];
             if (co is null || co.kind != Coroutine.WaitKind.EndOfFrame) continue;
-            if (co.waitFrame < Time.s_frameCount || !co.waitedAtEndOfFrame) Advance(co);
+            if (co.waitFrame < EngineRun.Current.time.frameCount || !co.waitedAtEndOfFrame) Advance(co);
         }
-        s_phase = 0;
+        state.phase = 0;
     }
 }

@@ -3,14 +3,13 @@ namespace Hollowvale.Runtime;
 /// <summary>A loaded scene: its name, build index and root objects.</summary>
 public sealed class Scene
 {
-    static int s_nextHandle;
     internal readonly List<GameObject> roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, int handle)
     {
         this.name = name;
         this.buildIndex = buildIndex;
-        handle = ++s_nextHandle;
+        this.handle = handle;
     }
 
     public string name { get; }

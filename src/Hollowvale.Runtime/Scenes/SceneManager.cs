@@ -7,11 +7,6 @@ public static class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
-    static readonly List<SceneDefinition> s_buildList = new();
-    static Scene s_active = new("Untitled", -1);
-    static Scene s_persistent = new(PersistentSceneName, -1);
-    static int s_pendingLoad = -1;
-    static Scene? s_building;
 
     sealed class PendingAsync
     {
@@ -27,44 +22,52 @@ public static class SceneManager
         public void Report(float v) => value = Math.Clamp(v, 0f, 1f);
     }
 
-    static readonly List<PendingAsync> s_async = new();
+    sealed class State
+    {
+        public readonly List<SceneDefinition> buildList = new();
+        public int nextHandle;
+        public Scene active, persistent;
+        public int pendingLoad = -1;
+        public Scene? building;
+        public readonly List<PendingAsync> async = new();
+        public Action<Scene, LoadSceneMode>? sceneLoaded;
+        public Action<Scene>? sceneUnloaded;
+        public Action<Scene, Scene>? activeSceneChanged;
+
+        public State()
+        {
+            active = new Scene("Untitled", -1, ++nextHandle);
+            persistent = new Scene(PersistentSceneName, -1, ++nextHandle);
+        }
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
 
     /// <summary>Raised after a scene has been built and its objects have had Awake and OnEnable.</summary>
-    public static event Action<Scene, LoadSceneMode>? sceneLoaded;
-    public static event Action<Scene>? sceneUnloaded;
-    public static event Action<Scene, Scene>? activeSceneChanged;
-
-    internal static void ResetState()
-    {
-        s_buildList.Clear();
-        s_active = new Scene("Untitled", -1);
-        s_persistent = new Scene(PersistentSceneName, -1);
-        s_pendingLoad = -1;
-        s_building = null;
-        s_async.Clear();
-        sceneLoaded = null;
-        sceneUnloaded = null;
-        activeSceneChanged = null;
-    }
+    public static event Action<Scene, LoadSceneMode>? sceneLoaded { add => S.sceneLoaded += value; remove => S.sceneLoaded -= value; }
+    public static event Action<Scene>? sceneUnloaded { add => S.sceneUnloaded += value; remove => S.sceneUnloaded -= value; }
+    public static event Action<Scene, Scene>? activeSceneChanged { add => S.activeSceneChanged += value; remove => S.activeSceneChanged -= value; }
 
     public static void SetBuildList(IEnumerable<SceneDefinition> scenes)
     {
-        s_buildList.Clear();
-        s_buildList.AddRange(scenes);
+        S.buildList.Clear();
+        S.buildList.AddRange(scenes);
     }
 
-    public static int sceneCountInBuildSettings => s_buildList.Count;
+    public static int sceneCountInBuildSettings => S.buildList.Count;
 
-    public static Scene GetActiveScene() => s_active;
+    public static Scene GetActiveScene() => S.active;
 
     public static int GetBuildIndexByName(string name)
     {
-        for (int i = 0; i < s_buildList.Count; i++) if (s_buildList[i].name == name) return i;
+        for (int i = 0; i < S.buildList.Count; i++) if (S.buildList[i].name == name) return i;
         return -1;
     }
 
     public static string? GetSceneNameByBuildIndex(int index) =>
-        (uint)index < (uint)s_buildList.Count ? s_buildList[index].name : null;
+        (uint)index < (uint)S.buildList.Count ? S.buildList[index].name : null;
 
     public static void LoadScene(string name) => LoadScene(Resolve(name));
 
@@ -72,7 +75,7 @@ public static class SceneManager
     public static void LoadScene(int buildIndex)
     {
         if (!Valid(buildIndex)) return;
-        s_pendingLoad = buildIndex;
+        S.pendingLoad = buildIndex;
     }
 
     public static AsyncOperation? LoadSceneAsync(string name) => LoadSceneAsync(Resolve(name));
@@ -82,7 +85,7 @@ public static class SceneManager
     {
         if (!Valid(buildIndex)) return null;
         var op = new AsyncOperation();
-        s_async.Add(new PendingAsync { index = buildIndex, op = op });
+        S.async.Add(new PendingAsync { index = buildIndex, op = op });
         return op;
     }
 
@@ -96,9 +99,9 @@ public static class SceneManager
     static bool Valid(int index)
     {
         if (index == int.MinValue) return false;
-        if ((uint)index >= (uint)s_buildList.Count)
+        if ((uint)index >= (uint)S.buildList.Count)
         {
-            Debug.LogError($"Scene with build index {index} couldn't be loaded: the build list has {s_buildList.Count} scenes.");
+            Debug.LogError($"Scene with build index {index} couldn't be loaded: the build list has {S.buildList.Count} scenes.");
             return false;
         }
         return true;
@@ -108,22 +111,22 @@ public static class SceneManager
 
     internal static void ProcessPendingLoad()
     {
-        if (s_pendingLoad < 0) return;
-        int index = s_pendingLoad;
-        s_pendingLoad = -1;
+        if (S.pendingLoad < 0) return;
+        int index = S.pendingLoad;
+        S.pendingLoad = -1;
         // A direct load supersedes every background load still pending (held at 0.9 or still preparing):
         // they are dropped, done without their scene, so none is left queued in front of a later one.
         PendingAsync[]? dropped = null;
-        if (s_async.Count > 0)
+        if (S.async.Count > 0)
         {
-            dropped = s_async.ToArray();
-            s_async.Clear();
+            dropped = S.async.ToArray();
+            S.async.Clear();
         }
         Perform(index, null);
         if (dropped is null) return;
         foreach (var d in dropped)
         {
-            Debug.Log($"The background load of '{s_buildList[d.index].name}' gave way to the load of '{s_buildList[index].name}'.");
+            Debug.Log($"The background load of '{S.buildList[d.index].name}' gave way to the load of '{S.buildList[index].name}'.");
             d.op.Complete();
         }
     }
@@ -135,12 +138,12 @@ public static class SceneManager
     /// </summary>
     internal static void AdvanceAsync()
     {
-        if (s_async.Count == 0) return;
+        if (S.async.Count == 0) return;
         bool earlierPreparing = false;
-        for (int i = 0; i < s_async.Count; i++)
+        for (int i = 0; i < S.async.Count; i++)
         {
-            var p = s_async[i];
-            var def = s_buildList[p.index];
+            var p = S.async[i];
+            var def = S.buildList[p.index];
             if (p.task is null && def.prepare is not null)
             {
                 if (earlierPreparing) { earlierPreparing = true; continue; }
@@ -155,13 +158,13 @@ public static class SceneManager
             p.op.progress = 0.9f;
         }
 
-        for (int i = 0; i < s_async.Count; i++)
+        for (int i = 0; i < S.async.Count; i++)
         {
-            var p = s_async[i];
+            var p = S.async[i];
             if (p.op.progress < 0.9f || !p.op.allowSceneActivation) continue;
             if (p.task is not null && !p.task.IsCompleted) continue;
-            var superseded = i > 0 ? s_async.GetRange(0, i) : null;
-            s_async.RemoveRange(0, i + 1);
+            var superseded = i > 0 ? S.async.GetRange(0, i) : null;
+            S.async.RemoveRange(0, i + 1);
             object? prepared = null;
             if (p.task is not null)
             {
@@ -173,7 +176,7 @@ public static class SceneManager
             if (superseded is not null)
                 foreach (var d in superseded)
                 {
-                    Debug.Log($"The held background load of '{s_buildList[d.index].name}' gave way to the load of '{s_buildList[p.index].name}'.");
+                    Debug.Log($"The held background load of '{S.buildList[d.index].name}' gave way to the load of '{S.buildList[p.index].name}'.");
                     d.op.Complete();
                 }
             return;
@@ -192,32 +195,33 @@ public static class SceneManager
     internal static Scene LoadNow(int index)
     {
         Perform(index, null);
-        return s_active;
+        return S.active;
     }
 
     static void Perform(int index, object? prepared)
     {
-        var def = s_buildList[index];
-        var old = s_active;
+        var def = S.buildList[index];
+        var old = S.active;
 
-        foreach (var root in old.GetRootGameObjects()) Engine.DestroyNow(root);
+        foreach (var root in old.GetRootGameObjects()) Engine.Current.DestroyNow(root);
         old.isLoaded = false;
-        Raise(() => sceneUnloaded?.Invoke(old));
+        var state = S;
+        Raise(() => state.sceneUnloaded?.Invoke(old));
 
-        var scene = new Scene(def.name, index);
-        s_active = scene;
-        Raise(() => activeSceneChanged?.Invoke(old, scene));
-        s_building = scene;
+        var scene = new Scene(def.name, index, ++state.nextHandle);
+        S.active = scene;
+        Raise(() => state.activeSceneChanged?.Invoke(old, scene));
+        S.building = scene;
         try
         {
-            using (Engine.DeferLifecycle())
+            using (Engine.Current.DeferLifecycle())
             {
                 try { def.build(new SceneContext(scene, prepared)); }
                 catch (Exception e) { Debug.LogException(e); }
             }
         }
-        finally { s_building = null; }
-        Raise(() => sceneLoaded?.Invoke(scene, LoadSceneMode.Single));
+        finally { S.building = null; }
+        Raise(() => state.sceneLoaded?.Invoke(scene, LoadSceneMode.Single));
     }
 
     static void Raise(Action a)
@@ -230,7 +234,7 @@ public static class SceneManager
 
     internal static void AttachNewObject(GameObject go)
     {
-        var scene = s_building ?? s_active;
+        var scene = S.building ?? S.active;
         go.sceneRef = scene;
         scene.roots.Add(go);
     }
@@ -246,7 +250,7 @@ public static class SceneManager
         if (oldParent is null) go.sceneRef?.roots.Remove(go);
         if (newParent is null)
         {
-            go.sceneRef ??= s_active;
+            go.sceneRef ??= S.active;
             if (!go.sceneRef.roots.Contains(go)) go.sceneRef.roots.Add(go);
         }
         else SetSceneRecursive(go, newParent.gameObject.scene);
@@ -260,9 +264,9 @@ public static class SceneManager
 
     internal static void MoveToPersistentScene(GameObject go)
     {
-        if (go.sceneRef == s_persistent) return;
+        if (go.sceneRef == S.persistent) return;
         go.sceneRef?.roots.Remove(go);
-        s_persistent.roots.Add(go);
-        SetSceneRecursive(go, s_persistent);
+        S.persistent.roots.Add(go);
+        SetSceneRecursive(go, S.persistent);
     }
 }

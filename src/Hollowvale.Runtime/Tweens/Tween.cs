@@ -39,7 +39,7 @@ public abstract class Tween
         this.target = target;
         this.duration = float.IsNaN(duration) ? 0f : MathF.Max(0f, duration);
         createdFrame = Time.frameCount;
-        Engine.GetSystem<TweenRunner>().Add(this);
+        Engine.Current.GetSystem<TweenRunner>().Add(this);
     }
 
     public Tween SetEase(Ease value) { ease = value; return this; }

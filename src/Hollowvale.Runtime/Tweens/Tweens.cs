@@ -25,7 +25,7 @@ public static class Tweens
     public static bool IsTweening(object? target)
     {
         if (target is null) return false;
-        var runner = Engine.FindSystem<TweenRunner>();
+        var runner = Engine.Current.FindSystem<TweenRunner>();
         if (runner is null) return false;
         var list = runner.tweens;
         for (int i = 0; i < list.Count; i++)
@@ -37,7 +37,7 @@ public static class Tweens
     public static int Kill(object? target, bool complete = false)
     {
         if (target is null) return 0;
-        var runner = Engine.FindSystem<TweenRunner>();
+        var runner = Engine.Current.FindSystem<TweenRunner>();
         if (runner is null) return 0;
         int n = 0;
         var list = runner.tweens;
@@ -54,7 +54,7 @@ public static class Tweens
     /// <summary>Stops every running tween; answers how many.</summary>
     public static int KillAll(bool complete = false)
     {
-        var runner = Engine.FindSystem<TweenRunner>();
+        var runner = Engine.Current.FindSystem<TweenRunner>();
         if (runner is null) return 0;
         int n = 0;
         var list = runner.tweens;
@@ -67,5 +67,5 @@ public static class Tweens
         return n;
     }
 
-    public static int activeCount => Engine.FindSystem<TweenRunner>()?.activeCount ?? 0;
+    public static int activeCount => Engine.Current.FindSystem<TweenRunner>()?.activeCount ?? 0;
 }

@@ -11,8 +11,16 @@ public sealed class Canvas : Behaviour
 {
     public static readonly Vector2 DefaultReference = new(1920f, 1080f);
 
-    static readonly List<Canvas> s_enabled = new();
-    static int s_nextSerial;
+    sealed class State
+    {
+        public readonly List<Canvas> enabled = new();
+        public int nextSerial;
+        public float uiScale = 1f;
+    }
+
+    static readonly RunLocal<State> s_state = new(static () => new State());
+
+    static State S => s_state.Value;
     internal int serial;
 
     public int sortingOrder { get; set; }
@@ -24,18 +32,14 @@ public sealed class Canvas : Behaviour
     /// <summary>The player's enlargement of every canvas (1 as shipped; 0.9 to 1.5).</summary>
     public static float uiScale
     {
-        get => s_uiScale;
-        set => s_uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+        get => S.uiScale;
+        set => S.uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
 
     public const float MinUiScale = 0.9f, MaxUiScale = 1.5f;
-    static float s_uiScale = 1f;
-
-    [ResetOnHostStart]
-    static void ResetUiScale() => s_uiScale = 1f;
 
     /// <summary>Screen pixels per canvas unit, for the current screen size.</summary>
-    public float scaleFactor => ScaleFactorFor(Screen.width, Screen.height, referenceResolution, matchWidthOrHeight) * s_uiScale;
+    public float scaleFactor => ScaleFactorFor(Screen.width, Screen.height, referenceResolution, matchWidthOrHeight) * S.uiScale;
 
     /// <summary>The canvas's size in canvas units (the reference resolution stretched to the screen's shape).</summary>
     public Vector2 size => new Vector2(Screen.width, Screen.height) / scaleFactor;
@@ -59,21 +63,23 @@ public sealed class Canvas : Behaviour
 
     protected override void OnEnable()
     {
-        if (serial == 0) serial = ++s_nextSerial;
-        s_enabled.Add(this);
+        var s = S;
+        if (serial == 0) serial = ++s.nextSerial;
+        s.enabled.Add(this);
         // A canvas brings the pointer events and the tweens' clock with it.
-        Engine.GetSystem<EventSystem>();
+        Engine.Current.GetSystem<EventSystem>();
     }
 
-    protected override void OnDisable() => s_enabled.Remove(this);
+    protected override void OnDisable() => S.enabled.Remove(this);
 
     /// <summary>Fills <paramref name="into"/> with the root canvases to draw, bottom first (order, then age).</summary>
     internal static void CollectRoots(List<Canvas> into)
     {
         into.Clear();
-        for (int i = 0; i < s_enabled.Count; i++)
+        var enabled = S.enabled;
+        for (int i = 0; i < enabled.Count; i++)
         {
-            var c = s_enabled[i];
+            var c = enabled[i];
             if (!c.IsDestroyed && c.isActiveAndEnabled && c.isRootCanvas) into.Add(c);
         }
         // Insertion sort: a handful of canvases, already nearly sorted, and no comparer allocated.
@@ -87,11 +93,4 @@ public sealed class Canvas : Behaviour
     }
 
     static bool Before(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.serial < b.serial;
-
-    [ResetOnHostStart]
-    static void Reset()
-    {
-        s_enabled.Clear();
-        s_nextSerial = 0;
-    }
 }

@@ -8,7 +8,7 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public static class Clipboard
 {
-    internal static IClipboard source = new MemoryClipboard();
+    static IClipboard source => EngineRun.Current.clipboard;
 
     public static string text
     {

@@ -19,7 +19,7 @@ public sealed partial class EventSystem : EngineSystem
     public override int Order => -100;
 
     /// <summary>The running event system, if a canvas has brought one.</summary>
-    public static EventSystem? current => Engine.FindSystem<EventSystem>();
+    public static EventSystem? current => Engine.Current.FindSystem<EventSystem>();
 
     /// <summary>Whether the pointer is over a UI raycast target this frame (so the world below should not take it).</summary>
     public static bool IsPointerOverGameObject() => current?._pointerOverUi ?? false;

@@ -112,7 +112,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public void ActivateInputField()
     {
         if (isFocused || !isActiveAndEnabled || !IsInteractable()) return;
-        var es = Engine.GetSystem<EventSystem>();
+        var es = Engine.Current.GetSystem<EventSystem>();
         es.Focus(this);
         isFocused = true;
         _original = _text;
@@ -129,7 +129,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (!isFocused) return;
         isFocused = false;
         _anchor = _caret;
-        Engine.FindSystem<EventSystem>()?.Unfocus(this);
+        Engine.Current.FindSystem<EventSystem>()?.Unfocus(this);
         if (cancel)
         {
             SetText(_original, true);

@@ -7,13 +7,15 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public sealed class PointerModal : Behaviour
 {
-    static int s_open;
+    sealed class Count
+    {
+        public int open;
+    }
+
+    static readonly RunLocal<Count> s_count = new(static () => new Count());
 
     /// <summary>True while some modal that needs the pointer is on screen.</summary>
-    public static bool anyOpen => s_open > 0;
-
-    [ResetOnHostStart]
-    static void Reset() => s_open = 0;
+    public static bool anyOpen => s_count.Value.open > 0;
 
     bool _counted;
 
@@ -21,13 +23,14 @@ public sealed class PointerModal : Behaviour
     {
         if (_counted) return;
         _counted = true;
-        s_open++;
+        s_count.Value.open++;
     }
 
     protected override void OnDisable()
     {
         if (!_counted) return;
         _counted = false;
-        s_open = Math.Max(0, s_open - 1);
+        var c = s_count.Value;
+        c.open = Math.Max(0, c.open - 1);
     }
 }

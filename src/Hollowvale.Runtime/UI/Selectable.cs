@@ -6,7 +6,10 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    internal static readonly List<Selectable> s_enabled = new();
+    static readonly RunLocal<List<Selectable>> s_live = new(static () => new List<Selectable>());
+
+    /// <summary>The enabled controls of the current run.</summary>
+    internal static List<Selectable> s_enabled => s_live.Value;
 
     Graphic? _target;
     bool _targetSet;
@@ -70,7 +73,4 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     /// <summary>Whether a key the control answers to is held (it then shows as pressed).</summary>
     internal virtual bool HeldByKey() => false;
-
-    [ResetOnHostStart]
-    static void Reset() => s_enabled.Clear();
 }

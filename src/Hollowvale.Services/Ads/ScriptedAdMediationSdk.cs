@@ -15,7 +15,6 @@ public sealed class ScriptedAdMediationSdk : AdMediationSdkBase
         base.InitializeSdk();
         InitializeCount++;
         if (!InitializeAtOnce) return;
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.Post(() => RaiseSdkInitialized(new SdkConfiguration(true, "ZZ")));
     }
 

@@ -32,7 +32,6 @@ public partial class SimulatedAdMediationSdk : AdMediationSdkBase
         base.InitializeSdk();
         if (IsInitialized || _initializing) return;
         _initializing = true;
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.PostAfter(InitializationDelaySeconds, () =>
         {
             _initializing = false;
@@ -66,7 +65,6 @@ public partial class SimulatedAdMediationSdk : AdMediationSdkBase
     void AnswerLoad(string unit, AdFormat format, Action<string, AdInfo> loaded, Action<string, AdErrorInfo> failed)
     {
         SetState(format, AdFormatState.Loading);
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.PostAfter(LoadLatencySeconds, () =>
         {
             bool ok = IsInitialized && !Offline && GameRandom.value <= FillRate;
@@ -83,7 +81,6 @@ public partial class SimulatedAdMediationSdk : AdMediationSdkBase
         Action<string, AdInfo> revenue, Action<string, AdInfo> hidden, Action<string, AdInfo>? earned)
     {
         var info = Info(unit, format, placement);
-        FrameDispatcher.EnsureInstalled();
         if (!ready)
         {
             FrameDispatcher.Post(() => displayFailed(unit, new AdErrorInfo("AdNotReady", "No ad is loaded for this unit."), info));

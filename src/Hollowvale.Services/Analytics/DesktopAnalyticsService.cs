@@ -61,7 +61,6 @@ public sealed class DesktopAnalyticsService : IAnalyticsService
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        FrameDispatcher.EnsureInstalled();
         var answer = _dependencies;
         return FrameTasks.OnNextFrame(() => answer);
     }

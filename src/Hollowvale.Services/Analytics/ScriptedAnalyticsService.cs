@@ -28,7 +28,6 @@ public sealed class ScriptedAnalyticsService : IAnalyticsService, IEngineAnalyti
         CheckCount++;
         if (ThrowOnCheck is not null) throw ThrowOnCheck;
         if (AnswerAtOnce) return Task.FromResult(DependencyAnswer);
-        FrameDispatcher.EnsureInstalled();
         var fault = FaultCheck;
         var answer = DependencyAnswer;
         return FrameTasks.OnNextFrame(() => fault is null ? answer : throw fault);

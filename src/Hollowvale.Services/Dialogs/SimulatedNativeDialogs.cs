@@ -22,7 +22,6 @@ public sealed class SimulatedNativeDialogs : INativeDialogs
         Current = alert;
         Debug.Log($"Alert: {alert.Title} - {alert.Message} [{OkLabel}]");
         if (DrawModal) NativeAlertView.Show(alert);
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.AddTicker(AnswerKeys);
         Opened?.Invoke(alert);
         return alert;

@@ -34,7 +34,6 @@ public sealed class SimulatedPushMessaging : IPushMessaging
         {
             _tokenReceived += value;
             if (value is null) return;
-            FrameDispatcher.EnsureInstalled();
             var token = _token;
             FrameDispatcher.Post(() => value(this, new TokenReceivedEventArgs(token)));
             if (_inbox is not null) FrameDispatcher.AddTicker(CheckInbox);
@@ -46,7 +45,6 @@ public sealed class SimulatedPushMessaging : IPushMessaging
 
     public void Deliver(PushMessage message)
     {
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.Post(() => MessageReceived?.Invoke(this, new MessageReceivedEventArgs(message)));
     }
 

@@ -43,7 +43,6 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        FrameDispatcher.EnsureInstalled();
         if (_inFlight is { IsCompleted: false } running) return running;
         var now = Clock.UtcNow;
 
@@ -83,7 +82,6 @@ public sealed class DesktopRemoteConfigService : IRemoteConfigService
 
     public Task<bool> ActivateAsync()
     {
-        FrameDispatcher.EnsureInstalled();
         return FrameTasks.OnNextFrame(() =>
         {
             if (_fetched is null || ReferenceEquals(_fetched, _active)) return false;

@@ -25,7 +25,6 @@ public sealed class DesktopReviewService : IInAppReviewService
     public ReviewOperation<ReviewInfo> RequestReviewFlow()
     {
         var op = new ReviewOperation<ReviewInfo>();
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.Post(() => op.Complete(
             Current is { IsOpen: true } ? ReviewErrorCode.ErrorRequestingFlow : ReviewErrorCode.NoError,
             new ReviewInfo(this)));

@@ -25,19 +25,19 @@ public class DeviceAudioTests
     static void WithDevice(Action<HeadlessHost, RaylibAudioOutput> check)
     {
         if (!OperatingSystem.IsLinux()) return;
-        DesktopAudio.Shutdown();
+        var audio = new DesktopAudio();
         // ALSA reads its configuration path from the native environment the first time a device opens in the process.
         SetNativeEnvironment("ALSA_CONFIG_PATH", NullDeviceConfig(), 1);
         try
         {
             using var t = new TestHost();
-            DesktopAudio.Install();
-            DesktopAudio.Install();
-            if (DesktopAudio.IsActive) check(t.Host, DesktopAudio.Device!);
+            audio.Install();
+            audio.Install();
+            if (audio.IsActive) check(t.Host, audio.Device!);
         }
         finally
         {
-            DesktopAudio.Shutdown();
+            audio.Shutdown();
         }
     }
 

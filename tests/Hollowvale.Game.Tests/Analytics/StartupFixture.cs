@@ -49,7 +49,6 @@ public sealed class StartupFixture : IDisposable
         options.Verbose = Verbose;
         options.DeviceInfo = Device;
         options.Reachability = Network;
-        options.Parts.Add(new FrameDispatcher());
         options.Configure = () =>
         {
             Analytics = new ScriptedAnalyticsService();

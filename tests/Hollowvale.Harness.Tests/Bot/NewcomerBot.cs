@@ -78,7 +78,6 @@ public sealed class NewcomerBot : IDisposable
             Configure = () => ServiceComposition.Install(null, offline: false, headless: false),
             Cover = AdScreen.Cover,
         };
-        options.Parts.Add(new FrameDispatcher());
         options.ExtraLogSinks.Add(_log);
         options.Scenes.AddRange(GameScenes.BuildList());
         _host = new HeadlessHost(options) { FrameDelta = FrameSeconds };

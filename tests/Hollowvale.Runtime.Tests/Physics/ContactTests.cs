@@ -188,7 +188,7 @@ public class ContactTests : IDisposable
         _s.Step(60);
 
         // Sixty rocks overlapping each other and the ground would make well over a thousand pairs.
-        var pairs = Engine.FindSystem<PhysicsWorld>()!.world.DynamicTree.HashSetInfo.Count;
+        var pairs = Engine.Current.FindSystem<PhysicsWorld>()!.world.DynamicTree.HashSetInfo.Count;
         Assert.InRange(pairs, 0, 10);
         Assert.Contains("CollisionEnter:Ground", log.events);
         Assert.InRange(ball.position.Y, 0.4f, 0.6f);

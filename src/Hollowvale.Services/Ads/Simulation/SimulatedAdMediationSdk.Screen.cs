@@ -142,7 +142,6 @@ public partial class SimulatedAdMediationSdk
     {
         if (_viewTicker is not null) return;
         _viewTicker = TickViews;
-        FrameDispatcher.EnsureInstalled();
         FrameDispatcher.AddTicker(_viewTicker);
     }
 
