@@ -72,8 +72,8 @@ public static class VillageScene
     static void ToolInHand(VillagePlayer player, VillageHud hud)
     {
         if (player.rig.handSocket is not { } hand) return;
-        var unlock = MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(AnchorPreset.TopLeft, 40, -330, 300, 96);
-        hud.layout.Desk(unlock, AnchorPreset.TopRight, -32, -188, 300, 96, scale: 0.6f);
+        var unlock = MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(UiAnchor.TopLeft, 40, -330, 300, 96);
+        hud.layout.Desk(unlock, UiAnchor.TopRight, -32, -188, 300, 96, scale: 0.6f);
     }
 
     static GameManager_ Gameplay(VillageHud hud, VillagePlayer player, VillageGround ground)
@@ -137,7 +137,7 @@ public static class VillageScene
         CeaseFire.On(box.root);   // no bandit fires while the opening line is up
         var skip = UiRecipes.Button(box.root.GetComponent<Image>()!, "Skip", "Skip", gameplay.SkipOpen, () => AudioManagerNew.Instance?.Play("Button"),
             new Color(0.85f, 0.85f, 0.82f, 1f), 34);
-        skip.Place(AnchorPreset.TopRight, -124, -20, 150, 90);   // beside the box's close control
+        skip.Place(UiAnchor.TopRight, -124, -20, 150, 90);   // beside the box's close control
         hud.skipYes.onClick.AddListener(() => box.root.SetActive(false));
         hud.skipYes.onClick.AddListener(gameplay.SkipClose);
         hud.skipNo.onClick.AddListener(gameplay.SkipClose);

@@ -61,15 +61,15 @@ public sealed class VillageWorldGround : VillageGround
         var health = player.gameObject.AddComponent<TargetHealth>();
         var fill = WorldRecipes.HealthBar(hud.healthBarSlot, fillParent: true);
         var fail = WorldRecipes.FailPanel(hud.canvas, () => health.AddHealth(50f), health.Player_Spown, sound, VillageStarts.StartName());
-        var quest = WorldRecipes.QuestCounter(hud.canvas, AnchorPreset.TopLeft, 150, -140);
+        var quest = WorldRecipes.QuestCounter(hud.canvas, UiAnchor.TopLeft, 150, -140);
         var end = WorldRecipes.QuestEndPanel(hud.canvas, world.quest.BackToMenu, world.quest.KeepExploring, sound);
-        var (strip, marker, distance) = WorldRecipes.Compass(hud.canvas, AnchorPreset.TopLeft, 40, -250, 520);
-        var rampart = UiLayout.Image(strip.GetComponent<Image>()!, "Rampart", new Color(0.75f, 0.9f, 1f, 1f), HudIcons.Climb).Centered(40, 40);
+        var (strip, marker, distance) = WorldRecipes.Compass(hud.canvas, UiAnchor.TopLeft, 40, -250, 520);
+        var rampart = UiBuilder.Image(strip.GetComponent<Image>()!, "Rampart", new Color(0.75f, 0.9f, 1f, 1f), HudIcons.Climb).Centered(40, 40);
         rampart.raycastTarget = false;
         WorldRecipes.AdCard(hud.canvas, sound);
         // On the desktop HUD the quest and the compass join the health bar and the coins in the top-left corner.
-        hud.layout.Desk(quest.transform.parent!.GetComponent<Image>()!, AnchorPreset.TopLeft, 32, -152, 488, 56, scale: 0.8f);
-        hud.layout.Desk(strip.GetComponent<Image>()!, AnchorPreset.TopLeft, 32, -210, 520, 46, scale: 0.75f);
+        hud.layout.Desk(quest.transform.parent!.GetComponent<Image>()!, UiAnchor.TopLeft, 32, -152, 488, 56, scale: 0.8f);
+        hud.layout.Desk(strip.GetComponent<Image>()!, UiAnchor.TopLeft, 32, -210, 520, 46, scale: 0.75f);
 
         // The jump button keeps the player's own jump; what the player faces answers through a second,
         // hidden button that every press of the jump button also presses.
@@ -99,9 +99,9 @@ public sealed class VillageWorldGround : VillageGround
         });
 
         // What E does now, named over the action buttons.
-        var promptBack = UiLayout.Image(hud.canvas, "ActionPrompt", HudRecipes.HudDark, HudIcons.RoundedBox).Place(AnchorPreset.BottomCenter, 0, 300, 620, 72);
+        var promptBack = UiBuilder.Image(hud.canvas, "ActionPrompt", HudRecipes.HudDark, HudIcons.RoundedBox).Place(UiAnchor.BottomCenter, 0, 300, 620, 72);
         promptBack.raycastTarget = false;
-        var promptText = UiLayout.Label(promptBack, "Text", "", 38, Color.white, bold: true);
+        var promptText = UiBuilder.Label(promptBack, "Text", "", 38, Color.white, bold: true);
         promptText.raycastTarget = false;
         var prompt = hud.canvas.gameObject.AddComponent<ActionPromptLine>();
         prompt.aim = player.orbit.GetComponent<PlayerRaycaster>();
