@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hollowvale.Game.World;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Game.Tests.Ads.Formats;

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Content.World;
 
 /// <summary>
 /// The play scene's HUD: coins, the coin video, pause, the info button, the round action buttons with their
@@ -18,7 +19,7 @@ public sealed class VillageHud
     public const string Objective =
         "The people of Hollowvale have vanished. Explore the village, climb the old rampart, swim the pond and step through the portals to find out where they went.\n\n" +
         "Walk up to someone and press E to talk to them. Face a stone wall and press E to climb it. The compass at the top leads the way.";
-    public const string FirstTask = World.VillageQuest.FirstTask;
+    public const string FirstTask = Game.World.VillageQuest.FirstTask;
     /// <summary>The controls line along the bottom left (the buttons show their own keys): no key is needed for the pointer.</summary>
     public const string ControlsLine = "WASD move   Shift sprint   Mouse look";
 
@@ -232,7 +233,7 @@ public sealed class VillageHud
     }
 
     /// <summary>The task the objective's OK leaves on screen: where the quest stands now.</summary>
-    public static string OpeningTask() => World.VillageQuest.Instance is { } quest && EngineObject.IsAlive(quest) ? quest.CurrentTask : FirstTask;
+    public static string OpeningTask() => Game.World.VillageQuest.Instance is { } quest && EngineObject.IsAlive(quest) ? quest.CurrentTask : FirstTask;
 
     public Button skipYes { get; private init; } = null!;
     public Button skipNo { get; private init; } = null!;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Content.World;
 
 /// <summary>
 /// What a village ground builder hands the rest of the play scene: where the player starts, the portal
