@@ -52,7 +52,7 @@ public class GADCustomerRaycast : Behaviour
         if (!IsAlive(cam)) return;
         var ray = cam!.ScreenPointToRay(new Vector3(screen, 0f));
         // Past the hero's own body (a camera behind the hero looks through it), and through trigger volumes.
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Scenes.PlayLayers.AllButTheHero, QueryTriggerInteraction.Ignore)) return;
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PlayLayers.AllButTheHero, QueryTriggerInteraction.Ignore)) return;
         var go = hit.collider!.gameObject;
         Debug.Log("Touched object: " + go.name);
         go.GetComponent<CustomInteraction>()?.TriggerInteraction();
