@@ -1,11 +1,10 @@
 using System.Numerics;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
-using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Menus;
 
 /// <summary>
 /// Lays out the "More settings" page: a panel with four tabs (Look, Keys, Sound, Display). The main menu and
