@@ -21,7 +21,7 @@ public static class VillageScene
     public const float FillTime = 2f;
 
     /// <summary>The play scene on the whole village world.</summary>
-    public static void Build(SceneContext context) => Build(context, VillageWorldGround.Build);
+    public static void Build(SceneContext context) => Build(context, VillageBuilder.BuildAtChosenStart);
 
     /// <summary>The play scene on the ground <paramref name="buildGround"/> makes (tests bring a small field).</summary>
     public static void Build(SceneContext context, Func<VillageGround> buildGround)

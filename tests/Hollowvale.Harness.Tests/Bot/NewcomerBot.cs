@@ -155,7 +155,7 @@ public sealed class NewcomerBot : IDisposable
         while (_clock < until)
         {
             if (Deal()) continue;
-            if (GameObject.Find(LoadingOverlay.ObjectName) is null && VillageWorldGround.Current is not null && Hero is not null)
+            if (GameObject.Find(LoadingOverlay.ObjectName) is null && VillageWorld.Find() is not null && Hero is not null)
             {
                 if (ObjectiveOk() is { } ok)
                 {
@@ -194,7 +194,7 @@ public sealed class NewcomerBot : IDisposable
 
     void VisitEveryMissingVillager()
     {
-        var world = VillageWorldGround.Current;
+        var world = VillageWorld.Find();
         if (world is null) return;
         var quest = world.quest;
         var tried = new HashSet<int>();
