@@ -13,7 +13,12 @@ public class GData : Behaviour
     public const string FirstTimeKey = "FirstTimeChecking";
 
     /// <summary>The live store; unset until the first store is created.</summary>
-    public static GData? Instance { get; private set; }
+    public static GData? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
+    static readonly RunLocal<GData?> s_instance = new();
 
     public AutoSaveValue<int> First_Mode_Current_Levels = new(0);
     public AutoSaveValue<int> First_Mode_Played_Levels = new(1);
@@ -55,8 +60,6 @@ public class GData : Behaviour
     int _saveHold;
     bool _savePending;
 
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

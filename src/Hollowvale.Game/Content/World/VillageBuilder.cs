@@ -24,13 +24,10 @@ public static partial class VillageBuilder
     /// </summary>
     public static int ContentScale
     {
-        get => s_contentScale;
-        set => s_contentScale = Math.Clamp(value, 1, 16);
+        get => s_contentScale.Value;
+        set => s_contentScale.Value = Math.Clamp(value, 1, 16);
     }
-    static int s_contentScale = 1;
-
-    [ResetOnHostStart]
-    static void ResetContentScale() => s_contentScale = 1;
+    static readonly RunLocal<int> s_contentScale = new(() => 1);
 
     /// <summary>The village as the play scene's ground: built, with the player's start at the place and the time of day the player chose.</summary>
     public static VillageWorld BuildAtChosenStart()
