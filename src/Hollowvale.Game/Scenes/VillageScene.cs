@@ -41,11 +41,7 @@ public static class VillageScene
         ground.Connect(player, hud, loading);
         FairFights(player, hud);
 
-        VillageProps.Portals(ground, player, hud, gameplay);
-        VillageProps.Spawner(ground, hud);
-        VillageProps.Cart(ground, hud);
-        VillageProps.OnlineBoard(ground);
-        VillageProps.FallNet(ground, gameplay);
+        VillageBuilder.PlacePieces(ground, player, hud, gameplay);
 
         Controls(hud, player, gameplay);
         AdPanels.AddFreeModeOffer();
