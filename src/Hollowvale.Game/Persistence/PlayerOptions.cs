@@ -62,7 +62,7 @@ public sealed class PlayerOptions
         }
     }
 
-    /// <summary>Puts what the game reads as it runs into effect: look, keys, frame cap, UI scale and the sound levels.</summary>
+    /// <summary>Puts what the game reads as it runs into effect: look, keys, frame cap and UI scale (the sound levels are the audio manager's, which reads them at its start).</summary>
     public void Apply()
     {
         Input.lookSensitivity = lookSensitivity;
@@ -71,7 +71,6 @@ public sealed class PlayerOptions
         Input.bindings = keys;
         Canvas.uiScale = uiScale / 100f;
         Application.targetFrameRate = frameCap > 0 ? frameCap : -1;
-        Audio.AudioManagerNew.Instance?.SetLevels(musicVolume, effectsVolume);
     }
 
     /// <summary>Writes this run's settings (after a change on the settings page).</summary>
