@@ -26,7 +26,7 @@ public static class HudRecipes
         var image = UiBuilder.Image(disc, "Icon", Color.white, icon).Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
         image.raycastTarget = false;
 
-        var cap = UiBuilder.Image(disc, "Keys", KeyCap, HudIcons.RoundedBox).Place(UiAnchor.BottomCenter, 0, -size * 0.16f, Hud.KeyCaps.Width(keys), 44);
+        var cap = UiBuilder.Image(disc, "Keys", KeyCap, HudIcons.RoundedBox).Place(UiAnchor.BottomCenter, 0, -size * 0.16f, KeyCaps.Width(keys), 44);
         cap.raycastTarget = false;
         var hint = UiBuilder.Label(cap, "Label", keys, 26, new Color(0.1f, 0.1f, 0.12f, 1f), bold: true);
 
