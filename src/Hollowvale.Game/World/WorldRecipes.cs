@@ -1,7 +1,7 @@
-using Hollowvale.Game.World;
+using Hollowvale.Game.Content.Ui;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Content.Ui;
+namespace Hollowvale.Game.World;
 
 /// <summary>The HUD pieces the village world drives: health bar, fail panel, quest counter and end panel, compass, the test ad card.</summary>
 public static class WorldRecipes
