@@ -4,7 +4,7 @@ using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
 using Hollowvale.Services;
 
-namespace Hollowvale.Game.AppServices;
+namespace Hollowvale.Game.Menus;
 
 /// <summary>
 /// Opens the game's web addresses with the desktop's opener (a store link becomes the store's web page). Where
