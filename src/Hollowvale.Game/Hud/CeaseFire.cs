@@ -1,7 +1,7 @@
 using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.World;
+namespace Hollowvale.Game.Hud;
 
 /// <summary>
 /// Put on a panel, popup or dialog: while it is shown no bandit fires and no hit hurts the player. The fight
