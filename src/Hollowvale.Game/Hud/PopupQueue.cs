@@ -1,5 +1,4 @@
 using System.Collections;
-using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Hud;
