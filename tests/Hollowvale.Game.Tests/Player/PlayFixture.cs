@@ -35,7 +35,7 @@ public sealed class PlayFixture : IDisposable
             Host = Ads.Host;
             Log = Ads.Log;
             Hollowvale.Game.Ads.AdsManager_Brixel.Add();
-            Hollowvale.Game.Ads.AdPanels.AddFreeModeOffer();
+            Hollowvale.Game.Scenes.AdPanels.AddFreeModeOffer();
         }
         else
         {

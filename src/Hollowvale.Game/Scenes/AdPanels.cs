@@ -1,7 +1,9 @@
+using Hollowvale.Game.Ads;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Content.Ui;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Ads;
+namespace Hollowvale.Game.Scenes;
 
 /// <summary>
 /// Builds the ad layer's scene pieces: the facade, the timed offer with its two panels, the developer
