@@ -40,8 +40,6 @@ public sealed class FolderRingTests
     [
         ("Player", "Hud"),
         ("Player", "World"),
-        ("Ads", "Hud"),
-        ("Ads", "AppServices"),
         ("Analytics", "Ads"),
     ];
 
