@@ -281,9 +281,9 @@ public sealed class FolderGraph
                     else member.DecodeFieldSignature(provider, null);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Entity(spec.Method, provider);
-                    spec.DecodeSignature(provider, null);
+                    var generic = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Entity(generic.Method, provider);
+                    generic.DecodeSignature(provider, null);
                     break;
             }
         }
