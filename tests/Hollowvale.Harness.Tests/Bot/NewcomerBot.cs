@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Player;
