@@ -15,8 +15,8 @@ public sealed class FolderRingTests
         "Content.World",
         "World",
         "AppServices",
-        "Hud",
         "Player",
+        "Hud",
         "Menus",
         "Ads",
         "Analytics",
@@ -38,8 +38,6 @@ public sealed class FolderRingTests
     /// </summary>
     static readonly (string from, string to)[] StillGoingUp =
     [
-        ("Player", "Hud"),
-        ("Player", "World"),
         ("Analytics", "Ads"),
     ];
 
