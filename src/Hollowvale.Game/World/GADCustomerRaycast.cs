@@ -25,7 +25,7 @@ public class GADCustomerRaycast : Behaviour
             _touchStartPos = PointerPosition();
             _touchStartTime = Time.time;
             // A press begun on the HUD, over a panel or with the free-pointer key held was never meant for the world.
-            _touchBegan = !Hud.PlayCursor.pressMeantForHud;
+            _touchBegan = !Player.PlayCursor.pressMeantForHud;
             return;
         }
         if (!Input.GetMouseButtonUp(0) || !_touchBegan) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Player;
 using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
