@@ -302,7 +302,7 @@ public sealed class VillageContentTests : IDisposable
     [InlineData(90f, 2f, false)]
     public void A_villager_beside_the_hero_comes_into_focus_though_the_aim_passes_him(float lookOff, float metres, bool focused)
     {
-        var tobin = VillageWorldGround.Current!.missing[1];
+        var tobin = VillageWorld.Find()!.missing[1];
         var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
         StandFacing(tobin.transform, yaw: -90f, metres: metres, lookOff: lookOff);
         var t = aim.cam!.transform;
@@ -390,7 +390,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_route_to_Elsa_keeps_off_the_cliff_face_and_climbs_the_ramp_from_its_foot()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         foreach (int i in new[] { 0, 1, 2, 4 }) world.quest.Find(i);
         Host.StepSeconds(2.5f);
         var elsa = world.missing[3].transform.position;
