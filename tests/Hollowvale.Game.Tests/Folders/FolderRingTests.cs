@@ -11,6 +11,7 @@ public sealed class FolderRingTests
     /// <summary>The game's folders from the top (what may use everything) down (what uses none of the others).</summary>
     static readonly string[] TopDown =
     [
+        "(root)",
         "Scenes",
         "Content.World",
         "World",
