@@ -71,7 +71,7 @@ public static class ServiceComposition
             // Without a window nobody can close an ad, so a pretend viewer does.
             Viewer = headless ? new SimulatedAdViewer() : null,
             // Players see house ads of the game's own; test status keeps the "Test Ad" cards.
-            HouseAds = Game.Content.Menus.HouseAdContent.IsLiveStatus(settings.Ads.AdStatus) ? Game.Content.Menus.HouseAdContent.Build() : [],
+            HouseAds = Game.Content.World.HouseAdContent.IsLiveStatus(settings.Ads.AdStatus) ? Game.Content.World.HouseAdContent.Build() : [],
         };
         // Fill rate, latency and failures from the settings, so a tester can make ads fail without code.
         (settings.Ads.Simulation ?? new SimulatedAdSettings()).ApplyTo(sdk);

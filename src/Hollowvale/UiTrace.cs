@@ -68,6 +68,7 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
 
     Game.Player.vCoin[] _coins = [];
     int _coinsFrame = -1000;
+    Game.Content.World.VillageWorld? _world;
 
     /// <summary>
     /// "hero X Y Z" (the tagged player), "view DEG" (the camera's heading, 0 along +Z, 90 along +X), "coin X Y Z"
@@ -94,6 +95,8 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
         {
             _coins = EngineObject.FindObjectsOfType<Game.Player.vCoin>();
             _coinsFrame = Time.frameCount;
+            // The village is looked up with the coins; the one found stays while it lives.
+            if (_world is null || !EngineObject.IsAlive(_world.root)) _world = Game.Content.World.VillageWorld.Find();
         }
         Game.Player.vCoin? nearest = null;
         float best = float.MaxValue;
@@ -105,7 +108,7 @@ public sealed class UiTrace : EngineSystem, IScreenOverlay
         }
         if (nearest is not null) AppendPoint("coin ", nearest.transform.position);
         // The villager the compass tracks: the nearest one still missing.
-        var world = Game.Content.World.VillageWorldGround.Current;
+        var world = _world is not null && EngineObject.IsAlive(_world.root) ? _world : null;
         var quest = Game.World.VillageQuest.Instance;
         Game.World.MissingVillager? missing = null;
         best = float.MaxValue;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Hollowvale.Game.Analytics;
-using Hollowvale.Game.AppServices;
 using Hollowvale.Runtime;
 using Hollowvale.Services;
 

@@ -3,7 +3,6 @@ using Hollowvale.Game.Ads;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
-using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Hud;
@@ -97,7 +96,7 @@ public class GameManager : Behaviour
     public void OnHomeButtonClick()
     {
         Time.timeScale = 1f;
-        if (IsAlive(Loading_Panel) && Loading_Panel!.GetComponent<Loading>() is { } loading) loading.sceneName = GameScenes.MainMenu;
+        if (IsAlive(Loading_Panel) && Loading_Panel!.GetComponent<Loading>() is { } loading) loading.sceneName = "MainMenu";
         SetActive(Loading_Panel, true);
         ButtonClickSound();
     }

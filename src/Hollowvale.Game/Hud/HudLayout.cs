@@ -37,7 +37,7 @@ public class HudLayout : Behaviour
     }
 
     /// <summary>Where <paramref name="element"/> goes on the desktop HUD; where it is now is its place in the touch layout.</summary>
-    public void Desk(Component element, AnchorPreset preset, float x, float y, float width, float height, float scale = 1f) =>
+    public void Desk(Component element, UiAnchor preset, float x, float y, float width, float height, float scale = 1f) =>
         Add(RectTransform.Of(element.gameObject), rt =>
         {
             rt.Place(preset, x, y, width, height);
@@ -49,7 +49,7 @@ public class HudLayout : Behaviour
     /// desktop HUD, its key cap beside it on <paramref name="side"/> naming <paramref name="action"/>'s main key
     /// (null keeps the cap's text, as "+50" on the coin video).
     /// </summary>
-    public void Desk(HudButton b, AnchorPreset preset, float x, float y, float size, CapSide side, HudAction? action)
+    public void Desk(HudButton b, UiAnchor preset, float x, float y, float size, CapSide side, HudAction? action)
     {
         Add(RectTransform.Of(b.gameObject), rt => rt.Place(preset, x, y, size, size), withScale: false);
         Add(RectTransform.Of(b.icon.gameObject), _ => b.icon.Stretch(size * 0.18f, size * 0.18f, size * 0.18f, size * 0.18f), withScale: false);
@@ -65,7 +65,7 @@ public class HudLayout : Behaviour
         if (b.badge is { } badge)
             Add(RectTransform.Of(badge), rt =>
             {
-                rt.Place(AnchorPreset.TopRight, 16f, 14f, 86f, 46f);
+                rt.Place(UiAnchor.TopRight, 16f, 14f, 86f, 46f);
                 rt.transform.localScale = new Vector3(0.65f, 0.65f, 1f);
             }, withScale: true);
         var disc = b.gameObject.GetComponent<Image>()!;

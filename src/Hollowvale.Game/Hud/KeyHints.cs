@@ -1,3 +1,4 @@
+using Hollowvale.Game.Content.Ui;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Hud;

@@ -40,7 +40,7 @@ public sealed class MiniPlayer : Behaviour
     /// <summary>The HUD's unlock button ("UnlockTool"): a rewarded ad for the next tool.</summary>
     public Button CreateUnlockButton(Component canvas) =>
         Content.Ui.MenuRecipes.Button(canvas, "UnlockTool", "New Tool (AD)", UnlockAndEquipFirstAvailableTool,
-            Content.Ui.AnchorPreset.BottomRight, -40, 300, 300, 96, Content.Ui.MenuRecipes.Violet, fontSize: 34);
+            UiAnchor.BottomRight, -40, 300, 300, 96, Content.Ui.MenuRecipes.Violet, fontSize: 34);
 
     protected override void Start()
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Hud;
@@ -45,7 +44,7 @@ public static class PopupQueue
     {
         var open = current;
         if (open is not null) return ReferenceEquals(open, who);
-        return Time.timeScale >= PlayCursor.PausedBelow && !CeaseFire.anyShown && !PointerModal.anyOpen && sinceHurt >= QuietAfterHurt
+        return Time.timeScale >= CeaseFire.PausedBelow && !CeaseFire.anyShown && !PointerModal.anyOpen && sinceHurt >= QuietAfterHurt
             && Time.time - s_state.Value.lastClosed >= QuietAfterPopup;
     }
 

@@ -11,8 +11,8 @@ namespace Hollowvale.Game.Menus;
 /// </summary>
 public sealed class DailyReward : Behaviour
 {
-    public const string CurrentDayKey = "Daily_CurrentDay";
-    public const string LastTimeKey = "Daily_LastTime";
+    public const string CurrentDayKey = DailyClaimRecord.CurrentDayKey;
+    public const string LastTimeKey = DailyClaimRecord.LastTimeKey;
     public const int Days = 7;
     public static readonly TimeSpan Interval = TimeSpan.FromHours(24);
 

@@ -19,8 +19,8 @@ public sealed class FocusRing : Behaviour
     /// <summary>Builds the ring on its own canvas, above the menus and below the loading overlay.</summary>
     public static FocusRing Create(int sortingOrder = 90)
     {
-        var canvas = UiLayout.Canvas("Focus Ring", sortingOrder);
-        var ring = UiLayout.Node(canvas, "Ring").Anchor(AnchorPreset.BottomLeft);
+        var canvas = UiBuilder.Canvas("Focus Ring", sortingOrder);
+        var ring = UiBuilder.Node(canvas, "Ring").Anchor(UiAnchor.BottomLeft);
         MenuRecipes.Outline(ring, "Frame", new Color(1f, 0.93f, 0.55f, 1f), 7f);
         var focus = canvas.gameObject.AddComponent<FocusRing>();
         focus.canvas = canvas;

@@ -24,17 +24,17 @@ public static class LoadingOverlay
 
     public static Loading Create(string sceneName, float fillTime)
     {
-        var canvas = UiLayout.Canvas(ObjectName, SortingOrder);
+        var canvas = UiBuilder.Canvas(ObjectName, SortingOrder);
         var root = canvas.gameObject;
         root.SetActive(false);
 
-        UiLayout.Image(canvas, "Backdrop", new Color(0.09f, 0.11f, 0.17f, 1f));
-        MenuRecipes.Label(canvas, "Title", "Loading\u2026", 84, Color.white, AnchorPreset.Center, 0, 150, 1000, 120, bold: true, shadow: true);
+        UiBuilder.Image(canvas, "Backdrop", new Color(0.09f, 0.11f, 0.17f, 1f));
+        MenuRecipes.Label(canvas, "Title", "Loading\u2026", 84, Color.white, UiAnchor.Center, 0, 150, 1000, 120, bold: true, shadow: true);
         var hint = s_hints[s_nextHint.Ref++ % s_hints.Length];
-        MenuRecipes.Label(canvas, "Hint", hint, 36, new Color(0.75f, 0.8f, 0.92f), AnchorPreset.Center, 0, -170, 1400, 60);
+        MenuRecipes.Label(canvas, "Hint", hint, 36, new Color(0.75f, 0.8f, 0.92f), UiAnchor.Center, 0, -170, 1400, 60);
 
-        var frame = UiLayout.Image(canvas, "Bar", new Color(0.22f, 0.26f, 0.38f, 1f), RoundedSprites.Get(1000, 56, 28)).Centered(1000, 56);
-        var fill = UiLayout.Image(frame, "Fill", MenuRecipes.Gold);
+        var frame = UiBuilder.Image(canvas, "Bar", new Color(0.22f, 0.26f, 0.38f, 1f), RoundedSprites.Get(1000, 56, 28)).Centered(1000, 56);
+        var fill = UiBuilder.Image(frame, "Fill", MenuRecipes.Gold);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = FillOrigin.Left;
@@ -42,7 +42,7 @@ public static class LoadingOverlay
         fill.raycastTarget = false;
         fill.Stretch(8, 8, 8, 8);
 
-        var percentage = MenuRecipes.Label(canvas, "Percentage", "0%", 48, Color.white, AnchorPreset.Center, 0, -80, 400, 70, bold: true);
+        var percentage = MenuRecipes.Label(canvas, "Percentage", "0%", 48, Color.white, UiAnchor.Center, 0, -80, 400, 70, bold: true);
 
         var loading = root.AddComponent<Loading>();
         loading.fillImage = fill;

@@ -251,19 +251,19 @@ public sealed class MainMenu : Behaviour
     public void OnMoreGamesButtonClick()
     {
         MenuSound.Button();
-        AppServices.LinkOpener.Open(MoreGamesUrl);
+        LinkOpener.Open(MoreGamesUrl);
     }
 
     public void OnPrivacyButtonClick()
     {
         MenuSound.Button();
-        AppServices.LinkOpener.Open(PrivacyPolicyUrl);
+        LinkOpener.Open(PrivacyPolicyUrl);
     }
 
     public void OnRateUsButtonClick()
     {
         // On the desktop the store link leads to the game's web store page.
-        AppServices.LinkOpener.Open("market://details?id=" + Application.identifier);
+        LinkOpener.Open("market://details?id=" + Application.identifier);
         MenuSound.Button();
     }
 

@@ -278,6 +278,8 @@ public class MoreSettings : Behaviour
     void Changed()
     {
         Options.Apply();
+        // The sound levels reach the playing music and effects at once (a new audio manager reads them at its start).
+        AudioManagerNew.Instance?.SetLevels(Options.musicVolume, Options.effectsVolume);
         _dirty = true;
         Refresh();
     }

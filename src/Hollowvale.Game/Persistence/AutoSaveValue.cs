@@ -18,6 +18,9 @@ public class AutoSaveValue<T> : IAutoSaveValue
         value = initialValue;
     }
 
+    /// <summary>A holder whose owner gives it its starting value (the store sets its own from the save layout).</summary>
+    public AutoSaveValue() : this(default!) { }
+
     public T Value
     {
         get => value;

@@ -1,4 +1,3 @@
-using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Persistence;
@@ -11,6 +10,10 @@ namespace Hollowvale.Game.Persistence;
 /// </summary>
 public static class DailyClaimRecord
 {
+    /// <summary>The daily reward's preference keys: the last day claimed and when.</summary>
+    public const string CurrentDayKey = "Daily_CurrentDay";
+    public const string LastTimeKey = "Daily_LastTime";
+
     /// <summary>Pays <paramref name="coins"/> and records claim number <paramref name="claimed"/> at <paramref name="time"/>, in one write.</summary>
     public static void Pay(GData store, int coins, int claimed, string time)
     {
@@ -26,9 +29,9 @@ public static class DailyClaimRecord
     public static void Reconcile(GData store)
     {
         int saved = store.CurrentRewardDay.Value;
-        if (saved <= 0 || saved <= PlayerPrefs.GetInt(DailyReward.CurrentDayKey, 0) || StorageHealth.SavingHeld) return;
-        PlayerPrefs.SetInt(DailyReward.CurrentDayKey, saved);
-        if (!string.IsNullOrEmpty(store.LastRewardTime.Value)) PlayerPrefs.SetString(DailyReward.LastTimeKey, store.LastRewardTime.Value);
+        if (saved <= 0 || saved <= PlayerPrefs.GetInt(CurrentDayKey, 0) || StorageHealth.SavingHeld) return;
+        PlayerPrefs.SetInt(CurrentDayKey, saved);
+        if (!string.IsNullOrEmpty(store.LastRewardTime.Value)) PlayerPrefs.SetString(LastTimeKey, store.LastRewardTime.Value);
         PlayerPrefs.Save();
         Debug.Log($"The daily reward's claim {saved} was in the save but not in the preferences; it is taken from the save.");
     }

@@ -13,41 +13,47 @@ public class GData : Behaviour
     public const string FirstTimeKey = "FirstTimeChecking";
 
     /// <summary>The live store; unset until the first store is created.</summary>
-    public static GData? Instance { get; private set; }
+    public static GData? Instance
+    {
+        get => s_instance.Value;
+        private set => s_instance.Value = value;
+    }
+    static readonly RunLocal<GData?> s_instance = new();
 
-    public AutoSaveValue<int> First_Mode_Current_Levels = new(0);
-    public AutoSaveValue<int> First_Mode_Played_Levels = new(1);
-    public AutoSaveValue<int> Second_Mode_Current_Levels = new(0);
-    public AutoSaveValue<int> Second_Mode_Played_Levels = new(1);
-    public AutoSaveValue<int> Total_Players = new(7);
-    public AutoSaveValue<int> Current_Player = new(0);
-    public AutoSaveValue<int> Current_Mode = new(1);
-    public AutoSaveValue<int> Current_Env = new(1);
-    public AutoSaveValue<int> Current_Gun = new(0);
-    public AutoSaveValue<int> Coins = new(0);
-    public AutoSaveValue<int> Gems = new(10);
-    public AutoSaveValue<float> Sound = new(1f);
-    public AutoSaveValue<float> Music = new(1f);
-    public AutoSaveValue<int> Graphics = new(1);
-    public AutoSaveValue<int> Controller = new(1);
-    public AutoSaveValue<bool> isTutRun = new(false);
-    public AutoSaveValue<bool> IsAllGunsPurchased = new(false);
-    public AutoSaveValue<bool> IsAllLevelsPurchased = new(false);
-    public AutoSaveValue<bool> IsEveryThingPurchased = new(false);
-    public AutoSaveValue<bool> RemoveAds = new(false);
-    public AutoSaveValue<string> LastRewardTime = new("");
-    public AutoSaveValue<int> CurrentRewardDay = new(0);
-    public AutoSaveValue<int[]> Players = new(Copy(InitialPlayers));
-    public AutoSaveValue<int[]> rv = new(Copy(InitialRv));
-    public AutoSaveValue<int[]> Tools = new(Copy(InitialTools));
-    public AutoSaveValue<int[]> LevelsArray = new(Copy(InitialLevels));
-    public AutoSaveValue<int[]> ModeArray = new(Copy(InitialModes));
+    // The saved values. Each starts from the value its member in GameDataLayout gives it (set by the
+    // constructor), and the layout also says how it is saved, loaded and reset.
+    public AutoSaveValue<int> First_Mode_Current_Levels = new();
+    public AutoSaveValue<int> First_Mode_Played_Levels = new();
+    public AutoSaveValue<int> Second_Mode_Current_Levels = new();
+    public AutoSaveValue<int> Second_Mode_Played_Levels = new();
+    public AutoSaveValue<int> Total_Players = new();
+    public AutoSaveValue<int> Current_Player = new();
+    public AutoSaveValue<int> Current_Mode = new();
+    public AutoSaveValue<int> Current_Env = new();
+    public AutoSaveValue<int> Current_Gun = new();
+    public AutoSaveValue<int> Coins = new();
+    public AutoSaveValue<int> Gems = new();
+    public AutoSaveValue<float> Sound = new();
+    public AutoSaveValue<float> Music = new();
+    public AutoSaveValue<int> Graphics = new();
+    public AutoSaveValue<int> Controller = new();
+    public AutoSaveValue<bool> isTutRun = new();
+    public AutoSaveValue<bool> IsAllGunsPurchased = new();
+    public AutoSaveValue<bool> IsAllLevelsPurchased = new();
+    public AutoSaveValue<bool> IsEveryThingPurchased = new();
+    public AutoSaveValue<bool> RemoveAds = new();
+    public AutoSaveValue<string> LastRewardTime = new();
+    public AutoSaveValue<int> CurrentRewardDay = new();
+    public AutoSaveValue<int[]> Players = new();
+    public AutoSaveValue<int[]> rv = new();
+    public AutoSaveValue<int[]> Tools = new();
+    public AutoSaveValue<int[]> LevelsArray = new();
+    public AutoSaveValue<int[]> ModeArray = new();
 
-    internal static readonly int[] InitialPlayers = [1, 0, 0, 0, 0, 0];
-    internal static readonly int[] InitialRv = new int[4];
-    internal static readonly int[] InitialTools = new int[6];
-    internal static readonly int[] InitialLevels = FirstEntriesSet(20, 2);
-    internal static readonly int[] InitialModes = FirstEntriesSet(4, 1);
+    public GData()
+    {
+        foreach (var m in GameDataLayout.Members) m.Start(this);
+    }
 
     // While saves are held (a load, a purchase, any change of several values), assignments only mark the
     // file as stale and one write follows when the last hold ends, so a run cut short never leaves a file
@@ -55,8 +61,6 @@ public class GData : Behaviour
     int _saveHold;
     bool _savePending;
 
-    [ResetOnHostStart]
-    static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {
@@ -180,40 +184,7 @@ public class GData : Behaviour
 
         using (HoldSaves())
         {
-            First_Mode_Played_Levels.Value = data.Total_Levels;
-            IsAllGunsPurchased.Value = data.IsAllGunsPurchased;
-            IsAllLevelsPurchased.Value = data.IsAllLevelsPurchased;
-            IsEveryThingPurchased.Value = data.IsEveryThingPurchased;
-            RemoveAds.Value = data.RemoveAds;
-            Total_Players.Value = data.Total_Guns;
-            Current_Gun.Value = data.Current_Gun;
-            First_Mode_Current_Levels.Value = data.Jungle_Current_Levels;
-            Second_Mode_Current_Levels.Value = data.Online_Current_Level;
-            Second_Mode_Played_Levels.Value = data.Snow_Played_Levels;
-            Coins.Value = data.Coins;
-            Gems.Value = data.Gems;
-            Sound.Value = data.Sound;
-            Music.Value = data.Music;
-            Controller.Value = data.Controller;
-            Graphics.Value = data.Graphics;
-            Current_Mode.Value = data.Current_Mode;
-            Current_Env.Value = data.Current_Env;
-            Current_Player.Value = data.Current_Player;
-            isTutRun.Value = data.isTutRun;
-            LastRewardTime.Value = data.LastRewardTime;
-            CurrentRewardDay.Value = data.CurrentRewardDay;
-
-            Players.Value = CopyOrZeros(data.Players, 10);
-            if (Players.Value.Length < 10)
-            {
-                var widened = new int[10];
-                Players.Value.CopyTo(widened, 0);
-                Players.Value = widened;
-            }
-            rv.Value = CopyOrZeros(data.rv, 4);
-            Tools.Value = CopyOrZeros(data.Tools, 10);
-            LevelsArray.Value = CopyOrZeros(data.LevelsArray, 20);
-            ModeArray.Value = CopyOrZeros(data.ModeArray, 4);
+            foreach (var m in GameDataLayout.Members) m.Load(data, this);
         }
     }
 
@@ -223,40 +194,7 @@ public class GData : Behaviour
         // One write for the whole reset: a run cut short never leaves half the old progress.
         using (HoldSaves())
         {
-            First_Mode_Current_Levels.Value = 0;
-            Second_Mode_Current_Levels.Value = 0;
-            First_Mode_Played_Levels.Value = 1;
-            Second_Mode_Played_Levels.Value = 1;
-            Coins.Value = 0;
-            Gems.Value = 10;
-            Current_Player.Value = 0;
-            Current_Mode.Value = 1;
-            Current_Env.Value = 1;
-            Sound.Value = 1f;
-            Music.Value = 1f;
-            Graphics.Value = 1;
-            Controller.Value = 1;
-            IsAllGunsPurchased.Value = false;
-            IsAllLevelsPurchased.Value = false;
-            IsEveryThingPurchased.Value = false;
-            RemoveAds.Value = false;
-            isTutRun.Value = false;
-            LastRewardTime.Value = "";
-            CurrentRewardDay.Value = 0;
-            Current_Gun.Value = 0;
-
-            var players = new int[Players.Value?.Length ?? 0];
-            var tools = new int[Tools.Value?.Length ?? 0];
-            var rvs = new int[rv.Value?.Length ?? 0];
-            if (rvs.Length > 0) rvs[0] = 1;
-            if (tools.Length > 0) tools[0] = 1;
-            if (players.Length > 0) players[0] = 1;
-            rv.Value = rvs;
-            Players.Value = players;
-            Tools.Value = tools;
-            LevelsArray.Value = FirstEntriesSet(20, 2);
-            ModeArray.Value = FirstEntriesSet(4, 1);
-
+            foreach (var m in GameDataLayout.Members) m.Reset(this);
             SaveGameData();
         }
         PlayerPrefs.DeleteAll();
@@ -285,17 +223,5 @@ public class GData : Behaviour
         }
         copy[index] = newValue;
         autoArray.Value = copy;
-    }
-
-    static int[] CopyOrZeros(int[]? source, int lengthWhenMissing) =>
-        source is null ? new int[lengthWhenMissing] : (int[])source.Clone();
-
-    static int[] Copy(int[] source) => (int[])source.Clone();
-
-    static int[] FirstEntriesSet(int length, int ones)
-    {
-        var a = new int[length];
-        for (int i = 0; i < ones; i++) a[i] = 1;
-        return a;
     }
 }

@@ -8,12 +8,13 @@ namespace Hollowvale.Game.Persistence;
 /// </summary>
 public abstract class GenericSingletonClass<T> : Behaviour where T : GenericSingletonClass<T>, new()
 {
-    protected static T? instance;
-
-    static GenericSingletonClass()
+    /// <summary>This run's object (each closed type has its own).</summary>
+    protected static T? instance
     {
-        SingletonRegistry.Register(static () => instance = null);
+        get => s_instance.Value;
+        set => s_instance.Value = value;
     }
+    static readonly RunLocal<T?> s_instance = new();
 
     public static T Instance
     {

@@ -36,15 +36,14 @@ public sealed class PlayerOptions
     public int uiScale = 100;
     public KeyBindings keys = new();
 
-    static PlayerOptions? s_current;
-    static string? s_currentPath;
-
-    [ResetOnHostStart]
-    static void Forget()
+    /// <summary>This run's settings and the file they came from.</summary>
+    sealed class Loaded
     {
-        s_current = null;
-        s_currentPath = null;
+        public PlayerOptions? options;
+        public string? path;
     }
+
+    static readonly RunLocal<Loaded> s_loaded = new(() => new Loaded());
 
     /// <summary>This run's settings, read from the data folder the first time they are needed.</summary>
     public static PlayerOptions Current
@@ -52,17 +51,18 @@ public sealed class PlayerOptions
         get
         {
             var path = Path.Combine(Application.persistentDataPath, FileName);
-            if (s_current is null || s_currentPath != path)
+            var loaded = s_loaded.Value;
+            if (loaded.options is null || loaded.path != path)
             {
-                s_current = Load(path, moveAsideDamaged: true);
-                s_currentPath = path;
-                s_current.Apply();
+                loaded.options = Load(path, moveAsideDamaged: true);
+                loaded.path = path;
+                loaded.options.Apply();
             }
-            return s_current;
+            return loaded.options;
         }
     }
 
-    /// <summary>Puts what the game reads as it runs into effect: look, keys, frame cap, UI scale and the sound levels.</summary>
+    /// <summary>Puts what the game reads as it runs into effect: look, keys, frame cap and UI scale (the sound levels are the audio manager's, which reads them at its start).</summary>
     public void Apply()
     {
         Input.lookSensitivity = lookSensitivity;
@@ -71,13 +71,12 @@ public sealed class PlayerOptions
         Input.bindings = keys;
         Canvas.uiScale = uiScale / 100f;
         Application.targetFrameRate = frameCap > 0 ? frameCap : -1;
-        Audio.AudioManagerNew.Instance?.SetLevels(musicVolume, effectsVolume);
     }
 
     /// <summary>Writes this run's settings (after a change on the settings page).</summary>
     public void Save()
     {
-        var path = s_currentPath ?? Path.Combine(Application.persistentDataPath, FileName);
+        var path = s_loaded.Value.path ?? Path.Combine(Application.persistentDataPath, FileName);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -15,26 +15,26 @@ public static class SaveSystem
     /// <summary>No save this game writes comes near this; a bigger file is not read into memory.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    static byte[] s_buffer = new byte[2048];
+    /// <summary>This run's encoding buffer and last good snapshot.</summary>
+    sealed class Snapshots
+    {
+        public byte[] buffer = new byte[2048];
 
-    // The last snapshot known to decode (written by this run, or read whole from the file): the next
-    // write keeps it as the backup. The backup is written from these bytes, not copied from the disk,
-    // so whatever happened to the file since, the backup is always a file that decodes.
-    static byte[] s_previous = new byte[2048];
-    static int s_previousLength = -1;
-    static string? s_previousFor;
+        // The last snapshot known to decode (written by this run, or read whole from the file): the next
+        // write keeps it as the backup. The backup is written from these bytes, not copied from the disk,
+        // so whatever happened to the file since, the backup is always a file that decodes.
+        public byte[] previous = new byte[2048];
+        public int previousLength = -1;
+        public string? previousFor;
+    }
+
+    static readonly RunLocal<Snapshots> s_snapshots = new(() => new Snapshots());
+    static Snapshots S => s_snapshots.Value;
 
     /// <summary>The persistent data folder followed directly by "/GameData.fun".</summary>
     public static string FilePath => Application.persistentDataPath + FileName;
 
     public static string BackupPath => FilePath + BackupSuffix;
-
-    [ResetOnHostStart]
-    static void ResetStatics()
-    {
-        s_previousFor = null;
-        s_previousLength = -1;
-    }
 
     /// <summary>
     /// Writes the save file from <paramref name="Data"/>. A failure is logged, told to the player once and
@@ -49,14 +49,14 @@ public static class SaveSystem
         {
             var record = new Persistence.GameData(Data);
             int length = GameDataEncoder.GetEncodedLength(record);
-            if (s_buffer.Length < length) s_buffer = new byte[Math.Max(length, s_buffer.Length * 2)];
-            GameDataEncoder.Encode(record, s_buffer);
-            if (s_previousFor != path && !TakeUpWhatIsOnDisk(path)) return;
-            if (s_previousLength >= 0) WriteBackup();
-            AtomicFile.WriteAllBytes(path, s_buffer.AsSpan(0, length));
+            if (S.buffer.Length < length) S.buffer = new byte[Math.Max(length, S.buffer.Length * 2)];
+            GameDataEncoder.Encode(record, S.buffer);
+            if (S.previousFor != path && !TakeUpWhatIsOnDisk(path)) return;
+            if (S.previousLength >= 0) WriteBackup();
+            AtomicFile.WriteAllBytes(path, S.buffer.AsSpan(0, length));
             // The snapshot just written becomes the next backup; the old buffer is reused for the next encoding.
-            (s_previous, s_buffer) = (s_buffer, s_previous);
-            s_previousLength = length;
+            (S.previous, S.buffer) = (S.buffer, S.previous);
+            S.previousLength = length;
             StorageHealth.ReportWriteSucceeded();
         }
         catch (Exception e)
@@ -73,8 +73,8 @@ public static class SaveSystem
     /// </summary>
     static bool TakeUpWhatIsOnDisk(string path)
     {
-        s_previousFor = path;
-        s_previousLength = -1;
+        S.previousFor = path;
+        S.previousLength = -1;
         var backup = BackupPath;
         foreach (var (file, keep) in new[] { (path, true), (backup, false) })
         {
@@ -82,7 +82,7 @@ public static class SaveSystem
             if (TryRead(file, out _, out var problem, out bool unreadable, keep: keep)) continue;
             if (unreadable)
             {
-                s_previousFor = null;
+                S.previousFor = null;
                 StorageHealth.ReportUnreadable(file, problem ?? "it could not be opened");
                 return false;
             }
@@ -94,15 +94,15 @@ public static class SaveSystem
     /// <summary>A backup that cannot be written keeps the one before it; the save itself is still written.</summary>
     static void WriteBackup()
     {
-        try { AtomicFile.WriteAllBytes(BackupPath, s_previous.AsSpan(0, s_previousLength)); }
+        try { AtomicFile.WriteAllBytes(BackupPath, S.previous.AsSpan(0, S.previousLength)); }
         catch (Exception e) { Debug.LogError($"The backup {BackupPath} could not be written: {e.Message}"); }
     }
 
     static void Keep(byte[] bytes)
     {
-        if (s_previous.Length < bytes.Length) s_previous = new byte[bytes.Length];
-        bytes.CopyTo(s_previous, 0);
-        s_previousLength = bytes.Length;
+        if (S.previous.Length < bytes.Length) S.previous = new byte[bytes.Length];
+        bytes.CopyTo(S.previous, 0);
+        S.previousLength = bytes.Length;
     }
 
     /// <summary>What the folder holds, judged without logging or moving anything.</summary>
@@ -137,8 +137,8 @@ public static class SaveSystem
         AtomicFile.CleanLeftovers(path);
         AtomicFile.CleanLeftovers(backup);
         // From here on the file this run writes over is whatever the load found, or nothing.
-        s_previousFor = path;
-        s_previousLength = -1;
+        S.previousFor = path;
+        S.previousLength = -1;
         if (!Exists(path))
         {
             Debug.LogError("File Path Doest not Exist" + path);
@@ -147,11 +147,11 @@ public static class SaveSystem
         {
             if (TryRead(path, out var data, out var problem, out bool unreadable, keep: true))
             {
-                s_previousFor = path;
+                S.previousFor = path;
                 // The next write replaces the backup: one that is there but cannot be opened holds saving.
                 if (Exists(backup) && SafeFile.TryReadAllBytes(backup, MaxFileBytes, out _, out var openProblem) == FileReadStatus.Unreadable)
                 {
-                    s_previousFor = null;
+                    S.previousFor = null;
                     StorageHealth.ReportUnreadable(backup, openProblem);
                 }
                 return data;
@@ -159,7 +159,7 @@ public static class SaveSystem
             if (unreadable)
             {
                 // Not damage: the file stays, nothing is loaded in its place and nothing is written over it.
-                s_previousFor = null;
+                S.previousFor = null;
                 StorageHealth.ReportUnreadable(path, problem ?? "it could not be opened");
                 return null;
             }
@@ -174,7 +174,7 @@ public static class SaveSystem
         }
         if (backupUnreadable)
         {
-            s_previousFor = null;
+            S.previousFor = null;
             StorageHealth.ReportUnreadable(backup, backupProblem ?? "it could not be opened");
             return null;
         }

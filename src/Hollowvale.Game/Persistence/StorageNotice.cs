@@ -25,12 +25,12 @@ public sealed class StorageNotice : Behaviour
     /// <summary>Builds the notice on its own surviving canvas; the boot scene adds it once for the run.</summary>
     public static StorageNotice Add()
     {
-        var canvas = UiLayout.Canvas(ObjectName, SortingOrder);
+        var canvas = UiBuilder.Canvas(ObjectName, SortingOrder);
         var notice = canvas.gameObject.AddComponent<StorageNotice>();
-        var box = UiLayout.Image(canvas, "Panel", new Color(0.55f, 0.12f, 0.1f, 0.92f)).Place(AnchorPreset.TopCenter, 0, -24, 1500, 120);
+        var box = UiBuilder.Image(canvas, "Panel", new Color(0.55f, 0.12f, 0.1f, 0.92f)).Place(UiAnchor.TopCenter, 0, -24, 1500, 120);
         // A line to read, not to press: clicks go through to what lies below it.
         box.raycastTarget = false;
-        notice.label = UiLayout.Label(box, "Text", "", 34, Color.white).Place(AnchorPreset.Stretch, 0, 0, 0, 0);
+        notice.label = UiBuilder.Label(box, "Text", "", 34, Color.white).Place(UiAnchor.Stretch, 0, 0, 0, 0);
         notice.panel = box.gameObject;
         box.gameObject.SetActive(false);
         DontDestroyOnLoad(canvas.gameObject);

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Ads;
 using Hollowvale.Runtime;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Hollowvale.Game.World;
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Player;

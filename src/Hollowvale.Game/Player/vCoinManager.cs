@@ -1,5 +1,5 @@
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Persistence;
-using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Player;

@@ -26,10 +26,10 @@ public static class AppServicesDemoScene
         }
         PlaygroundScene.Build(context);
 
-        var hud = UiLayout.Canvas("DemoHud", 10);
-        var strip = UiLayout.Image(hud, "HintStrip", new Color(0.11f, 0.13f, 0.18f, 0.75f)).Place(AnchorPreset.TopCenter, 0, -20, 1500, 64);
+        var hud = UiBuilder.Canvas("DemoHud", 10);
+        var strip = UiBuilder.Image(hud, "HintStrip", new Color(0.11f, 0.13f, 0.18f, 0.75f)).Place(UiAnchor.TopCenter, 0, -20, 1500, 64);
         strip.raycastTarget = false;
-        UiLayout.Label(strip, "Hint", "The rate-us popup comes up in a moment.   F1: developer panel with the other rate dialogs.", 30, Color.white);
+        UiBuilder.Label(strip, "Hint", "The rate-us popup comes up in a moment.   F1: developer panel with the other rate dialogs.", 30, Color.white);
 
         var popup = RateUsPopup.Create();
         // The first showing waits for the longer of the two rules; start just short of it.

@@ -24,14 +24,14 @@ public static class BootScene
 
     static void BuildSplashText()
     {
-        var canvas = UiLayout.Canvas("Splash Canvas");
+        var canvas = UiBuilder.Canvas("Splash Canvas");
         var ink = new Color(0.1f, 0.16f, 0.3f);
-        UiLayout.Label(canvas, "Title", Application.productName, fontSize: 132, color: ink, bold: true)
-            .Place(AnchorPreset.TopCenter, 0f, -50f, 1400f, 170f);
-        UiLayout.Label(canvas, "Hint", LoadingHint, fontSize: 40, color: ink)
-            .Place(AnchorPreset.BottomCenter, 0f, 95f, 1000f, 60f);
-        var bar = UiLayout.FillBar(canvas, "Progress", new Color(0.1f, 0.16f, 0.3f, 0.55f), new Color(1f, 0.8f, 0.25f),
-            AnchorPreset.BottomCenter, 0f, 50f, 700f, 34f);
+        UiBuilder.Label(canvas, "Title", Application.productName, fontSize: 132, color: ink, bold: true)
+            .Place(UiAnchor.TopCenter, 0f, -50f, 1400f, 170f);
+        UiBuilder.Label(canvas, "Hint", LoadingHint, fontSize: 40, color: ink)
+            .Place(UiAnchor.BottomCenter, 0f, 95f, 1000f, 60f);
+        var bar = UiBuilder.FillBar(canvas, "Progress", new Color(0.1f, 0.16f, 0.3f, 0.55f), new Color(1f, 0.8f, 0.25f),
+            UiAnchor.BottomCenter, 0f, 50f, 700f, 34f);
         bar.gameObject.AddComponent<SplashProgress>().bar = bar;
     }
 

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Content.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Scenes;

@@ -35,7 +35,7 @@ public static class SelectionScene
         var hero = MenuBackdrop.Character("Chosen Character", chosen, HeroSpot, 198f);
 
         var loading = LoadingOverlay.Create(GameScenes.Village, FillTime);
-        var canvas = UiLayout.Canvas(CanvasName);
+        var canvas = UiBuilder.Canvas(CanvasName);
         var steps = new GameObject("OtherSelection").AddComponent<OtherSelection>();
         steps.loading = loading;
         steps.currentCharacter = chosen;
@@ -54,10 +54,10 @@ public static class SelectionScene
         follow.panel = ready;
         follow.target = hero;
 
-        var note = MenuRecipes.Rounded(canvas, "Notification", MenuRecipes.Berry, AnchorPreset.BottomCenter, 0, 240, 620, 90, 40, shadow: false);
+        var note = MenuRecipes.Rounded(canvas, "Notification", MenuRecipes.Berry, UiAnchor.BottomCenter, 0, 240, 620, 90, 40, shadow: false);
         note.raycastTarget = false;
         // The label is the notice's first child: the notice writes its text there.
-        MenuRecipes.Label(note, "Text", "", 40, Color.white, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true);
+        MenuRecipes.Label(note, "Text", "", 40, Color.white, UiAnchor.Stretch, 0, 0, 0, 0, bold: true);
         note.gameObject.SetActive(false);
         steps.notification = note.gameObject;
 
@@ -66,12 +66,12 @@ public static class SelectionScene
 
     static GameObject StepPanel(Canvas canvas, OtherSelection steps, string name, string title, string counter, string selectLabel)
     {
-        var panel = UiLayout.Node(canvas, name);
+        var panel = UiBuilder.Node(canvas, name);
         // Titles sit to the left: the top middle is where the rectangle ad of this scene appears.
-        MenuRecipes.Label(panel, "Title", title, 76, Color.white, AnchorPreset.TopLeft, 60, -36, 640, 200, bold: true, alignment: TextAnchor.UpperLeft, shadow: true);
-        MenuRecipes.Label(panel, "Counter", counter, 36, new Color(1f, 0.97f, 0.86f), AnchorPreset.TopLeft, 64, -250, 500, 50, alignment: TextAnchor.MiddleLeft, shadow: true);
-        MenuRecipes.Button(panel, "Back", "Back", steps.Back, AnchorPreset.BottomLeft, 60, 60, 280, 104, MenuRecipes.Slate, cancel: true);
-        MenuRecipes.Button(panel, "Select", selectLabel, steps.Select, AnchorPreset.BottomRight, -60, 60, 340, 120, MenuRecipes.Leaf, fontSize: 50);
+        MenuRecipes.Label(panel, "Title", title, 76, Color.white, UiAnchor.TopLeft, 60, -36, 640, 200, bold: true, alignment: TextAnchor.UpperLeft, shadow: true);
+        MenuRecipes.Label(panel, "Counter", counter, 36, new Color(1f, 0.97f, 0.86f), UiAnchor.TopLeft, 64, -250, 500, 50, alignment: TextAnchor.MiddleLeft, shadow: true);
+        MenuRecipes.Button(panel, "Back", "Back", steps.Back, UiAnchor.BottomLeft, 60, 60, 280, 104, MenuRecipes.Slate, cancel: true);
+        MenuRecipes.Button(panel, "Select", selectLabel, steps.Select, UiAnchor.BottomRight, -60, 60, 340, 120, MenuRecipes.Leaf, fontSize: 50);
         return panel.gameObject;
     }
 
@@ -94,13 +94,13 @@ public static class SelectionScene
                 choose(index);
                 for (int m = 0; m < marks.Count; m++) marks[m].SetActive(m == index);
             };
-            var card = MenuRecipes.Button(panel.transform, "Choice" + i, isLocked ? locked : choices[i], click, AnchorPreset.Center, x, -110, w, h,
+            var card = MenuRecipes.Button(panel.transform, "Choice" + i, isLocked ? locked : choices[i], click, UiAnchor.Center, x, -110, w, h,
                 isLocked ? MenuRecipes.Slate : MenuRecipes.Card, Color.white, 42);
             if (isLocked)
             {
-                var badge = MenuRecipes.Rounded(card, "Locked", new Color(0.1f, 0.12f, 0.2f, 0.9f), AnchorPreset.BottomCenter, 0, 18, 170, 52, 24, shadow: false);
+                var badge = MenuRecipes.Rounded(card, "Locked", new Color(0.1f, 0.12f, 0.2f, 0.9f), UiAnchor.BottomCenter, 0, 18, 170, 52, 24, shadow: false);
                 badge.raycastTarget = false;
-                UiLayout.Label(badge, "Label", "Locked", 30, MenuRecipes.Gold, bold: true);
+                UiBuilder.Label(badge, "Label", "Locked", 30, MenuRecipes.Gold, bold: true);
             }
             else
             {
@@ -131,24 +131,24 @@ public static class SelectionScene
                 if (GData.Instance is { } s) s.Current_Player.Value = index;
                 CharacterSkins.Prepare(hero, CharacterSkins.Texture(index));
             } : steps.OnLockClick;
-            var swatch = MenuRecipes.Button(panel.transform, "Character" + i, "", click, AnchorPreset.BottomCenter, x, 70, size, size,
+            var swatch = MenuRecipes.Button(panel.transform, "Character" + i, "", click, UiAnchor.BottomCenter, x, 70, size, size,
                 CharacterSkins.PartColor(i, 2), Color.white);
-            var face = UiLayout.Image(swatch, "Face", CharacterSkins.PartColor(i, 0), RoundedSprites.Get(56, 56, 28)).Centered(56, 56, 0, 14);
+            var face = UiBuilder.Image(swatch, "Face", CharacterSkins.PartColor(i, 0), RoundedSprites.Get(56, 56, 28)).Centered(56, 56, 0, 14);
             face.raycastTarget = false;
-            UiLayout.Image(face, "Hair", CharacterSkins.PartColor(i, 1), RoundedSprites.Get(56, 22, 10)).Place(AnchorPreset.TopCenter, 0, 4, 56, 22).raycastTarget = false;
+            UiBuilder.Image(face, "Hair", CharacterSkins.PartColor(i, 1), RoundedSprites.Get(56, 22, 10)).Place(UiAnchor.TopCenter, 0, 4, 56, 22).raycastTarget = false;
             if (!owned)
             {
-                var shade = UiLayout.Image(swatch, "Locked", new Color(0.05f, 0.06f, 0.1f, 0.6f), RoundedSprites.Get(size, size, 34));
+                var shade = UiBuilder.Image(swatch, "Locked", new Color(0.05f, 0.06f, 0.1f, 0.6f), RoundedSprites.Get(size, size, 34));
                 shade.raycastTarget = false;
-                UiLayout.Label(shade, "Label", "Locked", 26, Color.white, bold: true).Place(AnchorPreset.BottomCenter, 0, 8, size, 36);
+                UiBuilder.Label(shade, "Label", "Locked", 26, Color.white, bold: true).Place(UiAnchor.BottomCenter, 0, 8, size, 36);
             }
 
             // The highlight: the character's name plate and a ring around its swatch.
-            var highlight = UiLayout.Node(panel.transform, "Highlight" + i);
-            var plate = MenuRecipes.Rounded(highlight, "Plate", MenuRecipes.Card, AnchorPreset.MiddleLeft, 60, 60, 460, 90, 40, shadow: false);
+            var highlight = UiBuilder.Node(panel.transform, "Highlight" + i);
+            var plate = MenuRecipes.Rounded(highlight, "Plate", MenuRecipes.Card, UiAnchor.MiddleLeft, 60, 60, 460, 90, 40, shadow: false);
             plate.raycastTarget = false;
-            MenuRecipes.Label(plate, "Name", CharacterSkins.Names[i], 52, MenuRecipes.Gold, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true);
-            MenuRecipes.ChosenMark(UiLayout.Node(highlight, "Ring").Place(AnchorPreset.BottomCenter, x, 70, size, size), "Frame", 8f);
+            MenuRecipes.Label(plate, "Name", CharacterSkins.Names[i], 52, MenuRecipes.Gold, UiAnchor.Stretch, 0, 0, 0, 0, bold: true);
+            MenuRecipes.ChosenMark(UiBuilder.Node(highlight, "Ring").Place(UiAnchor.BottomCenter, x, 70, size, size), "Frame", 8f);
             highlight.gameObject.SetActive(false);
             steps.characterSelector.Add(highlight.gameObject);
         }

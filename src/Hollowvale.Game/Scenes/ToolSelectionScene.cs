@@ -50,7 +50,7 @@ public static class ToolSelectionScene
         sparkle.SetActive(false);
 
         var loading = LoadingOverlay.Create(GameScenes.Selection, FillTime);
-        var canvas = UiLayout.Canvas(CanvasName);
+        var canvas = UiBuilder.Canvas(CanvasName);
         var shop = new GameObject("ToolSelection").AddComponent<ToolSelection>();
         shop.playerPreviewRenderer = model;
         shop.playerTextures = CharacterSkins.All();
@@ -59,47 +59,47 @@ public static class ToolSelectionScene
         shop.loading = loading.gameObject;
         shop.actionParticle = particle;
 
-        MenuRecipes.Button(canvas, "Back", "Back", shop.BackButton, AnchorPreset.TopLeft, 40, -40, 240, 96, MenuRecipes.Slate, cancel: true);
-        MenuRecipes.Label(canvas, "Title", "Choose your hero", 84, Color.white, AnchorPreset.TopCenter, 0, -30, 1100, 120, bold: true, shadow: true);
-        shop.coinsText = MenuRecipes.CoinBadge(canvas, "Coins", AnchorPreset.TopRight, -40, -46, 300);
+        MenuRecipes.Button(canvas, "Back", "Back", shop.BackButton, UiAnchor.TopLeft, 40, -40, 240, 96, MenuRecipes.Slate, cancel: true);
+        MenuRecipes.Label(canvas, "Title", "Choose your hero", 84, Color.white, UiAnchor.TopCenter, 0, -30, 1100, 120, bold: true, shadow: true);
+        shop.coinsText = MenuRecipes.CoinBadge(canvas, "Coins", UiAnchor.TopRight, -40, -46, 300);
 
-        MenuRecipes.Button(canvas, "Prev", "<", shop.PrevPlayer, AnchorPreset.Center, -460, 80, 130, 130, MenuRecipes.Sky, fontSize: 72);
-        MenuRecipes.Button(canvas, "Next", ">", shop.NextPlayer, AnchorPreset.Center, 460, 80, 130, 130, MenuRecipes.Sky, fontSize: 72);
+        MenuRecipes.Button(canvas, "Prev", "<", shop.PrevPlayer, UiAnchor.Center, -460, 80, 130, 130, MenuRecipes.Sky, fontSize: 72);
+        MenuRecipes.Button(canvas, "Next", ">", shop.NextPlayer, UiAnchor.Center, 460, 80, 130, 130, MenuRecipes.Sky, fontSize: 72);
 
         // The lock mark over the locked character: a padlock drawn from rounded shapes and a label.
-        var lockGroup = UiLayout.Node(canvas, "LockMark");
-        var lockMark = MenuRecipes.Rounded(lockGroup, "Lock", new Color(0.1f, 0.12f, 0.2f, 0.85f), AnchorPreset.Center, 400, -150, 260, 86, 40);
+        var lockGroup = UiBuilder.Node(canvas, "LockMark");
+        var lockMark = MenuRecipes.Rounded(lockGroup, "Lock", new Color(0.1f, 0.12f, 0.2f, 0.85f), UiAnchor.Center, 400, -150, 260, 86, 40);
         lockMark.raycastTarget = false;
-        MenuRecipes.Outline(UiLayout.Node(lockMark, "Shackle").Place(AnchorPreset.MiddleLeft, 40, 14, 26, 22), "Ring", new Color(0.85f, 0.87f, 0.92f), 6f);
-        UiLayout.Image(lockMark, "Body", MenuRecipes.Gold, RoundedSprites.Get(48, 38, 8)).Place(AnchorPreset.MiddleLeft, 29, -10, 48, 38).raycastTarget = false;
-        MenuRecipes.Label(lockMark, "Label", "Locked", 40, Color.white, AnchorPreset.Stretch, 0, 0, 0, 0, bold: true).Stretch(90, 0, 16, 0);
+        MenuRecipes.Outline(UiBuilder.Node(lockMark, "Shackle").Place(UiAnchor.MiddleLeft, 40, 14, 26, 22), "Ring", new Color(0.85f, 0.87f, 0.92f), 6f);
+        UiBuilder.Image(lockMark, "Body", MenuRecipes.Gold, RoundedSprites.Get(48, 38, 8)).Place(UiAnchor.MiddleLeft, 29, -10, 48, 38).raycastTarget = false;
+        MenuRecipes.Label(lockMark, "Label", "Locked", 40, Color.white, UiAnchor.Stretch, 0, 0, 0, 0, bold: true).Stretch(90, 0, 16, 0);
         shop.lockObject = lockGroup.gameObject;
 
-        var info = MenuRecipes.Rounded(canvas, "Info", MenuRecipes.Card, AnchorPreset.BottomCenter, 0, 40, 1160, 270, 40);
+        var info = MenuRecipes.Rounded(canvas, "Info", MenuRecipes.Card, UiAnchor.BottomCenter, 0, 40, 1160, 270, 40);
         info.raycastTarget = false;
-        shop.nameText = MenuRecipes.Label(info, "Name", CharacterSkins.Names[0], 60, Color.white, AnchorPreset.TopLeft, 60, -30, 500, 84, bold: true, alignment: TextAnchor.MiddleLeft);
-        var inUse = MenuRecipes.Rounded(info, "InUse", MenuRecipes.ChosenColor, AnchorPreset.TopLeft, 420, -152, 190, 60, 28, shadow: false);
+        shop.nameText = MenuRecipes.Label(info, "Name", CharacterSkins.Names[0], 60, Color.white, UiAnchor.TopLeft, 60, -30, 500, 84, bold: true, alignment: TextAnchor.MiddleLeft);
+        var inUse = MenuRecipes.Rounded(info, "InUse", MenuRecipes.ChosenColor, UiAnchor.TopLeft, 420, -152, 190, 60, 28, shadow: false);
         inUse.raycastTarget = false;
-        UiLayout.Label(inUse, "Label", "In use", 34, Color.white, bold: true);
+        UiBuilder.Label(inUse, "Label", "In use", 34, Color.white, bold: true);
         inUse.gameObject.SetActive(false);
         shop.inUseMark = inUse.gameObject;
-        var coin = UiLayout.Image(info, "Coin", MenuRecipes.Gold, RoundedSprites.Get(64, 64, 32)).Place(AnchorPreset.TopLeft, 64, -150, 64, 64);
+        var coin = UiBuilder.Image(info, "Coin", MenuRecipes.Gold, RoundedSprites.Get(64, 64, 32)).Place(UiAnchor.TopLeft, 64, -150, 64, 64);
         coin.raycastTarget = false;
-        UiLayout.Label(coin, "Mark", "C", 40, new Color(0.62f, 0.42f, 0.05f), bold: true);
-        shop.priceText = MenuRecipes.Label(info, "Price", "0", 56, MenuRecipes.Gold, AnchorPreset.TopLeft, 150, -140, 360, 84, bold: true, alignment: TextAnchor.MiddleLeft);
+        UiBuilder.Label(coin, "Mark", "C", 40, new Color(0.62f, 0.42f, 0.05f), bold: true);
+        shop.priceText = MenuRecipes.Label(info, "Price", "0", 56, MenuRecipes.Gold, UiAnchor.TopLeft, 150, -140, 360, 84, bold: true, alignment: TextAnchor.MiddleLeft);
 
-        shop.buyButton = MenuRecipes.Button(info, "Buy", "Buy", shop.BuyPlayer, AnchorPreset.MiddleRight, -330, 0, 250, 110, MenuRecipes.Gold).gameObject;
-        shop.watchAdButton = MenuRecipes.Button(info, "WatchAd", "Watch Ad", shop.WatchAd, AnchorPreset.MiddleRight, -50, 0, 260, 110, MenuRecipes.Violet).gameObject;
-        shop.selectButton = MenuRecipes.Button(info, "Select", "Select", shop.SelectPlayer, AnchorPreset.MiddleRight, -50, 0, 360, 120, MenuRecipes.Leaf, fontSize: 50).gameObject;
+        shop.buyButton = MenuRecipes.Button(info, "Buy", "Buy", shop.BuyPlayer, UiAnchor.MiddleRight, -330, 0, 250, 110, MenuRecipes.Gold).gameObject;
+        shop.watchAdButton = MenuRecipes.Button(info, "WatchAd", "Watch Ad", shop.WatchAd, UiAnchor.MiddleRight, -50, 0, 260, 110, MenuRecipes.Violet).gameObject;
+        shop.selectButton = MenuRecipes.Button(info, "Select", "Select", shop.SelectPlayer, UiAnchor.MiddleRight, -50, 0, 360, 120, MenuRecipes.Leaf, fontSize: 50).gameObject;
 
         var congrats = MenuRecipes.Panel(canvas, "CongratulationsPanel", "Congratulations!", 900, 500, null);
-        MenuRecipes.Label(congrats.card, "Message", "A new hero joins you.\nSelect to play with them!", 42, Color.white, AnchorPreset.Center, 0, 30, 780, 150);
-        MenuRecipes.Button(congrats.card, "OK", "Great!", shop.CloseCongratulationsPanel, AnchorPreset.BottomCenter, 0, 50, 320, 104, MenuRecipes.Leaf, cancel: true);
+        MenuRecipes.Label(congrats.card, "Message", "A new hero joins you.\nSelect to play with them!", 42, Color.white, UiAnchor.Center, 0, 30, 780, 150);
+        MenuRecipes.Button(congrats.card, "OK", "Great!", shop.CloseCongratulationsPanel, UiAnchor.BottomCenter, 0, 50, 320, 104, MenuRecipes.Leaf, cancel: true);
         shop.congratulationsPanel = congrats.root;
 
         var broke = MenuRecipes.Panel(canvas, "NotEnoughCoinsPanel", "Not enough coins", 900, 500, null);
-        MenuRecipes.Label(broke.card, "Message", "Claim your daily reward or watch a video\nin the main menu to earn more coins.", 38, Color.white, AnchorPreset.Center, 0, 30, 800, 150);
-        MenuRecipes.Button(broke.card, "OK", "OK", shop.CloseNotEnoughCoinsPanel, AnchorPreset.BottomCenter, 0, 50, 320, 104, MenuRecipes.Gold, cancel: true);
+        MenuRecipes.Label(broke.card, "Message", "Claim your daily reward or watch a video\nin the main menu to earn more coins.", 38, Color.white, UiAnchor.Center, 0, 30, 800, 150);
+        MenuRecipes.Button(broke.card, "OK", "OK", shop.CloseNotEnoughCoinsPanel, UiAnchor.BottomCenter, 0, 50, 320, 104, MenuRecipes.Gold, cancel: true);
         shop.notEnoughCoinsPanel = broke.root;
 
         FocusRing.Create();

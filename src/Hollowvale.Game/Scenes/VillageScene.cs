@@ -21,7 +21,7 @@ public static class VillageScene
     public const float FillTime = 2f;
 
     /// <summary>The play scene on the whole village world.</summary>
-    public static void Build(SceneContext context) => Build(context, VillageWorldGround.Build);
+    public static void Build(SceneContext context) => Build(context, VillageBuilder.BuildAtChosenStart);
 
     /// <summary>The play scene on the ground <paramref name="buildGround"/> makes (tests bring a small field).</summary>
     public static void Build(SceneContext context, Func<VillageGround> buildGround)
@@ -41,11 +41,7 @@ public static class VillageScene
         ground.Connect(player, hud, loading);
         FairFights(player, hud);
 
-        VillageProps.Portals(ground, player, hud, gameplay);
-        VillageProps.Spawner(ground, hud);
-        VillageProps.Cart(ground, hud);
-        VillageProps.OnlineBoard(ground);
-        VillageProps.FallNet(ground, gameplay);
+        VillageBuilder.PlacePieces(ground, player, hud, gameplay);
 
         Controls(hud, player, gameplay);
         AdPanels.AddFreeModeOffer();
@@ -72,8 +68,8 @@ public static class VillageScene
     static void ToolInHand(VillagePlayer player, VillageHud hud)
     {
         if (player.rig.handSocket is not { } hand) return;
-        var unlock = MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(AnchorPreset.TopLeft, 40, -330, 300, 96);
-        hud.layout.Desk(unlock, AnchorPreset.TopRight, -32, -188, 300, 96, scale: 0.6f);
+        var unlock = MiniPlayer.Attach(hand).CreateUnlockButton(hud.canvas).Place(UiAnchor.TopLeft, 40, -330, 300, 96);
+        hud.layout.Desk(unlock, UiAnchor.TopRight, -32, -188, 300, 96, scale: 0.6f);
     }
 
     static GameManager_ Gameplay(VillageHud hud, VillagePlayer player, VillageGround ground)
@@ -137,7 +133,7 @@ public static class VillageScene
         CeaseFire.On(box.root);   // no bandit fires while the opening line is up
         var skip = UiRecipes.Button(box.root.GetComponent<Image>()!, "Skip", "Skip", gameplay.SkipOpen, () => AudioManagerNew.Instance?.Play("Button"),
             new Color(0.85f, 0.85f, 0.82f, 1f), 34);
-        skip.Place(AnchorPreset.TopRight, -124, -20, 150, 90);   // beside the box's close control
+        skip.Place(UiAnchor.TopRight, -124, -20, 150, 90);   // beside the box's close control
         hud.skipYes.onClick.AddListener(() => box.root.SetActive(false));
         hud.skipYes.onClick.AddListener(gameplay.SkipClose);
         hud.skipNo.onClick.AddListener(gameplay.SkipClose);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Characters;
 using Hollowvale.Game.Content.Ui;
@@ -30,8 +31,8 @@ public static class VillageWorldScene
     static VillageRig BuildHud(VillageWorld world, GameObject player, Camera camera)
     {
         Action sound = () => AudioManagerNew.Instance?.Play("Button");
-        var canvas = UiLayout.Canvas("Village HUD");
-        var coins = UiLayout.Label(UiLayout.Image(canvas, "Coins", WorldRecipes.Shade).Place(AnchorPreset.TopRight, -40, -40, 300, 70), "Count", "", 38, Color.white, bold: true);
+        var canvas = UiBuilder.Canvas("Village HUD");
+        var coins = UiBuilder.Label(UiBuilder.Image(canvas, "Coins", WorldRecipes.Shade).Place(UiAnchor.TopRight, -40, -40, 300, 70), "Count", "", 38, Color.white, bold: true);
         WorldHud.RefreshCoins = () =>
         {
             if (EngineObject.IsAlive(coins)) coins.text = "Coins " + (Persistence.GData.Instance?.Coins.Value ?? 0);
@@ -43,15 +44,15 @@ public static class VillageWorldScene
         var (strip, marker, distance) = WorldRecipes.Compass(canvas);
 
         var action = UiRecipes.Button(canvas, "Action", "Use (E)", null, sound, shortcut: KeyCode.E);
-        action.Place(AnchorPreset.BottomRight, -60, 200, 260, 100);
+        action.Place(UiAnchor.BottomRight, -60, 200, 260, 100);
         WorldHud.ActionButton = action;
         var jump = UiRecipes.Button(canvas, "Jump", "Jump", null, sound, shortcut: KeyCode.Space);
-        jump.Place(AnchorPreset.BottomRight, -60, 60, 260, 100);
+        jump.Place(UiAnchor.BottomRight, -60, 60, 260, 100);
         var hole = UiRecipes.Button(canvas, "Black Hole", "Black hole (B)", null, sound, new Color(0.55f, 0.35f, 0.85f, 1f), 34, KeyCode.B);
-        hole.Place(AnchorPreset.BottomLeft, 60, 60, 300, 100);
+        hole.Place(UiAnchor.BottomLeft, 60, 60, 300, 100);
 
-        var notice = WorldRecipes.Banner(canvas, "Notification", AnchorPreset.BottomCenter, 200, WorldRecipes.Shade, 4f);
-        var task = WorldRecipes.Banner(canvas, "Task", AnchorPreset.TopCenter, -140, new Color(0.15f, 0.35f, 0.2f, 0.85f), 4f);
+        var notice = WorldRecipes.Banner(canvas, "Notification", UiAnchor.BottomCenter, 200, WorldRecipes.Shade, 4f);
+        var task = WorldRecipes.Banner(canvas, "Task", UiAnchor.TopCenter, -140, new Color(0.15f, 0.35f, 0.2f, 0.85f), 4f);
         WorldHud.Notify = notice.Show;
         WorldHud.ShowTask = task.Show;
 

@@ -25,7 +25,7 @@ public class GADCustomerRaycast : Behaviour
             _touchStartPos = PointerPosition();
             _touchStartTime = Time.time;
             // A press begun on the HUD, over a panel or with the free-pointer key held was never meant for the world.
-            _touchBegan = !Hud.PlayCursor.pressMeantForHud;
+            _touchBegan = !Player.PlayCursor.pressMeantForHud;
             return;
         }
         if (!Input.GetMouseButtonUp(0) || !_touchBegan) return;
@@ -52,7 +52,7 @@ public class GADCustomerRaycast : Behaviour
         if (!IsAlive(cam)) return;
         var ray = cam!.ScreenPointToRay(new Vector3(screen, 0f));
         // Past the hero's own body (a camera behind the hero looks through it), and through trigger volumes.
-        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, Scenes.PlayLayers.AllButTheHero, QueryTriggerInteraction.Ignore)) return;
+        if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, PlayLayers.AllButTheHero, QueryTriggerInteraction.Ignore)) return;
         var go = hit.collider!.gameObject;
         Debug.Log("Touched object: " + go.name);
         go.GetComponent<CustomInteraction>()?.TriggerInteraction();

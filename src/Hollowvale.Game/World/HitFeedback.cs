@@ -61,7 +61,7 @@ public sealed class HitFeedback : Behaviour
     /// <summary>The feedback for <paramref name="health"/>: the edge under <paramref name="hud"/>'s controls, the sound, and a shake of <paramref name="orbit"/>.</summary>
     public static HitFeedback Attach(TargetHealth health, Canvas hud, ThirdPersonCamera? orbit)
     {
-        var image = UiLayout.Image(hud, EdgeName, new Color(0.85f, 0.05f, 0.05f, 0f), EdgeSprite.Get());
+        var image = UiBuilder.Image(hud, EdgeName, new Color(0.85f, 0.05f, 0.05f, 0f), EdgeSprite.Get());
         image.raycastTarget = false;
         // Drawn first, under the HUD's buttons and labels.
         image.transform.SetSiblingIndex(0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.World;

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.World;

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Scenes;
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.AppServices;
 using Hollowvale.Runtime;

@@ -146,7 +146,7 @@ public sealed class MainMenuTests : IDisposable
         // The desktop has no store app: Rate Us opens the game's web store page.
         Assert.Equal(["https://games.example.com/more", "https://games.example.com/privacy", DesktopBrowserLauncher.StoreWebPrefix + Application.identifier],
             _f.Browser.Opened);
-        Assert.Null(GameObject.Find(Hollowvale.Game.AppServices.LinkOpener.PanelName));
+        Assert.Null(GameObject.Find(Hollowvale.Game.Menus.LinkOpener.PanelName));
     }
 
     [Fact]
@@ -156,18 +156,18 @@ public sealed class MainMenuTests : IDisposable
         var m = new MenuParts().Open(_f.Host);
         m.Menu.OnPrivacyButtonClick();
         _f.Host.Step();
-        const string panel = Hollowvale.Game.AppServices.LinkOpener.PanelName + "/Panel/Card/";
+        const string panel = Hollowvale.Game.Menus.LinkOpener.PanelName + "/Panel/Card/";
         Assert.Equal("https://games.example.com/privacy", GameObject.Find(panel + "Address")?.GetComponent<Text>()?.text);
-        Assert.Equal(Hollowvale.Game.AppServices.LinkOpener.CopiedNote, GameObject.Find(panel + "Note")?.GetComponent<Text>()?.text);
+        Assert.Equal(Hollowvale.Game.Menus.LinkOpener.CopiedNote, GameObject.Find(panel + "Note")?.GetComponent<Text>()?.text);
         Assert.Equal("https://games.example.com/privacy", Clipboard.text);
 
         m.Menu.OnRateUsButtonClick();   // a second link replaces the panel
         _f.Host.Step();
         Assert.Equal(DesktopBrowserLauncher.StoreWebPrefix + Application.identifier, Clipboard.text);
-        Assert.Single(EngineObject.FindObjectsOfType<Canvas>(), c => c.gameObject.name == Hollowvale.Game.AppServices.LinkOpener.PanelName);
+        Assert.Single(EngineObject.FindObjectsOfType<Canvas>(), c => c.gameObject.name == Hollowvale.Game.Menus.LinkOpener.PanelName);
         Assert.True(_f.Host.Click(panel + "OK"));
         _f.Host.Step();
-        Assert.Null(GameObject.Find(Hollowvale.Game.AppServices.LinkOpener.PanelName));
+        Assert.Null(GameObject.Find(Hollowvale.Game.Menus.LinkOpener.PanelName));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Menus;

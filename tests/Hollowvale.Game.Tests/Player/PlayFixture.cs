@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hollowvale.Game.World;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Game.Tests.Ads.Formats;
@@ -33,7 +35,7 @@ public sealed class PlayFixture : IDisposable
             Host = Ads.Host;
             Log = Ads.Log;
             Hollowvale.Game.Ads.AdsManager_Brixel.Add();
-            Hollowvale.Game.Ads.AdPanels.AddFreeModeOffer();
+            Hollowvale.Game.Scenes.AdPanels.AddFreeModeOffer();
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.World;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;

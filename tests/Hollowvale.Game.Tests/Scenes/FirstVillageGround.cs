@@ -1,4 +1,6 @@
 using System.Numerics;
+using Hollowvale.Game.World;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Content.Textures;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;

@@ -1,3 +1,4 @@
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;
 

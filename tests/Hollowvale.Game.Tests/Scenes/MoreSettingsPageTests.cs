@@ -1,3 +1,4 @@
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;

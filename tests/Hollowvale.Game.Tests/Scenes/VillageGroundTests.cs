@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Scenes;
 using Hollowvale.Runtime;

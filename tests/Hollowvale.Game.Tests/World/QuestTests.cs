@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;

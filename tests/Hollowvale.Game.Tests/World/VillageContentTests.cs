@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
@@ -32,7 +33,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_village_holds_its_houses_people_shooters_bombs_billboards_and_guide_line()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         Assert.NotNull(world);
         Assert.True(EngineObject.FindObjectsOfType<BoxCollider>().Count(b => b.name.StartsWith("House ")) >= 16);
         Assert.True(world.villagers.Count(v => v.GetComponent<MissingVillager>() is null) >= 8);
@@ -81,12 +82,25 @@ public sealed class VillageContentTests : IDisposable
     }
 
     [Fact]
+    public void The_village_is_found_on_its_own_root_and_goes_with_its_scene()
+    {
+        var world = VillageWorld.Find();
+        Assert.NotNull(world);
+        // The world found is the one the scene was built on.
+        Assert.Same(world.root, EngineObject.FindObjectOfType<Hollowvale.Game.Hud.GameManager>()!.world);
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(2);
+        Assert.Null(VillageWorld.Find());
+    }
+
+    [Fact]
     public void The_water_is_tagged_on_its_layer_and_deep_enough_to_swim()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         Assert.True(world.waterVolumes.Count >= 4);
-        foreach (var w in world.waterVolumes)
+        foreach (var volume in world.waterVolumes)
         {
+            var w = volume.GetComponent<BoxCollider>()!;
             Assert.Equal(VillageBuilder.WaterTag, w.gameObject.tag);
             Assert.Equal(Layers.Water, w.gameObject.layer);
             Assert.True(w.isTrigger);
@@ -108,7 +122,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void Villagers_roam_the_walkable_ground_and_shooters_close_in_on_the_player()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         Assert.NotNull(NavMesh.activeData);
         Assert.Equal(1f, Time.timeScale);
         var roaming = world.villagers.Where(v => v.enabled).ToList();
@@ -147,7 +161,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void Walking_up_to_a_missing_villager_brings_up_the_action_button_that_finds_him()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         // Two metres east of Old Tobin, facing west.
         StandFacing(world.missing[1].transform, yaw: -90f);
         Host.Step(1);
@@ -177,7 +191,7 @@ public sealed class VillageContentTests : IDisposable
     [InlineData(4)]
     public void Every_missing_villager_can_be_aimed_at_from_beside_him(int index)
     {
-        var missing = VillageWorldGround.Current!.missing[index];
+        var missing = VillageWorld.Find()!.missing[index];
         var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
         bool seen = false;
         for (int side = 0; side < 8 && !seen; side++)
@@ -191,7 +205,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void Finding_the_five_missing_villagers_counts_up_and_ends_the_level_with_its_panel()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         var quest = world.quest;
         var notes = new List<string>();
         WorldHud.ShowTask = notes.Add;
@@ -241,7 +255,7 @@ public sealed class VillageContentTests : IDisposable
             last = hit.point.Y;
         }
         Assert.Equal(top, last, 0);
-        var elsa = VillageWorldGround.Current!.missing[3];
+        var elsa = VillageWorld.Find()!.missing[3];
         Assert.Equal(top, elsa.transform.position.Y, 0);
     }
 
@@ -255,7 +269,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void A_villager_a_little_off_the_view_centre_comes_into_focus_and_the_prompt_names_him()
     {
-        var tobin = VillageWorldGround.Current!.missing[1];
+        var tobin = VillageWorld.Find()!.missing[1];
         var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
         foreach (float off in new[] { 20f, -20f })
         {
@@ -288,7 +302,7 @@ public sealed class VillageContentTests : IDisposable
     [InlineData(90f, 2f, false)]
     public void A_villager_beside_the_hero_comes_into_focus_though_the_aim_passes_him(float lookOff, float metres, bool focused)
     {
-        var tobin = VillageWorldGround.Current!.missing[1];
+        var tobin = VillageWorld.Find()!.missing[1];
         var aim = EngineObject.FindObjectOfType<PlayerRaycaster>()!;
         StandFacing(tobin.transform, yaw: -90f, metres: metres, lookOff: lookOff);
         var t = aim.cam!.transform;
@@ -306,7 +320,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_missing_stand_still_at_their_hiding_places_with_a_hat_and_a_mark_that_shows_from_afar()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         var start = world.missing.Select(m => m.transform.position).ToList();
         Host.StepSeconds(8f);
         var camera = EngineObject.FindObjectOfType<ThirdPersonCamera>()!.GetComponent<Camera>()!;
@@ -337,7 +351,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void Walking_where_the_compass_points_leads_round_by_the_ramp_up_to_Elsa()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         foreach (int i in new[] { 0, 1, 2, 4 }) world.quest.Find(i);
         Host.StepSeconds(2.5f);
         var elsa = world.missing[3].transform.position;
@@ -376,7 +390,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_route_to_Elsa_keeps_off_the_cliff_face_and_climbs_the_ramp_from_its_foot()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         foreach (int i in new[] { 0, 1, 2, 4 }) world.quest.Find(i);
         Host.StepSeconds(2.5f);
         var elsa = world.missing[3].transform.position;
@@ -425,7 +439,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void At_the_rampart_the_climb_is_offered_and_the_compass_marks_it_after_the_first_find()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         var climb = EngineObject.FindObjectOfType<vWallClimb>()!.wallClimbButton!;
         var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
         var landmark = compass.landmarkMarker!.gameObject;
@@ -454,7 +468,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void A_billboard_poster_is_clear_to_aim_at_and_to_click_through_the_hero()
     {
-        var poster = VillageWorldGround.Current!.billboards[0].transform;
+        var poster = VillageWorld.Find()!.billboards[0].transform;
         var front = Vector3.Transform(-Vector3.UnitZ, poster.rotation);
         foreach (var (x, y) in new[] { (0f, -0.8f), (-1.5f, -0.9f), (1.5f, 0.8f), (0f, 0f) })
         {
@@ -501,7 +515,7 @@ public sealed class VillageContentTests : IDisposable
         var hero = GameObject.FindWithTag(Tags.Player)!;
         var health = Assert.Single(hero.GetComponents<TargetHealth>());
         // Past the start's grace, with the opening line closed: nothing holds the fight any more.
-        VillageWorldGround.Current!.shooters.holdFireLeft = 0f;
+        VillageWorld.Find()!.shooters.holdFireLeft = 0f;
         GameObject.Find("HUD/DialoguePanel")?.SetActive(false);
         Host.Step(1);
         health.TakeDamage(1000f);
@@ -514,7 +528,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_black_hole_button_places_the_black_hole_ahead_of_the_hero()
     {
-        var hole = VillageWorldGround.Current!.blackHole;
+        var hole = VillageWorld.Find()!.blackHole;
         var hero = GameObject.FindWithTag(Tags.Player)!.transform;
         Assert.False(hole.blackHoleObject!.activeSelf);
         // Alt frees the pointer for the HUD.
@@ -531,7 +545,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_black_hole_key_places_it_too_and_follows_a_rebinding()
     {
-        var hole = VillageWorldGround.Current!.blackHole;
+        var hole = VillageWorld.Find()!.blackHole;
         Host.Input.Tap(KeyCode.B);
         Host.Step(2);
         Assert.True(hole.blackHoleObject!.activeSelf);
@@ -550,7 +564,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void Beside_a_villager_in_the_shallows_the_compass_points_straight_at_him()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         foreach (int i in new[] { 0, 2, 3, 4 }) world.quest.Find(i);
         var tobin = world.missing[1].transform;
         StandFacing(tobin, yaw: 90f, metres: 3f);
@@ -565,7 +579,7 @@ public sealed class VillageContentTests : IDisposable
     [Fact]
     public void The_compass_markers_stay_inside_their_strip()
     {
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         world.quest.Find(0);
         var compass = EngineObject.FindObjectOfType<QuestCompass>()!;
         var strip = RectTransform.Of(compass.strip!);

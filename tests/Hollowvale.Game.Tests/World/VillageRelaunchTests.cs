@@ -20,7 +20,7 @@ public sealed class VillageRelaunchTests
     {
         using var scene = Relaunch(mask);
         scene.Host.StepSeconds(1f);
-        var world = VillageWorldGround.Current!;
+        var world = VillageWorld.Find()!;
         for (int i = 0; i < world.missing.Count; i++)
         {
             var m = world.missing[i];

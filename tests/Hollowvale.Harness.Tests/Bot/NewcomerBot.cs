@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Content.World;
 using Hollowvale.Game.Menus;
 using Hollowvale.Game.Player;
@@ -155,7 +156,7 @@ public sealed class NewcomerBot : IDisposable
         while (_clock < until)
         {
             if (Deal()) continue;
-            if (GameObject.Find(LoadingOverlay.ObjectName) is null && VillageWorldGround.Current is not null && Hero is not null)
+            if (GameObject.Find(LoadingOverlay.ObjectName) is null && VillageWorld.Find() is not null && Hero is not null)
             {
                 if (ObjectiveOk() is { } ok)
                 {
@@ -194,7 +195,7 @@ public sealed class NewcomerBot : IDisposable
 
     void VisitEveryMissingVillager()
     {
-        var world = VillageWorldGround.Current;
+        var world = VillageWorld.Find();
         if (world is null) return;
         var quest = world.quest;
         var tried = new HashSet<int>();

@@ -9,7 +9,8 @@ namespace Hollowvale.Game.Content.Meshes;
 /// </summary>
 public static class PropMeshes
 {
-    static readonly Dictionary<string, Mesh> s_cache = new(StringComparer.Ordinal);
+    /// <summary>The meshes made in this run, by name.</summary>
+    static readonly RunLocal<Dictionary<string, Mesh>> s_cache = new(() => new(StringComparer.Ordinal));
 
     public static readonly Color Wall = new(0.93f, 0.86f, 0.72f);
     public static readonly Color Roof = new(0.72f, 0.26f, 0.2f);
@@ -23,9 +24,6 @@ public static class PropMeshes
     public static readonly Color LampGlow = new(1f, 0.9f, 0.55f);
     public static readonly Color Gold = new(1f, 0.78f, 0.18f);
     public static readonly Color Grass = new(0.42f, 0.7f, 0.33f);
-
-    [ResetOnHostStart]
-    static void Reset() => s_cache.Clear();
 
     public static Mesh House => Cached("House", BuildHouse);
     public static Mesh Tree => Cached("Tree", BuildTree);
@@ -50,9 +48,10 @@ public static class PropMeshes
 
     static Mesh Cached(string name, Func<Mesh> build)
     {
-        lock (s_cache)
+        var cache = s_cache.Value;
+        lock (cache)
         {
-            if (!s_cache.TryGetValue(name, out var m)) s_cache[name] = m = build();
+            if (!cache.TryGetValue(name, out var m)) cache[name] = m = build();
             return m;
         }
     }

@@ -17,37 +17,37 @@ public static class HudRecipes
     public static HudButton RoundButton(Component parent, string name, Sprite icon, string keys, Action onClick, Action? sound,
         Color color, float size, bool withBadge)
     {
-        var disc = UiLayout.Image(parent, name, color, HudIcons.Disc);
+        var disc = UiBuilder.Image(parent, name, color, HudIcons.Disc);
         var button = disc.gameObject.AddComponent<Button>();
         if (sound is not null) button.onClick.AddListener(sound);
         button.onClick.AddListener(onClick);
-        var rim = UiLayout.Image(disc, "Rim", new Color(1f, 1f, 1f, 0.55f), HudIcons.Ring);
+        var rim = UiBuilder.Image(disc, "Rim", new Color(1f, 1f, 1f, 0.55f), HudIcons.Ring);
         rim.raycastTarget = false;
-        var image = UiLayout.Image(disc, "Icon", Color.white, icon).Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
+        var image = UiBuilder.Image(disc, "Icon", Color.white, icon).Stretch(size * 0.2f, size * 0.2f, size * 0.2f, size * 0.2f);
         image.raycastTarget = false;
 
-        var cap = UiLayout.Image(disc, "Keys", KeyCap, HudIcons.RoundedBox).Place(AnchorPreset.BottomCenter, 0, -size * 0.16f, Hud.KeyCaps.Width(keys), 44);
+        var cap = UiBuilder.Image(disc, "Keys", KeyCap, HudIcons.RoundedBox).Place(UiAnchor.BottomCenter, 0, -size * 0.16f, KeyCaps.Width(keys), 44);
         cap.raycastTarget = false;
-        var hint = UiLayout.Label(cap, "Label", keys, 26, new Color(0.1f, 0.1f, 0.12f, 1f), bold: true);
+        var hint = UiBuilder.Label(cap, "Label", keys, 26, new Color(0.1f, 0.1f, 0.12f, 1f), bold: true);
 
         GameObject? badge = null;
         if (withBadge)
         {
-            var b = UiLayout.Image(disc, "AdBadge", AdRed, HudIcons.RoundedBox).Place(AnchorPreset.TopRight, size * 0.08f, size * 0.08f, 86, 46);
+            var b = UiBuilder.Image(disc, "AdBadge", AdRed, HudIcons.RoundedBox).Place(UiAnchor.TopRight, size * 0.08f, size * 0.08f, 86, 46);
             b.raycastTarget = false;
-            UiLayout.Image(b, "Play", Color.white, HudIcons.Play).Place(AnchorPreset.MiddleLeft, 8, 0, 26, 26).raycastTarget = false;
-            UiLayout.Label(b, "Label", "AD", 28, Color.white, bold: true).Place(AnchorPreset.MiddleRight, -8, 0, 44, 40);
+            UiBuilder.Image(b, "Play", Color.white, HudIcons.Play).Place(UiAnchor.MiddleLeft, 8, 0, 26, 26).raycastTarget = false;
+            UiBuilder.Label(b, "Label", "AD", 28, Color.white, bold: true).Place(UiAnchor.MiddleRight, -8, 0, 44, 40);
             badge = b.gameObject;
         }
         return new HudButton(button, image, badge, hint);
     }
 
     /// <summary>A banner whose first child is its label (the HUD manager writes into it); starts hidden.</summary>
-    public static GameObject Banner(Component parent, string name, Color color, AnchorPreset preset, float x, float y, float width, float height, int fontSize)
+    public static GameObject Banner(Component parent, string name, Color color, UiAnchor preset, float x, float y, float width, float height, int fontSize)
     {
-        var bar = UiLayout.Image(parent, name, color, HudIcons.RoundedBox).Place(preset, x, y, width, height);
+        var bar = UiBuilder.Image(parent, name, color, HudIcons.RoundedBox).Place(preset, x, y, width, height);
         bar.raycastTarget = false;
-        UiLayout.Label(bar, "Text", "", fontSize, Color.white, bold: true).Stretch(30, 8, 30, 8);
+        UiBuilder.Label(bar, "Text", "", fontSize, Color.white, bold: true).Stretch(30, 8, 30, 8);
         bar.gameObject.SetActive(false);
         return bar.gameObject;
     }

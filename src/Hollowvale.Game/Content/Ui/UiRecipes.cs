@@ -12,13 +12,13 @@ public static class UiRecipes
     public static Button Button(Component parent, string name, string label, Action? onClick = null,
         Action? sound = null, Color? color = null, int fontSize = 44, KeyCode shortcut = KeyCode.None)
     {
-        var image = UiLayout.Image(parent, name, color ?? UiLayout.ButtonColor);
+        var image = UiBuilder.Image(parent, name, color ?? UiPalette.Button);
         image.Centered(360, 110);
         var button = image.gameObject.AddComponent<Button>();
         button.shortcut = shortcut;
         if (sound is not null) button.onClick.AddListener(sound);
         if (onClick is not null) button.onClick.AddListener(onClick);
-        UiLayout.Label(image, "Label", label, fontSize, bold: true).Stretch(12, 6, 12, 6);
+        UiBuilder.Label(image, "Label", label, fontSize, bold: true).Stretch(12, 6, 12, 6);
         return button;
     }
 
@@ -30,18 +30,18 @@ public static class UiRecipes
     public static UiPanel Panel(Component parent, string name, string title, float width = 1100f, float height = 720f,
         Action? onClose = null, Action? sound = null, int pixelInSeconds = 0)
     {
-        var shade = UiLayout.Image(parent, name, UiPalette.Shade);
+        var shade = UiBuilder.Image(parent, name, UiPalette.Shade);
         // While a panel is up the pointer is the player's, to click it (in play it is otherwise locked for looking).
         shade.gameObject.AddComponent<PointerModal>();
-        var window = UiLayout.Image(shade, "Window", UiLayout.PanelColor).Centered(width, height);
-        var titleLabel = UiLayout.Label(window, "Title", title, 56, Color.white, bold: true)
-            .Place(AnchorPreset.StretchTop, 0, -24, 0, 90);
+        var window = UiBuilder.Image(shade, "Window", UiPalette.Panel).Centered(width, height);
+        var titleLabel = UiBuilder.Label(window, "Title", title, 56, Color.white, bold: true)
+            .Place(UiAnchor.StretchTop, 0, -24, 0, 90);
 
         var close = Button(window, "Close", "X", onClose ?? (() => shade.gameObject.SetActive(false)), sound,
             UiPalette.Close, 48);
-        close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
+        close.Place(UiAnchor.TopRight, -20, -20, 90, 90);
 
-        var body = UiLayout.Node(window, "Body").Stretch(40, 40, 40, 130);
+        var body = UiBuilder.Node(window, "Body").Stretch(40, 40, 40, 130);
         if (pixelInSeconds > 0) PixelIn(window, pixelInSeconds);
         return new UiPanel(shade.gameObject, window, titleLabel, close, body);
     }
@@ -62,11 +62,11 @@ public static class UiRecipes
     /// </summary>
     public static UiDialogueBox DialogueBox(Component parent, string name = "DialoguePanel", Action? sound = null)
     {
-        var box = UiLayout.Image(parent, name, UiLayout.PanelColor).Place(AnchorPreset.BottomCenter, 0, 40, 1500, 230);
+        var box = UiBuilder.Image(parent, name, UiPalette.Panel).Place(UiAnchor.BottomCenter, 0, 40, 1500, 230);
         box.gameObject.AddComponent<PointerModal>();   // its close control and any button on it take clicks
-        var label = UiLayout.Label(box, "Dialogue", "", 44, Color.white, TextAnchor.UpperLeft).Stretch(40, 30, 140, 30);
+        var label = UiBuilder.Label(box, "Dialogue", "", 44, Color.white, TextAnchor.UpperLeft).Stretch(40, 30, 140, 30);
         var close = Button(box, "Close", "X", () => box.gameObject.SetActive(false), sound, UiPalette.Close, 48);
-        close.Place(AnchorPreset.TopRight, -20, -20, 90, 90);
+        close.Place(UiAnchor.TopRight, -20, -20, 90, 90);
         box.gameObject.SetActive(false);
         return new UiDialogueBox(box.gameObject, label, close);
     }

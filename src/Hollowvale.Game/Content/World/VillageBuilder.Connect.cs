@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowvale.Game.Player;
-using Hollowvale.Game.Scenes;
 using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 

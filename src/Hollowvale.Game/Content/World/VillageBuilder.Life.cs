@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Content.Characters;
 using Hollowvale.Game.Content.Meshes;
 using Hollowvale.Game.Content.Sounds;

@@ -13,14 +13,20 @@ public static partial class VillageBuilder
     /// <summary>How high the middle of the mark floats over a missing villager's feet, in metres.</summary>
     public const float MarkHeight = 2.75f;
 
-    static Mesh? s_mark, s_hat;
-    static Material? s_markMaterial;
+    /// <summary>The mark's and the hat's mesh and the mark's material, made once a run and shared by every missing villager.</summary>
+    sealed class Marks
+    {
+        public Mesh? mark, hat;
+        public Material? material;
+    }
+
+    static readonly RunLocal<Marks> s_marks = new(() => new Marks());
 
     /// <summary>
     /// A glowing "?" that floats over the head, turned to face the camera: the glyph is drawn for a viewer
     /// on its front (+Z) side, so what reads left to right for them runs along -X.
     /// </summary>
-    static Mesh MarkMesh => s_mark ??= new MeshBuilder().WithColor(Color.white).Also(b =>
+    static Mesh MarkMesh => s_marks.Value.mark ??= new MeshBuilder().WithColor(Color.white).Also(b =>
     {
         const float T = 0.16f, D = 0.12f;
         void Bar(float u0, float v0, float u1, float v1) =>
@@ -34,19 +40,12 @@ public static partial class VillageBuilder
     }).Build("Quest Mark");
 
     /// <summary>A wide-brimmed hat with a band in the mark's colour: only the missing wear it.</summary>
-    static Mesh HatMesh => s_hat ??= new MeshBuilder().Also(b =>
+    static Mesh HatMesh => s_marks.Value.hat ??= new MeshBuilder().Also(b =>
     {
         b.WithColor(new Color(0.62f, 0.2f, 0.55f)).AddFrustum(Vector3.Zero, 0.34f, 0.3f, 0.04f, 16);
         b.AddFrustum(new Vector3(0f, 0.04f, 0f), 0.17f, 0.14f, 0.16f, 12);
         b.WithColor(MarkColor).AddFrustum(new Vector3(0f, 0.04f, 0f), 0.175f, 0.17f, 0.045f, 12, caps: false);
     }).Build("Missing Hat");
-
-    [ResetOnHostStart]
-    static void ResetMarks()
-    {
-        s_mark = s_hat = null;
-        s_markMaterial = null;
-    }
 
     /// <summary>Gives a missing villager what sets them apart: a hat on the head and the floating mark over it.</summary>
     static GameObject MarkMissing(GameObject villager)
@@ -73,7 +72,7 @@ public static partial class VillageBuilder
         mark.transform.localPosition = new Vector3(0f, MarkHeight, 0f);
         mark.AddComponent<MeshFilter>().sharedMesh = MarkMesh;
         var renderer = mark.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = s_markMaterial ??= new Material(MarkColor, "Quest Mark") { unlit = true, emissionColor = MarkColor };
+        renderer.sharedMaterial = s_marks.Value.material ??= new Material(MarkColor, "Quest Mark") { unlit = true, emissionColor = MarkColor };
         renderer.castShadows = false;
         mark.AddComponent<QuestMark>();
         return mark;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Hud;
 using Hollowvale.Game.Content.Meshes;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.World;
@@ -37,7 +38,7 @@ public static partial class VillageBuilder
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
-        ctx.world.waterVolumes.Add(box);
+        ctx.world.waterVolumes.Add(box.gameObject);
     }
 
     /// <summary>Road markers along the main road, laid in shuffled order, and the guide line generated from them at level start.</summary>
@@ -208,7 +209,7 @@ public static partial class VillageBuilder
         for (int i = 0; i < 2; i++)
         {
             var wall = ctx.Solid("Tower Wall", tp + new Vector3(0, (H + 0.6f) / 2f, 0), new Vector3(5f, H + 0.6f, 5f), i * 45f, VillageLayers.Climb);
-            ctx.world.climbableWalls.Add(wall);
+            ctx.world.climbableWalls.Add(wall.gameObject);
         }
         ctx.StaticBlob(tp + new Vector3(0, 0.3f, 0), 4.2f);
         ctx.Take(t, 5f);
@@ -234,7 +235,7 @@ public static partial class VillageBuilder
                 b.AddBox(new Vector3(-9f + i * 3f, -Top / 2f + 1.5f + (i % 3), -5.2f), new Vector3(2.4f, 2.5f + (i % 2), 0.8f));
         }, centre, 0f);
         var face = ctx.Solid("Cliff", centre, new Vector3(22f, Top, 10f), 0f, VillageLayers.Climb);
-        ctx.world.climbableWalls.Add(face);
+        ctx.world.climbableWalls.Add(face.gameObject);
         // A rock ramp up the east side to a ledge on the top, for those who would rather walk.
         var foot = Ground(c.X + 13f, c.Y + 16f) - new Vector3(0, 0.3f, 0);
         var head = new Vector3(c.X + 13f, baseY + Top - 0.2f, c.Y - 3f);

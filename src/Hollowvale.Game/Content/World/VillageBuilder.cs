@@ -24,13 +24,18 @@ public static partial class VillageBuilder
     /// </summary>
     public static int ContentScale
     {
-        get => s_contentScale;
-        set => s_contentScale = Math.Clamp(value, 1, 16);
+        get => s_contentScale.Value;
+        set => s_contentScale.Value = Math.Clamp(value, 1, 16);
     }
-    static int s_contentScale = 1;
+    static readonly RunLocal<int> s_contentScale = new(() => 1);
 
-    [ResetOnHostStart]
-    static void ResetContentScale() => s_contentScale = 1;
+    /// <summary>The village as the play scene's ground: built, with the player's start at the place and the time of day the player chose.</summary>
+    public static VillageWorld BuildAtChosenStart()
+    {
+        var world = Build();
+        VillageStarts.Apply(world);
+        return world;
+    }
 
     /// <summary>Builds the village (without the player) and bakes its navigation grid.</summary>
     public static VillageWorld Build(int seed = 7)
@@ -63,7 +68,16 @@ public static partial class VillageBuilder
             shooters = Group(root.transform, "Shooters").gameObject.AddComponent<ShootingAISpawner>(),
             blackHole = Group(root.transform, "Black Hole").gameObject.AddComponent<BlackHoleSpawner>(),
             followers = Group(root.transform, "Followers").gameObject.AddComponent<SpawnExistingObjectsWithGroundCheck>(),
+            spawnPosition = spawn.transform.position + new Vector3(0, 0.05f, 0),
+            spawnerPad = Ground(-10f, -60f),
+            cartRoad = (Ground(-24f, -4.5f), Ground(-48f, -8f)),
+            onlineBoard = Ground(-14f, -12f),
+            fallHeight = -25f,
         };
+        world.Mark();
+        world.spawnPoints.Add(Ground(60f, -50f));
+        world.spawnPoints.Add(Ground(-60f, 60f));
+        world.spawnPoints.Add(Ground(40f, 70f));
         ctx.world = world;
         ctx.atmosphere = atmosphere;
         world.coins.transform.SetParent(root.transform, true);
@@ -179,16 +193,19 @@ public static partial class VillageBuilder
         return (cycle, atmosphere);
     }
 
-    /// <summary>Where the portals stand. Routes go round them: a walker passing close would be pulled through by chance.</summary>
+    /// <summary>
+    /// Where the portals stand, in two pairs: each portal sends the player to its partner. Routes go round them: a
+    /// walker passing close would be pulled through by chance.
+    /// </summary>
     static void PortalSpots(BuildContext ctx)
     {
         Vector2[] spots = [new(12f, -86f), new(-12f, 8f), new(70f, 20f), new(-92f, -4f)];
+        for (int i = 0; i + 1 < spots.Length; i += 2)
+            ctx.world.portalPairs.Add((Ground(spots[i].X, spots[i].Y), Ground(spots[i + 1].X, spots[i + 1].Y)));
         foreach (var s in spots)
         {
-            var at = Ground(s.X, s.Y);
-            ctx.world.portalSpots.Add(at);
             // The arch and its veil, whichever way the portal turns.
-            ctx.nav.AddObstacle(at + new Vector3(0f, 1.4f, 0f), new Vector3(3f, 2.8f, 3f));
+            ctx.nav.AddObstacle(Ground(s.X, s.Y) + new Vector3(0f, 1.4f, 0f), new Vector3(3f, 2.8f, 3f));
         }
     }
 }

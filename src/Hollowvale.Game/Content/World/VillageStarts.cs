@@ -39,13 +39,15 @@ public static class VillageStarts
     /// <summary>The stored time of day, or null without a data store.</summary>
     public static TimeOfDay? ChosenTime() => Store() is { } s ? Times[Index(s.Current_Mode.Value, Times.Length)] : null;
 
-    /// <summary>Moves the world's spawn point to the chosen place and sets the cycle's start time.</summary>
+    /// <summary>Moves the world's spawn point (and the player's start) to the chosen place and sets the cycle's start time.</summary>
     public static void Apply(VillageWorld world)
     {
         if (ChosenPlace() is { } place)
         {
             world.spawnPoint.position = VillageBuilder.Ground(place.spot.X, place.spot.Y);
             world.spawnPoint.rotation = Quaternion.Euler(0f, place.heading, 0f);
+            world.spawnPosition = world.spawnPoint.position + new Vector3(0, 0.05f, 0);
+            world.spawnHeading = place.heading;
         }
         if (ChosenTime() is { } time) world.dayNight.startTimeOfDay = time.time;
     }

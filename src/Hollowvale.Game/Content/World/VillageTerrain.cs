@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.World;
 using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Content.World;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hollowvale.Game.Scenes;
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Persistence;

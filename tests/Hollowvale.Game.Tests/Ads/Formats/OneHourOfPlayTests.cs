@@ -1,3 +1,5 @@
+using Hollowvale.Game.Hud;
+using Hollowvale.Game.Scenes;
 using Hollowvale.Game.Ads;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Game.Tests.Analytics;

@@ -1,7 +1,8 @@
+using Hollowvale.Game.Player;
 using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Player;
+namespace Hollowvale.Game.World;
 
 /// <summary>
 /// The keyboard, mouse and gamepad keys of the play scene's on-screen buttons, as the player bound them

@@ -1,7 +1,6 @@
-using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.World;
+namespace Hollowvale.Game.Hud;
 
 /// <summary>
 /// Put on a panel, popup or dialog: while it is shown no bandit fires and no hit hurts the player. The fight
@@ -12,12 +11,15 @@ public sealed class CeaseFire : Behaviour
     // Panels shown in this run.
     static readonly RunLocal<int> s_shown = new();
 
+    /// <summary>Below this time scale the game counts as paused (the skip panel's crawl included).</summary>
+    public const float PausedBelow = 0.01f;
+
     /// <summary>True while some panel carrying this is on screen.</summary>
     public static bool anyShown => s_shown.Value > 0;
 
     /// <summary>Whether the player is out of harm's way: paused, or something on screen wants an answer.</summary>
     public static bool holding =>
-        Time.timeScale < PlayCursor.PausedBelow || anyShown || PointerModal.anyOpen || PopupQueue.isOpen;
+        Time.timeScale < PausedBelow || anyShown || PointerModal.anyOpen || PopupQueue.isOpen;
 
     bool _counted;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Hollowvale.Game.Player;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Hud;
+namespace Hollowvale.Game.Player;
 
 /// <summary>
 /// A short shake of the orbit camera that dies away: <see cref="Shake"/> starts one. It runs on real time,

@@ -1,10 +1,10 @@
 using System.Collections;
+using Hollowvale.Game.Ads;
 using Hollowvale.Game.Analytics;
-using Hollowvale.Game.Hud;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Ads;
+namespace Hollowvale.Game.Hud;
 
 /// <summary>
 /// The timed offer of the play scene: after a remotely set stretch of unpaused play it freezes the game

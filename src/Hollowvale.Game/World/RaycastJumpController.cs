@@ -1,7 +1,7 @@
-using Hollowvale.Game.World;
+using Hollowvale.Game.Player;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Player;
+namespace Hollowvale.Game.World;
 
 /// <summary>
 /// Rebinds the jump button every frame to what the rig faces within reach: a creature hops, a shrink

@@ -1,7 +1,7 @@
-using Hollowvale.Game.Player;
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Hud;
+namespace Hollowvale.Game.Player;
 
 /// <summary>
 /// Mouse look in play. While the game runs with nothing on top, the pointer is locked and hidden: it steers
@@ -16,7 +16,7 @@ public class PlayCursor : Behaviour
     public SC_FPSController? walker;
 
     /// <summary>Below this time scale the game counts as paused (the skip panel's crawl included).</summary>
-    public const float PausedBelow = 0.01f;
+    public const float PausedBelow = CeaseFire.PausedBelow;
 
     public static bool isPaused => Time.timeScale < PausedBelow;
 

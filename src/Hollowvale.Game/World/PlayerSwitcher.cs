@@ -1,8 +1,8 @@
 using System.Numerics;
-using Hollowvale.Game.World;
+using Hollowvale.Game.Player;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Player;
+namespace Hollowvale.Game.World;
 
 /// <summary>
 /// Switches the player between the third-person character and the first-person walker, keeping where it

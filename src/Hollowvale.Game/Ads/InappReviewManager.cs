@@ -1,9 +1,8 @@
 using System.Collections;
-using Hollowvale.Game.Ads;
 using Hollowvale.Runtime;
 using Hollowvale.Services;
 
-namespace Hollowvale.Game.AppServices;
+namespace Hollowvale.Game.Ads;
 
 /// <summary>
 /// Runs the store's in-app review: request a flow, launch it, and log how it went. It lives on the

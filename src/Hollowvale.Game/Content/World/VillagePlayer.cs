@@ -1,10 +1,11 @@
 using System.Numerics;
+using Hollowvale.Game.World;
 using Hollowvale.Game.Content.Characters;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Player;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Content.World;
 
 /// <summary>
 /// The play scene's player: the third-person humanoid on the kit with its actions, climbing and swimming,

@@ -1,4 +1,4 @@
-namespace Hollowvale.Game.Hud;
+namespace Hollowvale.Game.Content.Ui;
 
 /// <summary>The play actions whose keys the HUD's key caps name.</summary>
 public enum HudAction

@@ -1,7 +1,6 @@
-using Hollowvale.Game.Content.World;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.World;
 
 /// <summary>The play scene's named layers: the player, and the walls it can climb (the same numbers as the village's).</summary>
 public static class PlayLayers

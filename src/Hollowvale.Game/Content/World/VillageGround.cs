@@ -2,21 +2,22 @@ using System.Numerics;
 using Hollowvale.Game.Menus;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Content.World;
 
 /// <summary>
 /// What a village ground builder hands the rest of the play scene: where the player starts, the portal
 /// pairs, the water volumes and climbable walls it made, the spawner's destinations, the cart's road and
-/// the place of the online-only board. The player, camera, HUD and portals are built from this.
+/// the place of the online-only board. The player, camera, HUD and portals are built from this. The village
+/// itself is a <see cref="VillageWorld"/>; a bare ground is a test's small field.
 /// </summary>
 public class VillageGround
 {
     /// <summary>The root of the world (activated by the match flow before the first frame).</summary>
     public GameObject root { get; init; } = null!;
 
-    public Vector3 spawnPosition { get; init; }
+    public Vector3 spawnPosition { get; set; }
     /// <summary>Heading of the player at the start, in degrees about up.</summary>
-    public float spawnHeading { get; init; }
+    public float spawnHeading { get; set; }
 
     /// <summary>Pairs of portal places; each portal sends the player to its partner.</summary>
     public List<(Vector3 a, Vector3 b)> portalPairs { get; } = new();

@@ -1,6 +1,7 @@
+using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Hud;
+namespace Hollowvale.Game.Player;
 
 /// <summary>
 /// The desktop HUD's word about the pointer. While the mouse steers the view the pointer is locked and a click

@@ -1,9 +1,9 @@
+using Hollowvale.Game.Content.Menus;
 using Hollowvale.Game.Content.Characters;
-using Hollowvale.Game.Content.World;
 using Hollowvale.Runtime;
 using Hollowvale.Services;
 
-namespace Hollowvale.Game.Content.Menus;
+namespace Hollowvale.Game.Content.World;
 
 /// <summary>
 /// The game's house ads, shown by the simulated network in live status instead of test cards: its heroes in

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Hollowvale.Game.Audio;
 using Hollowvale.Game.Content.Ui;
-using Hollowvale.Game.Menus;
 using Hollowvale.Game.Persistence;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Scenes;
+namespace Hollowvale.Game.Menus;
 
 /// <summary>
 /// Lays out the "More settings" page: a panel with four tabs (Look, Keys, Sound, Display). The main menu and
@@ -36,7 +35,7 @@ public static class MoreSettingsPage
         {
             int index = i;
             var b = UiRecipes.Button(body, TabNames[i] + "Tab", TabNames[i], () => page.OnTabClick(index), color: MoreSettings.NotChosen, fontSize: 38)
-                .Place(AnchorPreset.TopLeft, 40 + i * 330, 0, 300, 80);
+                .Place(UiAnchor.TopLeft, 40 + i * 330, 0, 300, 80);
             page.tabButtons.Add(b.GetComponent<Image>()!);
         }
 
@@ -48,7 +47,7 @@ public static class MoreSettingsPage
         return page;
     }
 
-    static RectTransform Tab(Component body, string name) => UiLayout.Node(body, name + "Page").Stretch(0, 0, 0, 110);
+    static RectTransform Tab(Component body, string name) => UiBuilder.Node(body, name + "Page").Stretch(0, 0, 0, 110);
 
     static GameObject Look(RectTransform tab, MoreSettings page)
     {
@@ -76,7 +75,7 @@ public static class MoreSettingsPage
     {
         RowLabel(tab, "WindowLabel", "Window", 0);
         page.fullScreenLabel = ToggleButton(tab, "FullScreen", 0, page.OnFullScreenClick, 320);
-        UiLayout.Label(tab, "FullScreenHint", "F11 or Alt+Enter also switch", 30, Dim, TextAnchor.MiddleLeft).Place(AnchorPreset.TopLeft, 830, -10, 500, 80);
+        UiBuilder.Label(tab, "FullScreenHint", "F11 or Alt+Enter also switch", 30, Dim, TextAnchor.MiddleLeft).Place(UiAnchor.TopLeft, 830, -10, 500, 80);
 
         RowLabel(tab, "SizeLabel", "Window size", 120);
         for (int i = 0; i < PlayerOptions.WindowSizes.Length; i++)
@@ -116,57 +115,57 @@ public static class MoreSettingsPage
         Header(tab, "KeyboardHeader", "Keyboard", 400, 300);
         Header(tab, "GamepadHeader", "Gamepad", 920, 200);
         UiRecipes.Button(tab, "ResetKeys", "Reset to defaults", page.OnResetKeysClick, color: new Color(0.4f, 0.7f, 0.95f, 1f), fontSize: 30)
-            .Place(AnchorPreset.TopRight, -40, 0, 320, 52);
+            .Place(UiAnchor.TopRight, -40, 0, 320, 52);
         var actions = KeyBindings.Actions;
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             float y = top + i * rowHeight;
             var row = new MoreSettings.KeyRow { action = action };
-            UiLayout.Label(tab, action + "Name", KeyBindings.ActionName(action), 30, Ink, TextAnchor.MiddleLeft).Place(AnchorPreset.TopLeft, 40, -y, 340, rowHeight - 6);
-            row.keys = UiLayout.Label(tab, action + "Keys", "", 30, Color.white, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, 400, -y, 300, rowHeight - 6);
+            UiBuilder.Label(tab, action + "Name", KeyBindings.ActionName(action), 30, Ink, TextAnchor.MiddleLeft).Place(UiAnchor.TopLeft, 40, -y, 340, rowHeight - 6);
+            row.keys = UiBuilder.Label(tab, action + "Keys", "", 30, Color.white, TextAnchor.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 400, -y, 300, rowHeight - 6);
             row.change = UiRecipes.Button(tab, action + "Change", "Change", () => page.OnChangeClick(action, false), color: MoreSettings.NotChosen, fontSize: 26)
-                .Place(AnchorPreset.TopLeft, 720, -y, 160, rowHeight - 8);
-            row.pad = UiLayout.Label(tab, action + "Pad", "", 30, Color.white, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, 920, -y, 180, rowHeight - 6);
+                .Place(UiAnchor.TopLeft, 720, -y, 160, rowHeight - 8);
+            row.pad = UiBuilder.Label(tab, action + "Pad", "", 30, Color.white, TextAnchor.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 920, -y, 180, rowHeight - 6);
             if (!KeyBindings.StickMoves(action))
                 UiRecipes.Button(tab, action + "ChangePad", "Change", () => page.OnChangeClick(action, true), color: MoreSettings.NotChosen, fontSize: 26)
-                    .Place(AnchorPreset.TopLeft, 1110, -y, 160, rowHeight - 8);
+                    .Place(UiAnchor.TopLeft, 1110, -y, 160, rowHeight - 8);
             page.keyRows.Add(row);
         }
-        page.message = UiLayout.Label(tab, "Message", "", 28, new Color(1f, 0.9f, 0.55f, 1f)).Place(AnchorPreset.BottomCenter, 0, 0, 1380, 80);
+        page.message = UiBuilder.Label(tab, "Message", "", 28, new Color(1f, 0.9f, 0.55f, 1f)).Place(UiAnchor.BottomCenter, 0, 0, 1380, 80);
         return tab.gameObject;
     }
 
     static void Header(Component tab, string name, string text, float x, float width) =>
-        UiLayout.Label(tab, name, text, 28, Dim, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, x, 0, width, 52);
+        UiBuilder.Label(tab, name, text, 28, Dim, TextAnchor.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, x, 0, width, 52);
 
     static void RowLabel(Component tab, string name, string text, float y) =>
-        UiLayout.Label(tab, name, text, 38, Ink, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, 40, -y, 420, 80);
+        UiBuilder.Label(tab, name, text, 38, Ink, TextAnchor.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 40, -y, 420, 80);
 
     static void Hint(Component tab, string name, string text) =>
-        UiLayout.Label(tab, name, text, 30, Dim).Place(AnchorPreset.BottomCenter, 0, 10, 1300, 60);
+        UiBuilder.Label(tab, name, text, 30, Dim).Place(UiAnchor.BottomCenter, 0, 10, 1300, 60);
 
     static Text ToggleButton(Component tab, string name, float y, Action onClick, float width = 220f)
     {
-        var b = UiRecipes.Button(tab, name, "", onClick, color: MoreSettings.NotChosen, fontSize: 36).Place(AnchorPreset.TopLeft, 480, -y, width, 80);
+        var b = UiRecipes.Button(tab, name, "", onClick, color: MoreSettings.NotChosen, fontSize: 36).Place(UiAnchor.TopLeft, 480, -y, width, 80);
         return b.transform.Find("Label")!.GetComponent<Text>()!;
     }
 
     static Image ChoiceButton(Component tab, string name, string label, float x, float y, float width, Action onClick, int fontSize = 32)
     {
-        var b = UiRecipes.Button(tab, name, label, onClick, color: MoreSettings.NotChosen, fontSize: fontSize).Place(AnchorPreset.TopLeft, x, -y, width, 80);
+        var b = UiRecipes.Button(tab, name, label, onClick, color: MoreSettings.NotChosen, fontSize: fontSize).Place(UiAnchor.TopLeft, x, -y, width, 80);
         return b.GetComponent<Image>()!;
     }
 
     /// <summary>A slider with a track, a fill and a knob, and its value written beside it.</summary>
     static (Slider slider, Text value) SliderRow(Component tab, string name, float y, float min, float max, Action<float> onChange)
     {
-        var slider = MenuRecipes.SliderBar(tab, name, AnchorPreset.TopLeft, 480, -y - 20, 600f, 40f, new Color(0.2f, 0.22f, 0.3f, 1f), MoreSettings.Chosen, 64);
+        var slider = MenuRecipes.SliderBar(tab, name, UiAnchor.TopLeft, 480, -y - 20, 600f, 40f, new Color(0.2f, 0.22f, 0.3f, 1f), MoreSettings.Chosen, 64);
         slider.minValue = min;
         slider.maxValue = max;
         slider.SetValueWithoutNotify(max);
         slider.onValueChanged.AddListener(v => onChange(v));
-        var value = UiLayout.Label(tab, name + "Value", "", 36, Color.white, TextAnchor.MiddleLeft, bold: true).Place(AnchorPreset.TopLeft, 1120, -y, 200, 80);
+        var value = UiBuilder.Label(tab, name + "Value", "", 36, Color.white, TextAnchor.MiddleLeft, bold: true).Place(UiAnchor.TopLeft, 1120, -y, 200, 80);
         return (slider, value);
     }
 }

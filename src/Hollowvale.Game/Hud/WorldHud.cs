@@ -1,7 +1,6 @@
-using Hollowvale.Game.Hud;
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.World;
+namespace Hollowvale.Game.Hud;
 
 /// <summary>
 /// What the world's behaviours need from the play scene's HUD: the context action button, the coin

@@ -1,6 +1,6 @@
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Hud;
+namespace Hollowvale.Game.Content.Ui;
 
 /// <summary>
 /// What each HUD key cap says: the one place that names an action's keys, so the caps follow whatever the

@@ -1,6 +1,6 @@
 using Hollowvale.Runtime;
 
-namespace Hollowvale.Game.Content.World;
+namespace Hollowvale.Game.World;
 
 /// <summary>The layers the village uses beyond the engine's own.</summary>
 public static class VillageLayers

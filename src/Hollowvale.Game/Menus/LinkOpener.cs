@@ -4,7 +4,7 @@ using Hollowvale.Runtime;
 using Hollowvale.Runtime.Platform;
 using Hollowvale.Services;
 
-namespace Hollowvale.Game.AppServices;
+namespace Hollowvale.Game.Menus;
 
 /// <summary>
 /// Opens the game's web addresses with the desktop's opener (a store link becomes the store's web page). Where
@@ -44,7 +44,7 @@ public static class LinkOpener
         Clipboard.text = address;
         Debug.Log("No browser opened the address; it is shown and copied: " + address);
         if (GameObject.Find(PanelName) is { } old) EngineObject.Destroy(old);
-        var canvas = UiLayout.Canvas(PanelName, SortingOrder);
+        var canvas = UiBuilder.Canvas(PanelName, SortingOrder);
         GameObject root = canvas.gameObject;
         void Close()
         {
@@ -52,9 +52,9 @@ public static class LinkOpener
             if (!root.IsDestroyed) EngineObject.Destroy(root);
         }
         var panel = MenuRecipes.Panel(canvas, "Panel", "Open in your browser", 1100, 520, Close);
-        MenuRecipes.Label(panel.card, "Address", address, 40, MenuRecipes.Gold, AnchorPreset.Center, 0, 50, 1000, 110, bold: true);
-        MenuRecipes.Label(panel.card, "Note", CopiedNote, 32, Color.white, AnchorPreset.Center, 0, -50, 1000, 80);
-        var ok = MenuRecipes.Button(panel.card, "OK", "OK", Close, AnchorPreset.BottomCenter, 0, 44, 300, 100, MenuRecipes.Leaf);
+        MenuRecipes.Label(panel.card, "Address", address, 40, MenuRecipes.Gold, UiAnchor.Center, 0, 50, 1000, 110, bold: true);
+        MenuRecipes.Label(panel.card, "Note", CopiedNote, 32, Color.white, UiAnchor.Center, 0, -50, 1000, 80);
+        var ok = MenuRecipes.Button(panel.card, "OK", "OK", Close, UiAnchor.BottomCenter, 0, 44, 300, 100, MenuRecipes.Leaf);
         panel.root.AddComponent<FirstFocus>().target = ok;
         panel.root.SetActive(true);
     }
