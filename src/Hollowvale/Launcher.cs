@@ -37,17 +37,11 @@ public static class Launcher
 
     /// <summary>
     /// Work of the start-up that needs neither the window nor the engine, begun on other threads at once so
-    /// it is done by the time the frame thread gets there (while the window opens, above all): the engine's
-    /// reset methods are found, the settings and record readers learn their types, the save reader's tables are made,
+    /// it is done by the time the frame thread gets there (while the window opens, above all): the settings and
+    /// record readers learn their types, the save reader's tables are made,
     /// the physics and crypto libraries load and the network gets its first look.
     /// </summary>
     public static Task WarmUp() => Task.WhenAll(
-        // One search per assembly, side by side: a headless start reaches the resets almost at once.
-        Discover(typeof(Game.Scenes.GameScenes).Assembly),
-        Discover(typeof(GameServices).Assembly),
-        Discover(typeof(EngineHost).Assembly),
-        Discover(typeof(WindowHost).Assembly),
-        Discover(typeof(Launcher).Assembly),
         Task.Run(ServiceSettings.Warm),
         Task.Run(Game.StartupWarmUp.Records),
         Task.Run(Game.StartupWarmUp.SaveFormat),
@@ -57,8 +51,6 @@ public static class Launcher
         Task.Run(static () => System.Security.Cryptography.RandomNumberGenerator.GetBytes(1)),
         // The process-wide network watch takes its first look (a few milliseconds of reading the interfaces).
         Task.Run(static () => _ = new Runtime.Platform.DesktopNetworkReachability().Current));
-
-    static Task Discover(System.Reflection.Assembly assembly) => Task.Run(() => ResetOnHostStartAttribute.Discover(assembly));
 
     public static int Run(CommandLine cmd, HostOptions options)
     {

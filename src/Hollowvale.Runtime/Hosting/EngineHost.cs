@@ -70,8 +70,6 @@ public class EngineHost : IDisposable
         run.contentFolder = Options.CacheContent ? Path.Combine(run.persistentDataPath, ContentCache.FolderName) : null;
         run.engine.inputSource = Options.InputSource;
         run.log.logger.forceAll = Options.Verbose;
-        // Parts of the other assemblies that still keep process-wide state clear it here.
-        ResetOnHostStartAttribute.InvokeAll();
 
         try { Directory.CreateDirectory(Application.persistentDataPath); }
         catch (Exception e) { Console.Error.WriteLine($"The data folder {Application.persistentDataPath} could not be made: {e.Message}"); }

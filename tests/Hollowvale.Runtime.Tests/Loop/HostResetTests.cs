@@ -2,27 +2,27 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Runtime.Tests.Loop;
 
-public static class ProcessWideHolder
+public static class PerRunHolder
 {
-    public static int value;
-    [ResetOnHostStart] static void Reset() => value = 0;
+    static readonly RunLocal<int> s_value = new();
+    public static int value { get => s_value.Value; set => s_value.Value = value; }
 }
 
 public class HostResetTests
 {
     [Fact]
-    public void Every_host_start_resets_process_wide_state_and_the_world()
+    public void Every_host_start_begins_with_fresh_per_run_state_and_an_empty_world()
     {
         using (new TestHost())
         {
-            ProcessWideHolder.value = 5;
+            PerRunHolder.value = 5;
             Time.timeScale = 0f;
             Layers.SetName(8, "Ground");
             new GameObject("left over");
         }
         using (new TestHost())
         {
-            Assert.Equal(0, ProcessWideHolder.value);
+            Assert.Equal(0, PerRunHolder.value);
             Assert.Equal(1f, Time.timeScale);
             Assert.Equal(-1, LayerMask.NameToLayer("Ground"));
             Assert.Null(GameObject.Find("left over"));
