@@ -24,7 +24,8 @@ public static class HouseAdContent
                     CharacterSkins.PartColor(i, 2), CharacterSkins.PartColor(i, 0), CharacterSkins.PartColor(i, 1)));
             if (i < tools)
                 ads.Add(new HouseAd(HouseAdKind.Tool, "The " + ToolModels.Names[i], "A new tool is one short video away",
-                    ToolColour(i), new Color(0.3f, 0.2f, 0.12f), new Color(0.95f, 0.95f, 1f)));
+                    ToolColour(i), new Color(0.3f, 0.2f, 0.12f), new Color(0.95f, 0.95f, 1f),
+                    Enum.TryParse<HouseAdTool>(ToolModels.Names[i], out var outline) ? outline : HouseAdTool.Hammer));
             if (i < places.Length)
                 ads.Add(new HouseAd(HouseAdKind.Place, "Start at " + places[i], "The villagers of " + Application.productName + " are waiting",
                     RoofColour(i), new Color(0.96f, 0.9f, 0.78f), new Color(0.45f, 0.3f, 0.2f)));

@@ -95,10 +95,51 @@ public static class HouseAdArt
     static void Tool(Component art, HouseAd ad)
     {
         Shape(art, "Sun", new Color(1f, 0.88f, 0.4f, 1f), 0.74f, 0.66f, 0.14f, 0.22f, round: true);
-        Shape(art, "Handle", new Color(0.55f, 0.36f, 0.2f, 1f), 0.47f, 0.12f, 0.06f, 0.6f);
-        Shape(art, "Head", ad.Primary, 0.36f, 0.66f, 0.28f, 0.16f);
-        Shape(art, "Edge", ad.Accent, 0.36f, 0.66f, 0.04f, 0.16f);
-        Shape(art, "Grip", ad.Secondary, 0.465f, 0.12f, 0.07f, 0.12f);
+        var wood = new Color(0.55f, 0.36f, 0.2f, 1f);
+        switch (ad.Tool)
+        {
+            case HouseAdTool.Sword:
+                Shape(art, "Blade", ad.Primary, 0.475f, 0.3f, 0.05f, 0.52f);
+                Shape(art, "Tip", ad.Primary, 0.475f, 0.8f, 0.05f, 0.07f, round: true);
+                Shape(art, "Edge", ad.Accent, 0.475f, 0.32f, 0.012f, 0.5f);
+                Shape(art, "Guard", ad.Secondary, 0.41f, 0.26f, 0.18f, 0.045f);
+                Shape(art, "Grip", ad.Secondary, 0.482f, 0.12f, 0.036f, 0.14f);
+                Shape(art, "Pommel", ad.Primary, 0.472f, 0.08f, 0.056f, 0.06f, round: true);
+                break;
+            case HouseAdTool.Axe:
+                Shape(art, "Handle", wood, 0.49f, 0.1f, 0.05f, 0.68f);
+                Shape(art, "Head", ad.Primary, 0.37f, 0.58f, 0.13f, 0.15f);
+                Shape(art, "Edge", ad.Accent, 0.34f, 0.55f, 0.04f, 0.21f);
+                Shape(art, "Butt", ad.Primary, 0.54f, 0.61f, 0.04f, 0.09f);
+                Shape(art, "Grip", ad.Secondary, 0.485f, 0.1f, 0.06f, 0.12f);
+                break;
+            case HouseAdTool.Pickaxe:
+                Shape(art, "Handle", wood, 0.48f, 0.1f, 0.05f, 0.66f);
+                Shape(art, "Head", ad.Primary, 0.29f, 0.7f, 0.43f, 0.055f);
+                Shape(art, "PointLeft", ad.Accent, 0.27f, 0.6f, 0.035f, 0.12f);
+                Shape(art, "PointRight", ad.Accent, 0.695f, 0.6f, 0.035f, 0.12f);
+                Shape(art, "Grip", ad.Secondary, 0.475f, 0.1f, 0.06f, 0.12f);
+                break;
+            case HouseAdTool.Torch:
+                Shape(art, "Handle", wood, 0.48f, 0.12f, 0.05f, 0.44f);
+                Shape(art, "Wrap", ad.Secondary, 0.47f, 0.5f, 0.07f, 0.07f);
+                Shape(art, "Flame", new Color(1f, 0.55f, 0.15f, 1f), 0.435f, 0.55f, 0.14f, 0.24f, round: true);
+                Shape(art, "Core", new Color(1f, 0.9f, 0.4f, 1f), 0.47f, 0.57f, 0.07f, 0.13f, round: true);
+                break;
+            case HouseAdTool.Shovel:
+                Shape(art, "Handle", wood, 0.485f, 0.32f, 0.04f, 0.5f);
+                Shape(art, "TopGrip", ad.Secondary, 0.44f, 0.8f, 0.13f, 0.045f);
+                Shape(art, "Blade", ad.Primary, 0.43f, 0.1f, 0.15f, 0.22f, round: true);
+                Shape(art, "Shoulder", ad.Primary, 0.43f, 0.22f, 0.15f, 0.11f);
+                Shape(art, "Edge", ad.Accent, 0.44f, 0.24f, 0.13f, 0.02f);
+                break;
+            default:
+                Shape(art, "Handle", wood, 0.47f, 0.12f, 0.06f, 0.6f);
+                Shape(art, "Head", ad.Primary, 0.36f, 0.66f, 0.28f, 0.16f);
+                Shape(art, "Edge", ad.Accent, 0.36f, 0.66f, 0.04f, 0.16f);
+                Shape(art, "Grip", ad.Secondary, 0.465f, 0.12f, 0.07f, 0.12f);
+                break;
+        }
     }
 
     static void Place(Component art, HouseAd ad)
