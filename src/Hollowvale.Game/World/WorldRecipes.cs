@@ -69,6 +69,8 @@ public static class WorldRecipes
         for (int i = -4; i <= 4; i++)
             UiBuilder.Image(strip, "Tick", new Color(1f, 1f, 1f, i == 0 ? 0.8f : 0.35f)).Centered(4, i == 0 ? 30 : 16, i * width / 9f);
         var marker = UiBuilder.Image(strip, "Marker", new Color(1f, 0.78f, 0.2f, 1f)).Centered(26, 38);
+        // The distance sits under the strip over the world: a small shade of its own keeps it readable on bright ground.
+        UiBuilder.Image(strip, "DistanceShade", Shade).Place(UiAnchor.BottomCenter, 0, -38, 150, 34).raycastTarget = false;
         var label = UiBuilder.Label(strip, "Distance", "", 26, Color.white, bold: true).Place(UiAnchor.BottomCenter, 0, -40, 300, 36);
         return (strip.gameObject, RectTransform.Of(marker.gameObject), label);
     }
