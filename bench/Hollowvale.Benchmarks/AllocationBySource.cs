@@ -60,7 +60,10 @@ internal sealed class AllocationBySource : IFrameSectionTimer
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void Triggers(long ticks) => Mark("trigger search");
+    // A physics step in three stretches: our bodies handed over (and the parts before physics), Jitter2's own step,
+    // then the bodies read back and the trigger search.
+    public void WorldStep(bool begun) => Mark(begun ? "physics: bodies before the step" : "physics: Jitter2's step");
+    public void Triggers(long ticks) => Mark("physics: bodies after the step, trigger search");
     public void Navigation(long ticks) => Mark("navigation");
 
     /// <summary>A part first in the animation phase: what the delayed calls and routines after Update allocated.</summary>

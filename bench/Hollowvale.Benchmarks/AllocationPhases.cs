@@ -4,7 +4,8 @@ namespace Hollowvale.Benchmarks;
 
 /// <summary>
 /// Splits the frame thread's managed allocation over the measured frames into where it happens, so a report
-/// that shows bytes per frame also shows whose they are: the window's loop and input before the frame, the
+/// that shows bytes per frame also shows whose they are: the window's loop and input before the frame (with the
+/// run's frame queue: what services and workers posted back, such as an ad's load answered), the
 /// sound device's and the services' pumps, the UI's pointer events, the game's own frame (behaviours, physics,
 /// navigation, animation), and the drawing. Markers join the frame as parts at the edges of those phases; inside
 /// the game's frame, the fixed steps, the LateUpdate stretch and the end of the frame have markers of their own,
@@ -15,12 +16,12 @@ internal sealed class AllocationPhases
     // Markers in the first phase of the frame, between the parts that join it there (sound -2000, services
     // -1000, UI events and navigation -100), and at both ends of the drawing.
     static readonly (int order, string before)[] BeginEdges =
-        [(int.MinValue, "window loop, input"), (-1500, "sound device"), (-500, "services"), (1, "UI events")];
+        [(int.MinValue, "window loop, input, answers from other threads"), (-1500, "sound device"), (-500, "services"), (1, "UI events")];
 
     readonly int _warmup;
     int _frames;
     long _mark;
-    readonly Dictionary<string, (long bytes, int frames)> _spent = new();
+    readonly Dictionary<string, (long bytes, int frames)> _spent = new(16);
 
     public AllocationPhases(int warmup) => _warmup = warmup;
 
@@ -45,6 +46,8 @@ internal sealed class AllocationPhases
     void Close(string phase, bool frameStart)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
+        // The sources' last stretch of the game's frame ends here, before the bookkeeping below can allocate into it.
+        if (phase == "game frame") BySource.Mark("destruction, scene loads, late starts");
         if (_frames > _warmup + 1 && now > _mark)
         {
             var (bytes, frames) = _spent.GetValueOrDefault(phase);
@@ -60,7 +63,6 @@ internal sealed class AllocationPhases
         }
         // The stretches outside the game's frame are named by the phases above; inside it the sources take over.
         if (frameStart || phase == "UI events") BySource.Reset();
-        else if (phase == "game frame") BySource.Mark("destruction, scene loads, late starts");
         _mark = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -34,6 +34,9 @@ internal sealed class RaylibRenderDevice : IRenderDevice
         _white.texture = shader.white;
         _white.id = shader.white.Id;
         _white.valid = true;
+        // The runtime binds a native function on its first call, and the binding allocates: the outlines' face
+        // culling is first wanted when an outline first shows, mid-play, so it is bound here (set to the default).
+        Rlgl.SetCullFace(1);
         return true;
     }
 

@@ -243,22 +243,25 @@ public sealed class SceneRenderer : EngineSystem
         return batch;
     }
 
-    int _preparedRenderers = -1;
+    int _preparedChanges = -1;
 
     /// <summary>
-    /// Whenever the set of renderers changes, every one of them gets its meshes (near and far) on the GPU, its
-    /// texture, its draw batches with room for all their instances and room among the transparent items, whether a camera sees it yet or not: the
-    /// first sight of a part of the world then uploads and makes nothing in the middle of play.
+    /// Whenever a renderer joins the world or leaves it, every renderer in it, enabled or not (an object kept
+    /// hidden until it shows), gets its meshes (near and far) on the GPU, its texture, its draw batches with room
+    /// for all their instances and room among the transparent items, whether a camera sees it yet or not: the
+    /// first sight of a part of the world then uploads and makes nothing in the middle of play. Switching objects
+    /// on and off changes nothing here, so it costs nothing.
     /// </summary>
     void PrepareRenderers()
     {
-        var renderers = RenderRegistry.renderers;
-        if (renderers.Count == _preparedRenderers) return;
-        _preparedRenderers = renderers.Count;
+        if (RenderRegistry.presentChanges == _preparedChanges) return;
+        _preparedChanges = RenderRegistry.presentChanges;
+        var renderers = RenderRegistry.presentRenderers;
         int transparent = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (r.IsDestroyed) continue;
             var mesh = r.meshForDrawing;
             var mats = r.materialsNoCopy;
             if (mesh is null || mats.Length == 0 || mats[0] is null) continue;
@@ -491,7 +494,7 @@ public sealed class SceneRenderer : EngineSystem
         _decals.Clear();
         _casterBatches.Clear();
         _casters.Clear();
-        _preparedRenderers = -1;
+        _preparedChanges = -1;
         _points.Clear();
         _device.Close();
         _open = false;

@@ -49,18 +49,42 @@ internal sealed class UiFonts
         }
     }
 
-    // Which font file covers each letter beyond the base set: a path, or "" when no installed font has it.
-    readonly Dictionary<int, string> _coverage = new();
-    readonly HashSet<int> _asked = new();
+    // Which font file covers each letter beyond Latin: a path, or "" when no installed font has it. The first such
+    // letter (the base set's quotes) is usually first printed in the middle of play, so asking and answering make
+    // nothing on the frame thread: the lists have room ahead, and one worker item, made once, takes the questions.
+    const int LettersAhead = 64;
+    readonly Dictionary<int, string> _coverage = new(LettersAhead);
+    readonly HashSet<int> _asked = new(LettersAhead);
+    readonly System.Collections.Concurrent.ConcurrentQueue<int> _questions = new();
     readonly System.Collections.Concurrent.ConcurrentQueue<(int cp, string path)> _answers = new();
     readonly Dictionary<string, UiFont?> _fallbacks = new();
     readonly Dictionary<string, HashSet<int>> _fallbackLetters = new();
+    readonly CoverageWorker _worker;
+    int _working;
+
+    public UiFonts() => _worker = new CoverageWorker(this);
 
     void AskCoverage(int cp)
     {
         if (!_asked.Add(cp)) return;
-        string? primary = _regularPath;
-        Task.Run(() => _answers.Enqueue((cp, ChooseCovering(primary, FilesCovering(cp)))));
+        _questions.Enqueue(cp);
+        if (Interlocked.Exchange(ref _working, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(_worker, preferLocal: false);
+    }
+
+    /// <summary>Asks fontconfig about the letters in the queue, one after another, until none is left.</summary>
+    sealed class CoverageWorker(UiFonts owner) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            while (true)
+            {
+                while (owner._questions.TryDequeue(out int cp))
+                    owner._answers.Enqueue((cp, ChooseCovering(owner._regularPath, FilesCovering(cp))));
+                Volatile.Write(ref owner._working, 0);
+                // A question asked after the queue was found empty and before the flag fell has no worker of its own.
+                if (owner._questions.IsEmpty || Interlocked.Exchange(ref owner._working, 1) != 0) return;
+            }
+        }
     }
 
     /// <summary>The face to draw <paramref name="cp"/> with: the main one, a fallback face, or null for a replacement box.</summary>

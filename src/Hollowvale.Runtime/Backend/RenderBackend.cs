@@ -13,6 +13,12 @@ public static class RenderBackend
         public static List<Renderer> renderers => RenderRegistry.renderers;
         public static List<Light> lights => RenderRegistry.lights;
         public static List<ParticleSystem> particleSystems => RenderRegistry.particleSystems;
+
+        /// <summary>Every renderer on an object of the world, inactive ones too: what may be drawn without a new upload.</summary>
+        public static List<Renderer> presentRenderers => RenderRegistry.presentRenderers;
+
+        /// <summary>Moves whenever <see cref="presentRenderers"/> changes.</summary>
+        public static int presentChanges => RenderRegistry.presentChanges;
     }
 
     extension(Outline)

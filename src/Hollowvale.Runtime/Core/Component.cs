@@ -30,6 +30,9 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
+    /// <summary>Called once the component is on its object, before any of its callbacks, for engine components the backend keeps lists of.</summary>
+    internal virtual void OnComponentAdded() { }
+
     /// <summary>Called when the component is removed from its object (destroyed), for engine components that hold outside resources.</summary>
     internal virtual void OnComponentRemoved() { }
 }

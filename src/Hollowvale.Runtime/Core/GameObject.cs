@@ -74,6 +74,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{name}'.");
         c.Attach(this);
         components.Add(c);
+        c.OnComponentAdded();
         if (c is Behaviour b) Engine.Current.OnBehaviourAdded(b);
         return c;
     }

@@ -10,4 +10,7 @@ internal interface IFrameSectionTimer
     void Behaviour(Behaviour b, long ticks);
     void Triggers(long ticks);
     void Navigation(long ticks);
+
+    /// <summary>The physics engine's own step begins (true) or has ended (false): what runs between is Jitter2's.</summary>
+    void WorldStep(bool begun) { }
 }

@@ -68,7 +68,10 @@ internal sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter
         SyncAll();
         for (int i = 0; i < _bodies.Count; i++) BeforeStep(_bodies[i], dt);
         CombineFriction();
+        var timer = Engine.Current.sectionTimer;
+        timer?.WorldStep(begun: true);
         world.Step(dt, false);
+        timer?.WorldStep(begun: false);
         for (int i = 0; i < _bodies.Count; i++) AfterStep(_bodies[i]);
         SyncAll();  // colliders carried by a moved parent follow it
         FindContacts();

@@ -72,6 +72,12 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether this renderer throws a shadow from the sun (see-through surfaces never do).</summary>
     public bool castShadows { get; set; } = true;
 
+    /// <summary>Where this renderer stands in the registry's list of renderers in the world (-1 when it is in none).</summary>
+    internal int presentAt = -1;
+
+    internal override void OnComponentAdded() => RenderRegistry.Join(this);
+    internal override void OnComponentRemoved() => RenderRegistry.Leave(this);
+
     protected override void OnEnable() => RenderRegistry.Add(RenderRegistry.renderers, this);
     protected override void OnDisable() => RenderRegistry.Remove(RenderRegistry.renderers, this);
 }

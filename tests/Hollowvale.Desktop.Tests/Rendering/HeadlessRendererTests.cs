@@ -17,13 +17,19 @@ public class HeadlessRendererTests
     {
         public readonly TestHost Test;
         public readonly SceneRenderer Renderer = SceneRenderer.WithoutGpu();
+        public readonly DrawAllocation Allocation = new();
         public NullRenderDevice Device => Renderer.NullDevice!;
         public Camera Camera = null!;
         public readonly List<(Prop kind, Renderer renderer)> Props = new();
 
         public Stage(bool renderer = true)
         {
-            Test = new TestHost(o => { if (renderer) o.HeadlessRenderer = Renderer; });
+            Test = new TestHost(o =>
+            {
+                if (renderer) o.HeadlessRenderer = Renderer;
+                o.Parts.Add(Allocation.Before);
+                o.Parts.Add(Allocation.After);
+            });
             QualitySettings.level = QualitySettings.Low;
             var eye = new GameObject("Camera");
             eye.transform.position = new Vector3(0f, 1f, -10f);
@@ -203,6 +209,61 @@ public class HeadlessRendererTests
             Make?.Invoke();
             Make = null;
         }
+    }
+
+    /// <summary>How a renderer is kept from sight until play shows it.</summary>
+    public enum Hiding { ObjectInactiveFromTheStart, ObjectHiddenInAStartBeforeTheFirstDraw, RendererSwitchedOff }
+
+    public static TheoryData<Hiding> Hidings => new()
+    {
+        Hiding.ObjectInactiveFromTheStart,
+        // As a random activator keeps its set hidden: switched off in a Start, before anything is drawn.
+        Hiding.ObjectHiddenInAStartBeforeTheFirstDraw,
+        Hiding.RendererSwitchedOff,
+    };
+
+    [Theory]
+    [MemberData(nameof(Hidings))]
+    public void What_was_hidden_from_the_start_shows_without_an_upload_or_an_allocation(Hiding hiding)
+    {
+        using var stage = new Stage();
+        stage.Add(Prop.Cube);
+        // A mesh, a texture and a look nothing else in the scene has: its own upload and its own batch.
+        var hidden = stage.Add(Prop.Sphere);
+        hidden.sharedMaterial = new Material(Color.white, "Spotted")
+        {
+            mainTexture = new Texture2D(4, 4, "Spots"),
+            emissionColor = new Color(0.5f, 0.1f, 0.3f),
+        };
+        var go = hidden.gameObject;
+        switch (hiding)
+        {
+            case Hiding.ObjectInactiveFromTheStart: go.SetActive(false); break;
+            case Hiding.ObjectHiddenInAStartBeforeTheFirstDraw: new GameObject("Hider").AddComponent<HidesOnStart>().Target = go; break;
+            case Hiding.RendererSwitchedOff: hidden.enabled = false; break;
+        }
+        stage.Test.Step(5);
+        var device = stage.Device;
+        Assert.Equal((1, 1), (device.Draws, device.Instances));
+        Assert.False(hidden.isVisible);
+        var uploads = (device.MeshUploads, device.TextureUploads);
+        Assert.Equal((2, 1), uploads);
+
+        stage.Allocation.Bytes = 0;
+        if (hiding == Hiding.RendererSwitchedOff) hidden.enabled = true;
+        else go.SetActive(true);
+        stage.Test.Step();
+
+        Assert.Equal((2, 2), (device.Draws, device.Instances));
+        Assert.True(hidden.isVisible);
+        Assert.Equal(uploads, (device.MeshUploads, device.TextureUploads));
+        Assert.Equal(0, stage.Allocation.Bytes);
+    }
+
+    sealed class HidesOnStart : Behaviour
+    {
+        public GameObject? Target;
+        protected override void Start() => Target?.SetActive(false);
     }
 
     [Fact]
