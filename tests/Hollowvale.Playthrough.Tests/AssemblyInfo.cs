@@ -1,2 +1,2 @@
-// Each playthrough owns a display, a game process and a data folder; they run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each playthrough class owns its display (a private Xvfb), its game process and its data folder: they run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

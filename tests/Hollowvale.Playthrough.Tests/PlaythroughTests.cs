@@ -9,17 +9,17 @@ namespace Hollowvale.Playthrough.Tests;
 /// Each step waits (bounded) for what the screen shows before acting, and pictures are judged by what they show.
 /// Screenshots are kept in the temp folder's hollowvale-playthrough/shots/ for a look afterwards.
 /// </summary>
-public sealed class PlaythroughTests : IDisposable
+public abstract class PlaythroughSession : IDisposable
 {
-    const string PlayerName = "Robin";
-    const int DayOneReward = 100, VideoCoins = 50, Videos = 4, MaraPrice = 100;
+    protected const string PlayerName = "Robin";
+    protected const int DayOneReward = 100, VideoCoins = 50, Videos = 4, MaraPrice = 100;
 
-    readonly ITestOutputHelper _log;
-    readonly VirtualDisplay _display;
-    readonly string _dataDir;
-    readonly string _shots;
+    protected readonly ITestOutputHelper _log;
+    protected readonly VirtualDisplay _display;
+    protected readonly string _dataDir;
+    protected readonly string _shots;
 
-    public PlaythroughTests(ITestOutputHelper log)
+    protected PlaythroughSession(ITestOutputHelper log)
     {
         _log = log;
         _display = Tools.MissingReason is null ? VirtualDisplay.Start() : null!;
@@ -27,6 +27,232 @@ public sealed class PlaythroughTests : IDisposable
         _shots = Path.Combine(Path.GetTempPath(), "hollowvale-playthrough", "shots");
     }
 
+    /// <summary>
+    /// One move on the way to Old Tobin (about 35 m west of the lakeside), as a person following the compass makes
+    /// it: the view turned with the mouse until he lies ahead, a walk with W, and beside him a little more turning
+    /// until he is in the middle of the view. It waits for the trace to show the move before the next one.
+    /// </summary>
+    protected void StepTowardsTobin(GameWindow game, ScreenState s, ref int aligned)
+    {
+        if (Bearing(s, s.Missing) is not var (distance, error))
+        {
+            Thread.Sleep(100);
+            return;
+        }
+        _log.WriteLine($"  Old Tobin {distance:0.0} m off, {error:0} degrees aside");
+        // Beside him is a step or two off: nearer, the view over the hero's shoulder looks past him.
+        bool beside = distance <= 2.4f;
+        if (MathF.Abs(error) > (beside ? 5f : 12f)) game.TurnView(TurnPixels(error));
+        else if (!beside) game.Hold("w", (int)Math.Clamp((distance - 1.8f) / 4f * 1000f, 100f, 600f));
+        else if (distance < 1.3f) game.Hold("s", 120);
+        // Beside him and facing him, the aim needs a frame or two; after that, a short step closer.
+        else if (aligned++ % 4 == 3) game.Hold("w", 80);
+        WaitForMove(game, s);
+    }
+
+    /// <summary>Where <paramref name="target"/> lies from the hero: metres across the ground, and degrees off the view's heading (positive: to the right).</summary>
+    protected static (float distance, float error)? Bearing(ScreenState s, System.Numerics.Vector3? target)
+    {
+        if (s.Hero is not { } hero || target is not { } at || s.View is not { } view) return null;
+        var to = at - hero;
+        float bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        return (MathF.Sqrt(to.X * to.X + to.Z * to.Z), ((bearing - view) % 360f + 540f) % 360f - 180f);
+    }
+
+    /// <summary>The view turns by about 0.3 degrees a pixel; a little less than the error, then look again.</summary>
+    protected static int TurnPixels(float error) => (int)Math.Clamp(error / 0.3f * 0.7f, -120f, 120f);
+
+    /// <summary>Waits (briefly) until the trace shows the hero or the view moved after a key or a turn.</summary>
+    protected static void WaitForMove(GameWindow game, ScreenState before)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1.5))
+        {
+            var now = game.Now();
+            if (now.Hero != before.Hero || now.View != before.View || now.Sequence - before.Sequence > 3) return;
+            Thread.Sleep(40);
+        }
+    }
+
+    /// <summary>
+    /// Answers what may come up during play, as a person would: the hero felled by a shooter (Respawn), a
+    /// full-screen ad (its X), the coin offer and the rating prompt (declined). Answers whether anything was up.
+    /// </summary>
+    protected static bool AnswerWhatCameUp(GameWindow game, ScreenState s, string respawn)
+    {
+        if (s.Find(respawn) is not null) { GetUp(game, respawn); return true; }
+        if (s.Covered)
+        {
+            if (s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
+            else Thread.Sleep(200);
+            return true;
+        }
+        return CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow");
+    }
+
+    /// <summary>
+    /// Presses Space as a player does and watches the hero's height in the trace: it must rise well above where
+    /// he stood. A press lost between two slow frames is pressed again once he is back on the ground.
+    /// </summary>
+    protected void JumpAndSeeTheHeroRise(GameWindow game)
+    {
+        const float Rise = 0.8f;
+        var standing = game.WaitFor("the hero in the trace", s => s.Hero is not null).Hero!.Value;
+        float highest = standing.Y;
+        for (int press = 0; press < 3 && highest - standing.Y < Rise; press++)
+        {
+            game.Hold("space", 150);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(2.5) && highest - standing.Y < Rise)
+            {
+                if (game.Now().Hero is { } h) highest = MathF.Max(highest, h.Y);
+                Thread.Sleep(30);
+            }
+        }
+        _log.WriteLine($"  the hero stood at {standing.Y:0.0} m and rose to {highest:0.0} m");
+        Assert.True(highest - standing.Y >= Rise, $"The hero rose only {highest - standing.Y:0.0} m after Space (from {standing.Y:0.0} m).");
+    }
+
+    /// <summary>
+    /// Walks into the nearest coin as a player does: turns the view with the mouse until the coin lies ahead, walks
+    /// a little with W, and looks again, until the coin count on the HUD goes up.
+    /// </summary>
+    protected void WalkIntoACoin(GameWindow game)
+    {
+        const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
+        int before = HudCoins(game.WaitFor("the HUD's coin count", s => HudCoins(s) is not null))!.Value;
+        for (int step = 0; ; step++)
+        {
+            var s = game.Now();
+            if (HudCoins(s) is { } now && now > before)
+            {
+                _log.WriteLine($"  coins {before} -> {now}");
+                game.Screenshot("08-coin");
+                return;
+            }
+            Assert.True(step < 200, $"No coin was collected walking towards the nearest one\n{s}");
+            if (AnswerWhatCameUp(game, s, Respawn)) continue;
+            if (Bearing(s, s.Coin) is not var (distance, error)) { Thread.Sleep(100); continue; }
+            _log.WriteLine($"  coin {distance:0.0} m off, {error:0} degrees aside");
+            if (MathF.Abs(error) > 12f) game.TurnView(TurnPixels(error));
+            else game.Hold("w", (int)Math.Clamp(distance / 4f * 1000f, 150f, 700f));
+            WaitForMove(game, s);
+        }
+    }
+
+    protected static int? HudCoins(ScreenState s) =>
+        s.Elements.FirstOrDefault(e => e.Is("HUD/Coins/CoinText")) is { } e
+        && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    /// <summary>
+    /// Clicks a choice card until the screen shows it chosen (its tick), as a person would click again when a
+    /// press did not take.
+    /// </summary>
+    protected void Choose(GameWindow game, string card, string label)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            game.Click(card);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.Elapsed < TimeSpan.FromSeconds(5))
+            {
+                if (game.Now().Elements.Any(e => e.Is(card + "/Chosen/Tick/Label") && e.Text == "\u2713"))
+                {
+                    game.Screenshot($"06-chose-{label}");
+                    return;
+                }
+                Thread.Sleep(100);
+            }
+            Assert.True(attempt < 4, $"the card {card} never showed as chosen (no tick on it)\n{game.Now()}");
+        }
+    }
+
+    /// <summary>
+    /// The hero felled: the player closes whatever ad is up and respawns at the start. A plain click first; if the
+    /// panel stays, the next clicks hold Alt, as the HUD's hint says, in case the game kept the pointer locked.
+    /// </summary>
+    protected static void GetUp(GameWindow game, string respawn)
+    {
+        for (int tries = 0; tries < 20; tries++)
+        {
+            var s = game.Now();
+            if (s.Find(respawn) is null) return;
+            if (s.Covered && s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
+            // A popup may have come up over the panel: it goes first.
+            else if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
+            else if (s.CanClick(respawn))
+            {
+                // The panel is up, yet mouse look may still hold the pointer (then a plain click punches instead).
+                if (tries == 0 && !s.PointerLocked) game.Click(respawn);
+                else game.ClickWithAlt(respawn);
+            }
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(2) && game.Now().Find(respawn) is not null) Thread.Sleep(100);
+        }
+        game.WaitFor("the hero back", s => s.Find(respawn) is null);
+    }
+
+    /// <summary>Closes <paramref name="button"/>'s panel when it is up; answers whether it was.</summary>
+    protected static bool CloseIfShown(GameWindow game, ScreenState s, string button)
+    {
+        if (!s.CanClick(button)) return false;
+        game.ClickUntil(button, "it gone", st => !st.CanClick(button));
+        return true;
+    }
+
+    /// <summary>The compass's distance to the nearest missing villager, in whole metres ("35 m").</summary>
+    protected static int? CompassMetres(ScreenState s) =>
+        s.Elements.FirstOrDefault(e => e.Is("Compass/Distance")) is { } e && e.Text.EndsWith(" m", StringComparison.Ordinal)
+        && int.TryParse(e.Text[..^2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    protected static int? CoinsShown(ScreenState s) =>
+        s.Elements.FirstOrDefault(e => e.Is("Home/Coins/Amount") || e.Is("ToolSelection Canvas/Coins/Amount")) is { } e
+        && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    /// <summary>
+    /// Leaves the game as a player does: Exit on the main menu, then "Yes, quit". The game must end by itself with
+    /// exit code 0 and the preferences written as it quits: the launch count, which the game keeps without saving
+    /// it at once, reads <paramref name="launches"/>.
+    /// </summary>
+    protected void ExitThroughTheMenu(GameWindow game, int launches)
+    {
+        game.ClickUntil("Home/Exit", "the question before leaving", s => s.CanClick("ExitPanel/Card/Yes"));
+        game.Screenshot("11-leaving");
+        game.Click("ExitPanel/Card/Yes");
+        int exit = game.WaitForExit();
+        Assert.True(exit == 0, $"The game ended with exit code {exit} after \"Yes, quit\".\n{game.Tail()}");
+        Assert.Equal(launches, (int?)ReadPrefs()["GameSession"]?["int"]);
+    }
+
+    protected GameData ReadSave()
+    {
+        var path = Path.Combine(_dataDir, "GameData.fun");
+        Assert.True(File.Exists(path), $"There is no save file at {path}.");
+        return GameDataDecoder.Decode(File.ReadAllBytes(path));
+    }
+
+    protected JsonObject ReadPrefs() => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "prefs.json")))!;
+
+    protected void Step(string what, Action action)
+    {
+        _log.WriteLine("Step: " + what);
+        try { action(); }
+        catch (Exception e) when (e is not Xunit.Sdk.XunitException) { throw new InvalidOperationException($"Step \"{what}\" failed: {e.Message}", e); }
+        catch (Xunit.Sdk.XunitException e) { throw new Xunit.Sdk.XunitException($"Step \"{what}\": {e.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        _display?.Dispose();
+        // HOLLOWVALE_PLAYTHROUGH_KEEP keeps the data folder (its log, save and preferences) for a look after a failure.
+        if (Environment.GetEnvironmentVariable("HOLLOWVALE_PLAYTHROUGH_KEEP") is { Length: > 0 }) return;
+        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A new player's first two sessions: profile, coins earned and spent, play, and a second launch that keeps it all.</summary>
+public sealed class PlaythroughTests(ITestOutputHelper log) : PlaythroughSession(log)
+{
     [PlaythroughFact]
     public void A_new_player_sets_up_a_profile_earns_and_spends_coins_plays_and_a_second_launch_keeps_it_all()
     {
@@ -206,7 +432,11 @@ public sealed class PlaythroughTests : IDisposable
         }
         Assert.Equal(coinsAtTheEnd, ReadSave().Coins);
     }
+}
 
+/// <summary>A returning player's last find; its own class, so it runs beside the first sessions on its own display.</summary>
+public sealed class ReturningPlayerPlaythroughTests(ITestOutputHelper log) : PlaythroughSession(log)
+{
     /// <summary>
     /// A returning player who found four of the five missing villagers in earlier sessions starts at the lakeside,
     /// tries the locked punch (its rewarded ad), walks west along the shore to Old Tobin, who is still fishing
@@ -291,227 +521,5 @@ public sealed class PlaythroughTests : IDisposable
             game.ClickUntil("Quest Complete/Window/Body/Buttons/Menu", "the main menu", s => s.Scene == "MainMenu" && s.CanClick("Home/Play"));
             ExitThroughTheMenu(game, launches: 1);
         });
-    }
-
-    /// <summary>
-    /// One move on the way to Old Tobin (about 35 m west of the lakeside), as a person following the compass makes
-    /// it: the view turned with the mouse until he lies ahead, a walk with W, and beside him a little more turning
-    /// until he is in the middle of the view. It waits for the trace to show the move before the next one.
-    /// </summary>
-    void StepTowardsTobin(GameWindow game, ScreenState s, ref int aligned)
-    {
-        if (Bearing(s, s.Missing) is not var (distance, error))
-        {
-            Thread.Sleep(100);
-            return;
-        }
-        _log.WriteLine($"  Old Tobin {distance:0.0} m off, {error:0} degrees aside");
-        // Beside him is a step or two off: nearer, the view over the hero's shoulder looks past him.
-        bool beside = distance <= 2.4f;
-        if (MathF.Abs(error) > (beside ? 5f : 12f)) game.TurnView(TurnPixels(error));
-        else if (!beside) game.Hold("w", (int)Math.Clamp((distance - 1.8f) / 4f * 1000f, 100f, 600f));
-        else if (distance < 1.3f) game.Hold("s", 120);
-        // Beside him and facing him, the aim needs a frame or two; after that, a short step closer.
-        else if (aligned++ % 4 == 3) game.Hold("w", 80);
-        WaitForMove(game, s);
-    }
-
-    /// <summary>Where <paramref name="target"/> lies from the hero: metres across the ground, and degrees off the view's heading (positive: to the right).</summary>
-    static (float distance, float error)? Bearing(ScreenState s, System.Numerics.Vector3? target)
-    {
-        if (s.Hero is not { } hero || target is not { } at || s.View is not { } view) return null;
-        var to = at - hero;
-        float bearing = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
-        return (MathF.Sqrt(to.X * to.X + to.Z * to.Z), ((bearing - view) % 360f + 540f) % 360f - 180f);
-    }
-
-    /// <summary>The view turns by about 0.3 degrees a pixel; a little less than the error, then look again.</summary>
-    static int TurnPixels(float error) => (int)Math.Clamp(error / 0.3f * 0.7f, -120f, 120f);
-
-    /// <summary>Waits (briefly) until the trace shows the hero or the view moved after a key or a turn.</summary>
-    static void WaitForMove(GameWindow game, ScreenState before)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(1.5))
-        {
-            var now = game.Now();
-            if (now.Hero != before.Hero || now.View != before.View || now.Sequence - before.Sequence > 3) return;
-            Thread.Sleep(40);
-        }
-    }
-
-    /// <summary>
-    /// Answers what may come up during play, as a person would: the hero felled by a shooter (Respawn), a
-    /// full-screen ad (its X), the coin offer and the rating prompt (declined). Answers whether anything was up.
-    /// </summary>
-    static bool AnswerWhatCameUp(GameWindow game, ScreenState s, string respawn)
-    {
-        if (s.Find(respawn) is not null) { GetUp(game, respawn); return true; }
-        if (s.Covered)
-        {
-            if (s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
-            else Thread.Sleep(200);
-            return true;
-        }
-        return CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow");
-    }
-
-    /// <summary>
-    /// Presses Space as a player does and watches the hero's height in the trace: it must rise well above where
-    /// he stood. A press lost between two slow frames is pressed again once he is back on the ground.
-    /// </summary>
-    void JumpAndSeeTheHeroRise(GameWindow game)
-    {
-        const float Rise = 0.8f;
-        var standing = game.WaitFor("the hero in the trace", s => s.Hero is not null).Hero!.Value;
-        float highest = standing.Y;
-        for (int press = 0; press < 3 && highest - standing.Y < Rise; press++)
-        {
-            game.Hold("space", 150);
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(2.5) && highest - standing.Y < Rise)
-            {
-                if (game.Now().Hero is { } h) highest = MathF.Max(highest, h.Y);
-                Thread.Sleep(30);
-            }
-        }
-        _log.WriteLine($"  the hero stood at {standing.Y:0.0} m and rose to {highest:0.0} m");
-        Assert.True(highest - standing.Y >= Rise, $"The hero rose only {highest - standing.Y:0.0} m after Space (from {standing.Y:0.0} m).");
-    }
-
-    /// <summary>
-    /// Walks into the nearest coin as a player does: turns the view with the mouse until the coin lies ahead, walks
-    /// a little with W, and looks again, until the coin count on the HUD goes up.
-    /// </summary>
-    void WalkIntoACoin(GameWindow game)
-    {
-        const string Respawn = "Fail Panel/Window/Body/Buttons/Respawn";
-        int before = HudCoins(game.WaitFor("the HUD's coin count", s => HudCoins(s) is not null))!.Value;
-        for (int step = 0; ; step++)
-        {
-            var s = game.Now();
-            if (HudCoins(s) is { } now && now > before)
-            {
-                _log.WriteLine($"  coins {before} -> {now}");
-                game.Screenshot("08-coin");
-                return;
-            }
-            Assert.True(step < 200, $"No coin was collected walking towards the nearest one\n{s}");
-            if (AnswerWhatCameUp(game, s, Respawn)) continue;
-            if (Bearing(s, s.Coin) is not var (distance, error)) { Thread.Sleep(100); continue; }
-            _log.WriteLine($"  coin {distance:0.0} m off, {error:0} degrees aside");
-            if (MathF.Abs(error) > 12f) game.TurnView(TurnPixels(error));
-            else game.Hold("w", (int)Math.Clamp(distance / 4f * 1000f, 150f, 700f));
-            WaitForMove(game, s);
-        }
-    }
-
-    static int? HudCoins(ScreenState s) =>
-        s.Elements.FirstOrDefault(e => e.Is("HUD/Coins/CoinText")) is { } e
-        && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
-
-    /// <summary>
-    /// Clicks a choice card until the screen shows it chosen (its tick), as a person would click again when a
-    /// press did not take.
-    /// </summary>
-    void Choose(GameWindow game, string card, string label)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            game.Click(card);
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(5))
-            {
-                if (game.Now().Elements.Any(e => e.Is(card + "/Chosen/Tick/Label") && e.Text == "\u2713"))
-                {
-                    game.Screenshot($"06-chose-{label}");
-                    return;
-                }
-                Thread.Sleep(100);
-            }
-            Assert.True(attempt < 4, $"the card {card} never showed as chosen (no tick on it)\n{game.Now()}");
-        }
-    }
-
-    /// <summary>
-    /// The hero felled: the player closes whatever ad is up and respawns at the start. A plain click first; if the
-    /// panel stays, the next clicks hold Alt, as the HUD's hint says, in case the game kept the pointer locked.
-    /// </summary>
-    static void GetUp(GameWindow game, string respawn)
-    {
-        for (int tries = 0; tries < 20; tries++)
-        {
-            var s = game.Now();
-            if (s.Find(respawn) is null) return;
-            if (s.Covered && s.CanClick(GameWindow.AdClose)) game.Click(GameWindow.AdClose);
-            // A popup may have come up over the panel: it goes first.
-            else if (CloseIfShown(game, s, "ShowAdPanel/Window/NoThanks") || CloseIfShown(game, s, "RateUsPanel/NotNow")) continue;
-            else if (s.CanClick(respawn))
-            {
-                // The panel is up, yet mouse look may still hold the pointer (then a plain click punches instead).
-                if (tries == 0 && !s.PointerLocked) game.Click(respawn);
-                else game.ClickWithAlt(respawn);
-            }
-            var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (waited.Elapsed < TimeSpan.FromSeconds(2) && game.Now().Find(respawn) is not null) Thread.Sleep(100);
-        }
-        game.WaitFor("the hero back", s => s.Find(respawn) is null);
-    }
-
-    /// <summary>Closes <paramref name="button"/>'s panel when it is up; answers whether it was.</summary>
-    static bool CloseIfShown(GameWindow game, ScreenState s, string button)
-    {
-        if (!s.CanClick(button)) return false;
-        game.ClickUntil(button, "it gone", st => !st.CanClick(button));
-        return true;
-    }
-
-    /// <summary>The compass's distance to the nearest missing villager, in whole metres ("35 m").</summary>
-    static int? CompassMetres(ScreenState s) =>
-        s.Elements.FirstOrDefault(e => e.Is("Compass/Distance")) is { } e && e.Text.EndsWith(" m", StringComparison.Ordinal)
-        && int.TryParse(e.Text[..^2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
-
-    static int? CoinsShown(ScreenState s) =>
-        s.Elements.FirstOrDefault(e => e.Is("Home/Coins/Amount") || e.Is("ToolSelection Canvas/Coins/Amount")) is { } e
-        && int.TryParse(e.Text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
-
-    /// <summary>
-    /// Leaves the game as a player does: Exit on the main menu, then "Yes, quit". The game must end by itself with
-    /// exit code 0 and the preferences written as it quits: the launch count, which the game keeps without saving
-    /// it at once, reads <paramref name="launches"/>.
-    /// </summary>
-    void ExitThroughTheMenu(GameWindow game, int launches)
-    {
-        game.ClickUntil("Home/Exit", "the question before leaving", s => s.CanClick("ExitPanel/Card/Yes"));
-        game.Screenshot("11-leaving");
-        game.Click("ExitPanel/Card/Yes");
-        int exit = game.WaitForExit();
-        Assert.True(exit == 0, $"The game ended with exit code {exit} after \"Yes, quit\".\n{game.Tail()}");
-        Assert.Equal(launches, (int?)ReadPrefs()["GameSession"]?["int"]);
-    }
-
-    GameData ReadSave()
-    {
-        var path = Path.Combine(_dataDir, "GameData.fun");
-        Assert.True(File.Exists(path), $"There is no save file at {path}.");
-        return GameDataDecoder.Decode(File.ReadAllBytes(path));
-    }
-
-    JsonObject ReadPrefs() => (JsonObject)JsonNode.Parse(File.ReadAllText(Path.Combine(_dataDir, "prefs.json")))!;
-
-    void Step(string what, Action action)
-    {
-        _log.WriteLine("Step: " + what);
-        try { action(); }
-        catch (Exception e) when (e is not Xunit.Sdk.XunitException) { throw new InvalidOperationException($"Step \"{what}\" failed: {e.Message}", e); }
-        catch (Xunit.Sdk.XunitException e) { throw new Xunit.Sdk.XunitException($"Step \"{what}\": {e.Message}"); }
-    }
-
-    public void Dispose()
-    {
-        _display?.Dispose();
-        // HOLLOWVALE_PLAYTHROUGH_KEEP keeps the data folder (its log, save and preferences) for a look after a failure.
-        if (Environment.GetEnvironmentVariable("HOLLOWVALE_PLAYTHROUGH_KEEP") is { Length: > 0 }) return;
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

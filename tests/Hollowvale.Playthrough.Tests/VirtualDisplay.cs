@@ -22,10 +22,18 @@ public sealed class VirtualDisplay : IDisposable
         _server = server;
     }
 
+    // Playthroughs start their displays side by side: one at a time, so two never pick the same free number.
+    static readonly object s_starting = new();
+
     public static VirtualDisplay Start(int width = 1280, int height = 720)
     {
         if (Tools.Xvfb is null)
             return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, width, height, null);
+        lock (s_starting) return StartServer(width, height);
+    }
+
+    static VirtualDisplay StartServer(int width, int height)
+    {
         for (int attempt = 0; attempt < 20; attempt++)
         {
             int n = 90 + Random.Shared.Next(0, 400);

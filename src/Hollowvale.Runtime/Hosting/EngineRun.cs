@@ -10,11 +10,18 @@ namespace Hollowvale.Runtime;
 /// </summary>
 public sealed class EngineRun
 {
+    // The run the façade reads while runs take turns (the game's one run; a test's hosts one after another).
     static EngineRun s_current = new(null, null);
 
     // The run that work started on this logical thread belongs to (it flows into tasks and worker threads), so a
     // worker that posts back after its run has ended reaches that ended run, never the next one.
     static readonly AsyncLocal<EngineRun?> s_flow = new();
+
+    // Set for good once a run starts while another is still live (tests side by side): from then on each logical
+    // flow reads its own run, and the process-wide pointer is no longer written, so a reader that saw the flag
+    // still down reads the run it had. The game has one live run at a time and keeps the plain pointer.
+    static volatile bool s_separate;
+    static int s_live;
 
     Box?[] _slots = new Box?[64];
     readonly object _grow = new();
@@ -60,8 +67,18 @@ public sealed class EngineRun
         Queue = new FrameQueue(this);
     }
 
-    /// <summary>The run the façade reads: the last started one, or the one whose host runs a frame or stops now (it stays after its host stops, for a test's checks).</summary>
-    public static EngineRun Current => s_current;
+    /// <summary>
+    /// The run the façade reads: the last started one, or the one whose host runs a frame or stops now (it stays
+    /// after its host stops, for a test's checks). Once runs have been live side by side, that is per logical
+    /// flow of control: a test, and the tasks and threads it starts, read their own run.
+    /// </summary>
+    public static EngineRun Current => s_separate ? Flowing : s_current;
+
+    // A flow that has no run of its own (nothing started in it) gets a fresh idle one, never another flow's.
+    static EngineRun Flowing => s_flow.Value ?? (s_flow.Value = new EngineRun(null, null));
+
+    /// <summary>True once runs have been live side by side in this process: each logical flow reads its own run.</summary>
+    public static bool IsSeparate => s_separate;
 
     /// <summary>The host that owns this run while it runs; null for the idle run before any start, and once its host has stopped.</summary>
     public EngineHost? Host { get; internal set; }
@@ -76,34 +93,52 @@ public sealed class EngineRun
     /// The run that work on this thread belongs to: the run that was running when the work began (a task or a
     /// worker started in a run carries it), else the current one.
     /// </summary>
-    public static EngineRun Posting => s_flow.Value ?? s_current;
+    public static EngineRun Posting => s_flow.Value ?? Current;
+
+    static readonly object s_begin = new();
 
     /// <summary>Makes the run of a host that is starting and makes it current.</summary>
     internal static EngineRun Begin(EngineHost host)
     {
-        s_current.Retire();
-        var run = new EngineRun(host, host.Options);
-        s_current = run;
-        s_flow.Value = run;
-        return run;
+        lock (s_begin)
+        {
+            // Another run still live: from now on each flow keeps its own.
+            if (s_live > 0) s_separate = true;
+            (s_separate ? s_flow.Value : s_current)?.Retire();
+            var run = new EngineRun(host, host.Options);
+            s_live++;
+            if (!s_separate) s_current = run;
+            s_flow.Value = run;
+            return run;
+        }
     }
 
     /// <summary>Makes this run the one the façade reads, on this thread's work from now on (each frame does this).</summary>
     internal void Enter()
     {
-        s_current = this;
+        if (!s_separate) s_current = this;
         if (s_flow.Value != this) s_flow.Value = this;
     }
 
     /// <summary>Makes this run current for a while (a host that stops while another run is current) and answers the one to go back to.</summary>
-    internal EngineRun EnterFor()
+    internal EngineRun? EnterFor()
     {
+        if (s_separate)
+        {
+            var flowed = s_flow.Value;
+            s_flow.Value = this;
+            return flowed;
+        }
         var was = s_current;
         s_current = this;
         return was;
     }
 
-    internal static void Leave(EngineRun back) => s_current = back;
+    internal static void Leave(EngineRun? back)
+    {
+        if (s_separate) s_flow.Value = back;
+        else if (back is not null) s_current = back;
+    }
 
     // A run that has ended is over for good once the next begins: its objects answer as destroyed from now on.
     // A run whose host still runs (a test with two hosts) goes on beside the new one, each with its own state.
@@ -115,6 +150,7 @@ public sealed class EngineRun
     /// <summary>The run is over (its host stopped): work still queued for it, or posted to it later, is dropped.</summary>
     internal void End()
     {
+        if (!HasEnded) lock (s_begin) s_live--;
         HasEnded = true;
         Host = null;
         Queue.Drop();

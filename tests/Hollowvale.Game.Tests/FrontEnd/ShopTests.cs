@@ -5,6 +5,7 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.FrontEnd;
 
+[Collection(ProcessWide.Name)]
 public sealed class ShopTests : IDisposable
 {
     readonly FrontEndFixture _f = new();

@@ -8,6 +8,7 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// A daily claim is the coins and the claim together: a run that dies between the save and the preference
 /// write neither loses the day nor pays it twice at its next start.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class DailyClaimTests : IDisposable
 {
     public void Dispose() => FileFaults.write = null;

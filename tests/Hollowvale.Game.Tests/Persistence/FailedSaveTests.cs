@@ -10,6 +10,7 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// the player sees why, once, the file on disk keeps the last whole snapshot, and the next change after the
 /// trouble ends writes everything the player has.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class FailedSaveTests : IDisposable
 {
     readonly FrontEndFixture _f = new();

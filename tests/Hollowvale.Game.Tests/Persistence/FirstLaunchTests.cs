@@ -7,6 +7,7 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// A first launch cut short after its first save and before its first preference write leaves a save of the
 /// initial values and no launch mark. The next start is a first launch again, not a reset preference store.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class FirstLaunchTests
 {
     public static TheoryData<string> InterruptedFirstLaunches => new()

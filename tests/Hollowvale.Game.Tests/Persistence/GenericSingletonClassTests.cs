@@ -3,6 +3,7 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.Persistence;
 
+[Collection(ProcessWide.Name)]
 public class GenericSingletonClassTests
 {
     public sealed class Registry : GenericSingletonClass<Registry> { }

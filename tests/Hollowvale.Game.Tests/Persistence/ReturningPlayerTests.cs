@@ -9,6 +9,7 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// A returning player's folder after the preference store was lost or damaged: the progress is loaded,
 /// never replaced by a first launch, and the backup stays a file that decodes.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class ReturningPlayerTests
 {
     static string PrefsPath(StoreFixture fx) => Path.Combine(fx.DataDir, PlayerPrefs.FileName);

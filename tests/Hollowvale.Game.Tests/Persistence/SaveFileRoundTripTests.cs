@@ -2,6 +2,7 @@ using Hollowvale.Game.Persistence;
 
 namespace Hollowvale.Game.Tests.Persistence;
 
+[Collection(ProcessWide.Name)]
 public class SaveFileRoundTripTests
 {
     [Fact]

@@ -7,6 +7,7 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// The save file the store writes, byte for byte as earlier builds wrote it: each case's bytes were taken from a
 /// build before the store's mapping to the record became one list, and every later build must write the same.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SaveFileSameBytesTests
 {
     /// <summary>Gives every saved value of <paramref name="store"/> a value of its own, none of them a starting one.</summary>

@@ -3,6 +3,7 @@ using Hollowvale.Game.Persistence;
 namespace Hollowvale.Game.Tests.Persistence;
 
 /// <summary>A change of several values reaches the save in one write, whole.</summary>
+[Collection(ProcessWide.Name)]
 public class SaveHoldTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Hollowvale.Game.Tests.Persistence;
 /// error) are no damage: they stay where they are, byte for byte, nothing is written over them in that run,
 /// the player is told, and once they can be read again the progress is all there.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class UnreadableFolderTests : IDisposable
 {
     public void Dispose() => FileFaults.open = null;

@@ -8,6 +8,7 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Game.Tests.World;
 
+[Collection(ProcessWide.Name)]
 public sealed class CoinTests : IDisposable
 {
     readonly StoreFixture _store = new();

@@ -12,6 +12,7 @@ namespace Hollowvale.Harness.Tests.Soak;
 /// with the simulated ads failing a share of their loads and displays: nothing throws, nothing is left
 /// behind from one load to the next, and the managed heap stays flat.
 /// </summary>
+[Collection(WholeProcess.Name)]
 public sealed class PlaySceneSoakTests(ITestOutputHelper output)
 {
     const int Loads = 100;

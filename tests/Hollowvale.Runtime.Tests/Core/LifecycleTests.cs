@@ -2,6 +2,7 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Runtime.Tests.Core;
 
+[Collection(SharedStatics.Name)]
 public class LifecycleTests : IDisposable
 {
     readonly TestHost _t = new();

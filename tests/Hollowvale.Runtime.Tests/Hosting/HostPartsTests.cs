@@ -3,6 +3,7 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Runtime.Tests.Hosting;
 
 /// <summary>How parts join a host, and how a cover holds the game's frames, the same for every kind of host.</summary>
+[Collection(SharedStatics.Name)]
 public class HostPartsTests
 {
     sealed class Part(string name, List<string> journal, int order = 0, bool failAttach = false) : EngineSystem

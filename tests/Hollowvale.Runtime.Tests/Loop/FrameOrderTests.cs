@@ -4,6 +4,7 @@ using Hollowvale.Runtime;
 namespace Hollowvale.Runtime.Tests.Loop;
 
 /// <summary>What the player could see of an object's first frame: never drawn awake but unstarted; early calls in time.</summary>
+[Collection(SharedStatics.Name)]
 public class FrameOrderTests : IDisposable
 {
     /// <summary>Draws nothing; marks each render in the shared journal.</summary>

@@ -2,6 +2,7 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Runtime.Tests.Loop;
 
+[Collection(SharedStatics.Name)]
 public class TimeTests : IDisposable
 {
     readonly TestHost _t = new();

@@ -5,6 +5,7 @@ using P = Hollowvale.Runtime.Physics;
 
 namespace Hollowvale.Runtime.Tests.Physics;
 
+[Collection(SharedStatics.Name)]
 public class ContactTests : IDisposable
 {
     readonly PhysicsScene _s = new();

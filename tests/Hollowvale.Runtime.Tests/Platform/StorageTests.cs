@@ -4,6 +4,7 @@ using Hollowvale.TestSupport;
 
 namespace Hollowvale.Runtime.Tests.Platform;
 
+[Collection(SharedStatics.Name)]
 public class StorageTests : IDisposable
 {
     readonly TestHost _t = new();

@@ -2,6 +2,7 @@ using Hollowvale.Runtime;
 
 namespace Hollowvale.Runtime.Tests.Scenes;
 
+[Collection(SharedStatics.Name)]
 public class SceneTests : IDisposable
 {
     readonly List<string> _events = new();
@@ -119,6 +120,7 @@ public class SceneTests : IDisposable
     }
 }
 
+[Collection(SharedStatics.Name)]
 public class SingletonLoadTests : IDisposable
 {
     public sealed class Single : Behaviour
