@@ -89,6 +89,8 @@ public sealed class FrontEndWalkTests : IDisposable
         Click(shop + "/Info/Buy");
         Click(shop + "/CongratulationsPanel/Card/OK");
         ClickAndWait(shop + "/Info/Select");
+        // Read before the village: coins lie scattered at random there, and one may lie where the hero starts.
+        Assert.Equal(0, GData.Instance!.Coins.Value);
 
         Assert.Equal(GameScenes.Selection, Active);
         const string steps = SelectionScene.CanvasName;
@@ -100,7 +102,6 @@ public sealed class FrontEndWalkTests : IDisposable
         Assert.True(_host.RunUntil(() => Active == GameScenes.Village, 600));
 
         var store = GData.Instance!;
-        Assert.Equal(0, store.Coins.Value);
         Assert.Equal(1, store.Players.Value[1]);
         Assert.Equal(1, store.Current_Player.Value);
         Assert.Equal(2, store.Current_Env.Value);
