@@ -133,7 +133,8 @@ public sealed class WindowHost : EngineHost
 
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (screenshotKey)
             {
                 // raylib has just saved its own capture for this press (see Screenshots); ours replaces it.
                 Screenshots.RemoveRaylibCaptures();
@@ -168,6 +169,9 @@ public sealed class WindowHost : EngineHost
             if (last && _window.ScreenshotPath is { } shot) { RequestScreenshot(shot); _finalShotRequested = true; }
 
             RunFrame();
+            // A tap shorter than a slow frame is never down when the frame starts, but the game's input took it from
+            // raylib's queue of presses: the picture is still taken (raylib saw no press, so it saved none of its own).
+            if (!screenshotKey && !IsCovered && Input.GetKeyDown(KeyCode.F12)) RequestScreenshot(Screenshots.NewPathInDataFolder());
             // A minimised window shows nothing; a paused game need not spin a core at full speed.
             if (minimised) Thread.Sleep(50);
             if (last) break;
