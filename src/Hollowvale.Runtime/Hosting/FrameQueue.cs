@@ -11,7 +11,9 @@ public sealed class FrameQueue
 {
     readonly EngineRun _run;
     readonly ConcurrentQueue<Action> _queue = new();
-    readonly List<(double due, Action action)> _timed = new();
+    // Room ahead, and one list for what comes due, reused: a frame that runs delayed work allocates nothing.
+    readonly List<(double due, Action action)> _timed = new(32);
+    readonly List<Action> _due = new(32);
     readonly List<Action> _tickers = new();
     Action[] _tickerSnapshot = [];
     volatile bool _dropped;
@@ -58,15 +60,15 @@ public sealed class FrameQueue
 
         if (_timed.Count > 0)
         {
-            List<Action>? due = null;
             double now = RealNow;
             for (int i = 0; i < _timed.Count; i++)
             {
                 if (_timed[i].due > now) continue;
-                (due ??= new()).Add(_timed[i].action);
+                _due.Add(_timed[i].action);
                 _timed.RemoveAt(i--);
             }
-            if (due is not null) foreach (var a in due) Run(a);
+            foreach (var a in _due) Run(a);
+            _due.Clear();
         }
 
         // A snapshot, so a ticker may remove itself; rebuilt only when the list changes.
