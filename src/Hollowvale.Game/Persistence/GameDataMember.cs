@@ -17,14 +17,14 @@ public sealed class GameDataMember
     public string Name { get; }
     public GameDataMemberKind Kind { get; }
 
-    internal Func<GameData, int> GetInt { get; private init; } = static _ => 0;
-    internal Action<GameData, int> SetInt { get; private init; } = static (_, _) => { };
-    internal Func<GameData, float> GetSingle { get; private init; } = static _ => 0f;
-    internal Action<GameData, float> SetSingle { get; private init; } = static (_, _) => { };
-    internal Func<GameData, bool> GetBool { get; private init; } = static _ => false;
-    internal Action<GameData, bool> SetBool { get; private init; } = static (_, _) => { };
-    internal Func<GameData, string?> GetString { get; private init; } = static _ => null;
-    internal Action<GameData, string> SetString { get; private init; } = static (_, _) => { };
+    internal Func<GameData, int> GetInt { get; private set; } = static _ => 0;
+    internal Action<GameData, int> SetInt { get; private set; } = static (_, _) => { };
+    internal Func<GameData, float> GetSingle { get; private set; } = static _ => 0f;
+    internal Action<GameData, float> SetSingle { get; private set; } = static (_, _) => { };
+    internal Func<GameData, bool> GetBool { get; private set; } = static _ => false;
+    internal Action<GameData, bool> SetBool { get; private set; } = static (_, _) => { };
+    internal Func<GameData, string?> GetString { get; private set; } = static _ => null;
+    internal Action<GameData, string> SetString { get; private set; } = static (_, _) => { };
     internal Func<GameData, int[]?> GetInts { get; private init; } = static _ => null;
     internal Action<GameData, int[]?> SetInts { get; private init; } = static (_, _) => { };
 
@@ -47,51 +47,48 @@ public sealed class GameDataMember
 
     /// <param name="resets">False for a value a reset of the progress leaves as it is.</param>
     public static GameDataMember Int32(string name, Func<GameData, int> get, Action<GameData, int> set,
-        Func<GData, AutoSaveValue<int>> store, int start, bool resets = true) =>
-        new(name, GameDataMemberKind.Int32)
-        {
-            GetInt = get, SetInt = set,
-            Start = s => store(s).value = start,
-            Snapshot = (s, r) => set(r, store(s).Value),
-            Load = (r, s) => store(s).Value = get(r),
-            Reset = resets ? s => store(s).Value = start : static _ => { },
-            HoldsStart = r => get(r) == start,
-        };
+        Func<GData, AutoSaveValue<int>> store, int start, bool resets = true)
+    {
+        var member = Scalar(name, GameDataMemberKind.Int32, get, set, store, start, resets);
+        (member.GetInt, member.SetInt) = (get, set);
+        return member;
+    }
 
     public static GameDataMember Single(string name, Func<GameData, float> get, Action<GameData, float> set,
-        Func<GData, AutoSaveValue<float>> store, float start) =>
-        new(name, GameDataMemberKind.Single)
-        {
-            GetSingle = get, SetSingle = set,
-            Start = s => store(s).value = start,
-            Snapshot = (s, r) => set(r, store(s).Value),
-            Load = (r, s) => store(s).Value = get(r),
-            Reset = s => store(s).Value = start,
-            HoldsStart = r => get(r) == start,
-        };
+        Func<GData, AutoSaveValue<float>> store, float start)
+    {
+        var member = Scalar(name, GameDataMemberKind.Single, get, set, store, start);
+        (member.GetSingle, member.SetSingle) = (get, set);
+        return member;
+    }
 
     public static GameDataMember Boolean(string name, Func<GameData, bool> get, Action<GameData, bool> set,
-        Func<GData, AutoSaveValue<bool>> store, bool start) =>
-        new(name, GameDataMemberKind.Boolean)
-        {
-            GetBool = get, SetBool = set,
-            Start = s => store(s).value = start,
-            Snapshot = (s, r) => set(r, store(s).Value),
-            Load = (r, s) => store(s).Value = get(r),
-            Reset = s => store(s).Value = start,
-            HoldsStart = r => get(r) == start,
-        };
+        Func<GData, AutoSaveValue<bool>> store, bool start)
+    {
+        var member = Scalar(name, GameDataMemberKind.Boolean, get, set, store, start);
+        (member.GetBool, member.SetBool) = (get, set);
+        return member;
+    }
 
+    /// <summary>A missing string in the file loads as empty.</summary>
     public static GameDataMember String(string name, Func<GameData, string?> get, Action<GameData, string> set,
-        Func<GData, AutoSaveValue<string>> store, string start) =>
-        new(name, GameDataMemberKind.String)
+        Func<GData, AutoSaveValue<string>> store, string start)
+    {
+        var member = Scalar<string?>(name, GameDataMemberKind.String, get, (r, v) => set(r, v!), s => store(s)!, start, loaded: static v => v ?? "");
+        (member.GetString, member.SetString) = (get, set);
+        return member;
+    }
+
+    /// <summary>What every single-value member does the same way: start, snapshot, load, reset and the start check.</summary>
+    static GameDataMember Scalar<T>(string name, GameDataMemberKind kind, Func<GameData, T> get, Action<GameData, T> set,
+        Func<GData, AutoSaveValue<T>> store, T start, bool resets = true, Func<T, T>? loaded = null) =>
+        new(name, kind)
         {
-            GetString = get, SetString = set,
             Start = s => store(s).value = start,
             Snapshot = (s, r) => set(r, store(s).Value),
-            Load = (r, s) => store(s).Value = get(r) ?? "",
-            Reset = s => store(s).Value = start,
-            HoldsStart = r => get(r) == start,
+            Load = loaded is null ? (r, s) => store(s).Value = get(r) : (r, s) => store(s).Value = loaded(get(r)),
+            Reset = resets ? s => store(s).Value = start : static _ => { },
+            HoldsStart = r => EqualityComparer<T>.Default.Equals(get(r), start),
         };
 
     /// <param name="start">The array a new store starts with (each store gets a copy).</param>
