@@ -84,6 +84,7 @@ public sealed class MiniPlayer : Behaviour
                 store.SetArrayValue(store.Tools, i, 1);
                 EquipTool(i);
             }
+            Tell($"New tool: the {ToolName(i)}! It is in your hand.");
             return;
         }
         if (tools.Count > 1)
@@ -91,9 +92,19 @@ public sealed class MiniPlayer : Behaviour
             int pick;
             do pick = GameRandom.Range(0, tools.Count); while (pick == currentTool);
             EquipTool(pick);
+            Tell($"You take up the {ToolName(pick)}.");
         }
         else if (tools.Count == 1) EquipTool(0);
     }
+
+    /// <summary>The ad paid something the player cannot see change except in the hero's hand: the HUD says what.</summary>
+    static void Tell(string message)
+    {
+        if (UIManager.Instance is { } hud && IsAlive(hud)) hud.ShowNotification(message);
+    }
+
+    static string ToolName(int index) =>
+        index < Content.Menus.ToolModels.Names.Count ? Content.Menus.ToolModels.Names[index].ToLowerInvariant() : "tool";
 
     public void UpdateToolAnimation(float progress)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hollowvale.Game.Persistence;
 using Hollowvale.Game.Hud;
 using Hollowvale.Game.Player;
 using Hollowvale.Game.Scenes;
@@ -60,6 +61,19 @@ public sealed class VillagePlayTests : IDisposable
         _host.Step();
         _host.Input.Release(KeyCode.LeftAlt);
         Assert.Equal(Hollowvale.Game.Ads.AdController.NoAdTitle, GameServices.Dialogs.Current?.Title);
+    }
+
+    [Fact]
+    public void The_tool_ad_says_which_tool_it_paid()
+    {
+        var mini = EngineObject.FindObjectOfType<MiniPlayer>()!;
+        var store = GData.Instance!;
+        store.Tools.Value = [1, 0, 0, 0, 0, 0];
+        mini.RewardTool();
+        _host.Step();
+        var bar = UIManager.Instance!.notificationBar!;
+        Assert.True(bar.activeInHierarchy);
+        Assert.Equal("New tool: the axe! It is in your hand.", bar.GetComponentInChildren<Text>()!.text);
     }
 
     public static TheoryData<KeyCode, string> LockedKeys => new()
